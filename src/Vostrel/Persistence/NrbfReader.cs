@@ -509,7 +509,11 @@ public sealed class NrbfReader
         return text;
     }
 
-    private void SkipString() => _pos += ReadStringLength();
+    private void SkipString()
+    {
+        int length = ReadStringLength();
+        _pos += length;
+    }
 
     private static NrbfFormatException Error(string message, int offset) => new(message, offset);
 
