@@ -706,11 +706,18 @@ public sealed class NrbfReader
         }
         if (Resolve(v, member) is ObjectNode node)
         {
+            // Kept on the node: many records may refer to one value object, and its members are searched once.
+            if (node.Built is int known)
+            {
+                return known;
+            }
             for (int i = 0; i < node.Values.Length; i++)
             {
                 if (node.Meta.MemberNames[i] == "value__")
                 {
-                    return AsInt32(node.Values[i], member);
+                    int value = AsInt32(node.Values[i], member);
+                    node.Built = value;
+                    return value;
                 }
             }
         }
