@@ -707,9 +707,9 @@ public sealed class NrbfReader
         if (Resolve(v, member) is ObjectNode node)
         {
             // Kept on the node: many records may refer to one value object, and its members are searched once.
-            if (node.Built is int known)
+            if (node.Built is not null)
             {
-                return known;
+                return node.Built as int? ?? throw Error($"{member} is an object that is used as two different things", node.Offset);
             }
             for (int i = 0; i < node.Values.Length; i++)
             {
