@@ -46,14 +46,14 @@ public class NrbfReaderTests
     public void SkipsUnknownMembersAndKeepsDefaultsForMissingOnes()
     {
         // Members in another order, an extra text member, records written in place, a negative id for the
-        // enumeration value, and no Weapons, Boxes, DeviceUptime, Description or Prizes at all.
+        // enumeration value from a library announced just before it, and no Weapons, Boxes, DeviceUptime, Description or Prizes at all.
         byte[] bytes = new StreamBuilder().Header().Library(7, VersionedLibrary)
             .Class(1, "SaveManager+CaseSave", 7, ("Nickname", 1, null), ("Level", 0, (byte)8), ("Achievements", 3, AchievementList), ("Money", 0, (byte)6), ("Seen", 7, (byte)6))
             .Text(3, "Ada").Int32(4).Ref(10).Double(5.5).Ref(30)
             .Class(10, AchievementList, null, ("_version", 0, (byte)8), ("_size", 0, (byte)8), ("_items", 4, ("Achievement[]", 7))).Int32(1).Int32(1).Ref(11)
             .RecordArray(11, 1, "Achievement", 7)
             .Class(12, "Achievement", 7, ("Name", 1, null), ("AchievementType", 4, ("AchievementType", 7)), ("Level", 0, (byte)8), ("Steps", 7, (byte)8))
-            .Text(13, "Hero").Class(-14, "AchievementType", 7, ("value__", 0, (byte)8)).Int32(4).Int32(2).Ref(20)
+            .Text(13, "Hero").Library(8, "Other").Class(-14, "AchievementType", 8, ("value__", 0, (byte)8)).Int32(4).Int32(2).Ref(20)
             .IntArray(20, 1, 2, 3)
             .DoubleArray(30, 0.5)
             .End().ToArray();
@@ -112,6 +112,7 @@ public class NrbfReaderTests
             { "Record type 42", false, Global().Byte(1, 0).Byte(42).End().ToArray() },
             { "Record type 9", false, Start().Ref(1).End().ToArray() },
             { "never defines", true, Stats().Ref(4).Int32(0).Int32(0).End().ToArray() },
+            { "not described before it", false, Start().ClassWithId(1, 7).End().ToArray() },
             { "defined twice", false, Global().Byte(1, 0).Text(1, "again").End().ToArray() },
             { "root is a SaveManager+CaseSave", false, Start().Class(1, "SaveManager+CaseSave", 2).End().ToArray() },
             { "root object is not a record", false, Start().Text(1, "hello").End().ToArray() },
