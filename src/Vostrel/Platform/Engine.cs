@@ -73,7 +73,7 @@ public sealed class Engine : IDisposable
         s_current = this;
     }
 
-    /// <summary>The engine game code runs in: the one made last.</summary>
+    /// <summary>The engine game code runs in: the one made (or ticked) last.</summary>
     public static Engine Current => s_current ?? throw new InvalidOperationException("no engine is running");
 
     /// <summary>True when an engine exists.</summary>
@@ -165,6 +165,13 @@ public sealed class Engine : IDisposable
     public float Aspect => ScreenHeight == 0 ? 1f : (float)ScreenWidth / ScreenHeight;
 
     internal Scene? BuildingScene { get; set; }
+
+    /// <summary>Raised for every behaviour as it joins the engine (on being added to an object), so subsystems such
+    /// as the UI can keep their own lists.</summary>
+    internal event Action<Behaviour>? BehaviourRegistered;
+
+    /// <summary>Raised at the end of a frame in which objects were destroyed; drop destroyed behaviours then.</summary>
+    internal event Action? DestroyedRemoved;
 
     /// <summary>Registers a scene by name; <paramref name="build"/> creates its objects each time it loads.</summary>
     public void RegisterScene(string name, Action<Scene> build)
@@ -460,6 +467,7 @@ public sealed class Engine : IDisposable
         Drawing.Register(b);
         Physics.Register(b);
         Audio.Register(b);
+        BehaviourRegistered?.Invoke(b);
     }
 
     internal void OnBehaviourEnabledChanged(Behaviour b)
@@ -721,6 +729,7 @@ public sealed class Engine : IDisposable
             Audio.Compact();
             Delayed.DropDestroyed();
             Routines.StopInactive();
+            DestroyedRemoved?.Invoke();
         }
     }
 
