@@ -254,8 +254,55 @@ public sealed class Engine : IDisposable
     /// <summary>Asks the host to close the application.</summary>
     public void Quit() => QuitRequested = true;
 
-    /// <summary>Closes the log file; the engine stays <see cref="Current"/> until another one is made.</summary>
-    public void Dispose() => Log.Dispose();
+    /// <summary>True once <see cref="Dispose"/> ran.</summary>
+    public bool IsShutDown { get; private set; }
+
+    /// <summary>
+    /// Ends the run: every object (kept ones too) is disabled and destroyed, so listeners leave the game's static
+    /// events; pending delayed calls, routines and tweens are dropped and the log file is closed. Game code called
+    /// from here reaches this engine through the facades. Later frames run on an empty world.
+    /// </summary>
+    public void Dispose()
+    {
+        if (IsShutDown)
+        {
+            return;
+        }
+        IsShutDown = true;
+        Engine? previous = s_current;
+        s_current = this;
+        try
+        {
+            _pendingScene = null;
+            DestroyAllOf(_activeScene);
+            DestroyAllOf(_keptScene);
+            for (int i = 0; i < _destroyQueue.Count; i++)
+            {
+                DestroyNow(_destroyQueue[i]);
+            }
+            _destroyQueue.Clear();
+            _componentsRemoved = true;
+            EndOfFrame();
+            Delayed.Clear();
+            Routines.Clear();
+            Tweens.KillAll();
+            Touch.CancelAll();
+        }
+        finally
+        {
+            s_current = previous == this ? null : previous;
+            Log.Dispose();
+        }
+    }
+
+    private void DestroyAllOf(Scene scene)
+    {
+        List<SceneObject> roots = scene.RootList;
+        while (roots.Count > 0)
+        {
+            DestroyNow(roots[roots.Count - 1]);
+        }
+    }
 
     /// <summary>Shows a system message on top of everything until the player taps it.</summary>
     public void ShowNotice(string text)
@@ -275,11 +322,11 @@ public sealed class Engine : IDisposable
     /// <summary>
     /// Runs one frame of <paramref name="dt"/> real seconds: queued input (touch events, UI), Starts,
     /// Updates, due delayed calls, routines, tweens, then end-of-frame work (destruction, a requested
-    /// scene load). Nothing runs while paused.
+    /// scene load). Nothing runs while paused or after <see cref="Dispose"/>.
     /// </summary>
     public void Tick(float dt)
     {
-        if (IsPaused)
+        if (IsPaused || IsShutDown)
         {
             return;
         }
@@ -799,12 +846,7 @@ public sealed class Engine : IDisposable
 
     private void SwitchScene(string name)
     {
-        Scene old = _activeScene;
-        List<SceneObject> roots = old.RootList;
-        while (roots.Count > 0)
-        {
-            DestroyNow(roots[roots.Count - 1]);
-        }
+        DestroyAllOf(_activeScene);
         var scene = new Scene(this, name);
         _activeScene = scene;
         _orderDirty = true;
