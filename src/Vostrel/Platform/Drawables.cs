@@ -212,7 +212,8 @@ internal sealed class WorldRenderer
                 _sorted[n++] = d;
             }
         }
-        Array.Sort(_sorted, 0, n, DrawOrder.Instance);
+        // Sorting a span with a cached comparison: Array.Sort with an IComparer wraps it in a new delegate every call.
+        _sorted.AsSpan(0, n).Sort(DrawOrder.Comparison);
         for (int i = 0; i < n; i++)
         {
             _sorted[i].Draw(list, camera);
@@ -277,6 +278,7 @@ internal sealed class WorldRenderer
     private sealed class DrawOrder : IComparer<WorldDrawable>
     {
         public static readonly DrawOrder Instance = new();
+        public static readonly Comparison<WorldDrawable> Comparison = Instance.Compare;
 
         public int Compare(WorldDrawable? a, WorldDrawable? b)
         {
