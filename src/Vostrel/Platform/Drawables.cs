@@ -212,7 +212,8 @@ internal sealed class WorldRenderer
                 _sorted[n++] = d;
             }
         }
-        _sorted.AsSpan(0, n).Sort(DrawOrder.Compare);
+        // Sorting a span with a cached comparison: Array.Sort with an IComparer wraps it in a new delegate every call.
+        _sorted.AsSpan(0, n).Sort(DrawOrder.Comparison);
         for (int i = 0; i < n; i++)
         {
             _sorted[i].Draw(list, camera);
@@ -273,13 +274,15 @@ internal sealed class WorldRenderer
         return _fallback;
     }
 
-    private static class DrawOrder
+    private sealed class DrawOrder : IComparer<WorldDrawable>
     {
-        // One delegate for the life of the process: sorting allocates nothing per frame.
-        public static readonly Comparison<WorldDrawable> Compare = static (a, b) =>
+        public static readonly DrawOrder Instance = new();
+        public static readonly Comparison<WorldDrawable> Comparison = Instance.Compare;
+
+        public int Compare(WorldDrawable? a, WorldDrawable? b)
         {
-            int c = a.SortingOrder.CompareTo(b.SortingOrder);
+            int c = a!.SortingOrder.CompareTo(b!.SortingOrder);
             return c != 0 ? c : a.SceneObject.HierarchyIndex.CompareTo(b.SceneObject.HierarchyIndex);
-        };
+        }
     }
 }

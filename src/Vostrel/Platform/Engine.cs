@@ -25,6 +25,7 @@ public sealed class Engine : IDisposable
     private readonly List<Behaviour> _startBatch = [];
     private readonly List<SceneObject> _destroyQueue = [];
     private readonly List<string> _notices = [];
+    private readonly List<string> _noticeHistory = [];
     private readonly Stack<List<SceneObject>> _listPool = new();
     private readonly List<SceneObject> _keepAfterLoad = [];
     private readonly Scene _keptScene;
@@ -57,7 +58,7 @@ public sealed class Engine : IDisposable
             Store = fileStore;
             if (fileStore.MovedAsideFile != null)
             {
-                ShowNotice($"Your saved progress could not be read, so the game starts afresh. The unreadable file was kept as {fileStore.MovedAsideFile}");
+                ShowNotice($"Your saved progress could not be read, so the game starts afresh. The unreadable file was kept as {Path.Combine(services.DataFolder, fileStore.MovedAsideFile)}");
             }
         }
         Audio = new AudioSystem(this, services.Audio ?? new SilentAudioBackend(() => Time.RealTimeSinceStartup));
@@ -157,6 +158,9 @@ public sealed class Engine : IDisposable
 
     /// <summary>The system notices on screen, oldest first (a tap dismisses the oldest).</summary>
     public IReadOnlyList<string> Notices => _notices;
+
+    /// <summary>Every notice shown since the start, dismissed ones too.</summary>
+    public IReadOnlyList<string> NoticeHistory => _noticeHistory;
 
     /// <summary>Raised whenever a notice is shown.</summary>
     public event Action<string>? NoticeShown;
@@ -308,6 +312,7 @@ public sealed class Engine : IDisposable
     public void ShowNotice(string text)
     {
         _notices.Add(text);
+        _noticeHistory.Add(text);
         NoticeShown?.Invoke(text);
     }
 

@@ -110,6 +110,9 @@ public sealed class HeadlessHost : IDisposable
     /// <summary>The system notices on screen now (oldest first).</summary>
     public IReadOnlyList<string> Notices => Engine.Notices;
 
+    /// <summary>Every notice shown so far, dismissed ones too.</summary>
+    public IReadOnlyList<string> NoticeHistory => Engine.NoticeHistory;
+
     /// <summary>The store.</summary>
     public IKeyValueStore Store => Engine.Store;
 
