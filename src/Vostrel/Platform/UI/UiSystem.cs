@@ -366,7 +366,8 @@ internal sealed class UiSystem
             r.LaidStamp = _stamp;
             if (g != null)
             {
-                if (list != null && f.Alpha > 0f)
+                // Rows scrolled out of a list are not sent to the renderer at all.
+                if (list != null && f.Alpha > 0f && (!f.Clipped || Overlaps(r.LaidScreenRect, f.Clip)))
                 {
                     g.Draw(list, r);
                 }
@@ -430,6 +431,8 @@ internal sealed class UiSystem
             list?.PopClip();
         }
     }
+
+    private static bool Overlaps(RectF a, RectF b) => a.X < b.Right && b.X < a.Right && a.Y < b.Bottom && b.Y < a.Bottom;
 
     private static bool IsShown(SceneObject obj) => obj.ActiveSelf && !obj.IsDestroyed;
 
