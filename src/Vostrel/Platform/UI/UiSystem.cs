@@ -88,7 +88,7 @@ internal sealed class UiSystem
         Vector2 delta = screen - st.Last;
         st.Last = screen;
         var pointer = new UiPointer(finger, screen, st.Start);
-        if (!st.Dragging && st.Drag != null && Vector2.Distance(screen, st.Start) > DragThreshold(st.Drag))
+        if (!st.Dragging && st.Drag != null && IsLive(st.Drag) && Vector2.Distance(screen, st.Start) > DragThreshold(st.Drag))
         {
             st.Dragging = true;
             IUiPointerHandler? press = st.Press;
