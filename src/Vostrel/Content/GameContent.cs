@@ -1,7 +1,7 @@
 using System.Numerics;
 using System.Reflection;
 using System.Text.Json;
-using System.Text.Json.Serialization;
+using System.Text.Json.Serialization.Metadata;
 using Vostrel.Board;
 using Vostrel.Platform;
 
@@ -26,14 +26,6 @@ public sealed class GameContent
     public const int BetterCases = 3;
 
     public static IReadOnlyList<string> FileNames { get; } = [WeaponsFile, CasesFile, EconomyFile, RanksFile, BoardFile];
-
-    private static readonly JsonSerializerOptions s_json = new()
-    {
-        PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
-        UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
-        ReadCommentHandling = JsonCommentHandling.Skip,
-        NumberHandling = JsonNumberHandling.Strict,
-    };
 
     private GameContent()
     {
@@ -103,18 +95,18 @@ public sealed class GameContent
     public static GameContent FromTexts(IReadOnlyDictionary<string, string> files)
     {
         var content = new GameContent();
-        content.ReadWeapons(Parse<WeaponsFileDto>(files, WeaponsFile));
-        content.ReadCases(Parse<CasesFileDto>(files, CasesFile));
-        content.ReadEconomy(Parse<EconomyFileDto>(files, EconomyFile));
-        content.ReadRanks(Parse<RanksFileDto>(files, RanksFile));
-        content.ReadBoard(Parse<BoardFileDto>(files, BoardFile));
+        content.ReadWeapons(Parse(files, WeaponsFile, ContentJson.Default.WeaponsFileDto));
+        content.ReadCases(Parse(files, CasesFile, ContentJson.Default.CasesFileDto));
+        content.ReadEconomy(Parse(files, EconomyFile, ContentJson.Default.EconomyFileDto));
+        content.ReadRanks(Parse(files, RanksFile, ContentJson.Default.RanksFileDto));
+        content.ReadBoard(Parse(files, BoardFile, ContentJson.Default.BoardFileDto));
         return content;
     }
 
     /// <summary>The first catalogue row with this ID, as the board looks skins up.</summary>
     public WeaponData Weapon(int id) => Weapons.First(w => w.ID == id);
 
-    private static T Parse<T>(IReadOnlyDictionary<string, string> files, string file)
+    private static T Parse<T>(IReadOnlyDictionary<string, string> files, string file, JsonTypeInfo<T> type)
         where T : class
     {
         if (!files.TryGetValue(file, out string? text))
@@ -123,7 +115,7 @@ public sealed class GameContent
         }
         try
         {
-            return JsonSerializer.Deserialize<T>(text, s_json) ?? throw new ContentException($"{file}: empty document (null)");
+            return JsonSerializer.Deserialize(text, type) ?? throw new ContentException($"{file}: empty document (null)");
         }
         catch (JsonException e)
         {
