@@ -1,0 +1,43 @@
+using System.Globalization;
+
+namespace Vostrel.Economy;
+
+/// <summary>
+/// One achievement of a board with its three steps. It is saved inside the case record with its fields
+/// in this order: Name, Description, Steps, Prizes, AchievementType, Level.
+/// </summary>
+public class Achievement
+{
+    public string? Name;
+    /// <summary>Text with the placeholder {0} for the target of the current step.</summary>
+    public string? Description;
+    /// <summary>The target of step 0, 1 and 2.</summary>
+    public int[]? Steps;
+    /// <summary>The prize of step 0, 1 and 2, in seconds of the board's income.</summary>
+    public double[]? Prizes;
+    public AchievementType AchievementType;
+    /// <summary>How many steps have been claimed, 0 to 3.</summary>
+    public int Level;
+
+    /// <summary>An empty achievement, filled in when a saved record is read.</summary>
+    public Achievement()
+    {
+    }
+
+    public Achievement(string name, string description, int[] steps, double[] prizes, AchievementType achievementType)
+    {
+        Name = name;
+        Description = description;
+        Steps = steps;
+        Prizes = prizes;
+        AchievementType = achievementType;
+        Level = 0;
+    }
+
+    /// <summary>
+    /// The description with the current step's target put in. A plain replacement rather than composite
+    /// formatting, so a stored text with stray braces cannot break the panel.
+    /// </summary>
+    public string CurrentDescription =>
+        (Description ?? string.Empty).Replace("{0}", Steps![Level].ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal);
+}

@@ -1,0 +1,31 @@
+namespace Vostrel.Persistence;
+
+public partial class GlobalStatsManager
+{
+    public static byte[] GlobalStatsToBytes(GlobalStatsSave save) => NrbfWriter.Write(save);
+
+    /// <summary>Reads the collection statistics; bytes that are not such a record fail with <see cref="NrbfFormatException"/>.</summary>
+    public static GlobalStatsSave GlobalStatsFromBytes(byte[] bytes) => NrbfReader.Read<GlobalStatsSave>(bytes);
+
+    /// <summary>The last discovered skin and how many skins each case has discovered. Fields in stream order.</summary>
+    public partial class GlobalStatsSave
+    {
+        /// <summary>The ID of the last skin discovered.</summary>
+        public int LastItem;
+        /// <summary>The case in which it was discovered.</summary>
+        public int LastCase;
+        /// <summary>Entry c: the number of skins discovered in case c.</summary>
+        public RecordList<int>? UnlockedInCases = [];
+
+        public GlobalStatsSave()
+        {
+        }
+
+        public GlobalStatsSave(int lastItem, int lastCase, RecordList<int>? unlockedInCases)
+        {
+            LastItem = lastItem;
+            LastCase = lastCase;
+            UnlockedInCases = unlockedInCases;
+        }
+    }
+}
