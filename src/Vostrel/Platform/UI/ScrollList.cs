@@ -1,0 +1,68 @@
+using System.Numerics;
+
+namespace Vostrel.Platform.UI;
+
+/// <summary>
+/// A vertical list seen through its element (the viewport): its children are clipped to the element, and
+/// <see cref="Content"/> (a child, normally pinned to the top with a <see cref="VerticalStack"/>) moves up and
+/// down with the mouse wheel or a drag, never past its ends. A drag that goes further than
+/// <see cref="DragThreshold"/> pixels cancels the press of a button under the finger, so scrolling a list of
+/// buttons does not click them. The element needs a graphic that takes the pointer (a clear image will do)
+/// so that drags on empty space reach the list.
+/// </summary>
+public sealed class ScrollList : Behaviour, IUiDragHandler, IUiScrollHandler
+{
+    private UiRect? _rect;
+    private float _offset;
+    private float _maxOffset = float.PositiveInfinity;
+
+    /// <summary>The moving child that holds the rows.</summary>
+    public UiRect? Content { get; set; }
+
+    /// <summary>How far the content is scrolled, in canvas units: 0 shows its top, <see cref="MaxOffset"/> its bottom.</summary>
+    public float ScrollOffset
+    {
+        get => _offset;
+        set => _offset = Math.Clamp(float.IsNaN(value) ? 0f : value, 0f, MathF.Max(0f, _maxOffset));
+    }
+
+    /// <summary>The furthest scroll: the content's height beyond the viewport's (as last laid out).</summary>
+    public float MaxOffset => float.IsPositiveInfinity(_maxOffset) ? 0f : _maxOffset;
+
+    /// <summary>Canvas units scrolled per wheel notch.</summary>
+    public float WheelStep { get; set; } = 80f;
+
+    /// <summary>Screen pixels a finger must move before a press becomes a drag of the list.</summary>
+    public float DragThreshold { get; set; } = 10f;
+
+    /// <summary>The viewport's rectangle.</summary>
+    public UiRect Rect => _rect ??= GetComponent<UiRect>() ?? AddComponent<UiRect>();
+
+    /// <summary>Shows the top of the content.</summary>
+    public void ScrollToTop() => _offset = 0f;
+
+    /// <inheritdoc/>
+    protected override void Awake() => _ = Rect;
+
+    /// <summary>Called by the layout with the content's height beyond the viewport; returns the offset to use.</summary>
+    internal float ClampTo(float maxOffset)
+    {
+        _maxOffset = MathF.Max(0f, maxOffset);
+        _offset = Math.Clamp(_offset, 0f, _maxOffset);
+        return _offset;
+    }
+
+    private float UnitsPerPixel => Rect.LaidScale > 0 ? 1f / Rect.LaidScale : 1f;
+
+    void IUiDragHandler.OnUiDragBegin(UiPointer pointer)
+    {
+    }
+
+    void IUiDragHandler.OnUiDrag(UiPointer pointer, Vector2 screenDelta) => ScrollOffset = _offset - screenDelta.Y * UnitsPerPixel;
+
+    void IUiDragHandler.OnUiDragEnd(UiPointer pointer)
+    {
+    }
+
+    void IUiScrollHandler.OnUiScroll(Vector2 screen, float notches) => ScrollOffset = _offset - notches * WheelStep;
+}

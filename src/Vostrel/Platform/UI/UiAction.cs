@@ -1,0 +1,35 @@
+namespace Vostrel.Platform.UI;
+
+/// <summary>
+/// What a button does when clicked: a list of handlers that can be replaced (<see cref="Set"/>),
+/// added to, removed from and cleared. Handlers run in the order they were added; changing the list
+/// from inside a handler takes effect from the next click.
+/// </summary>
+public sealed class UiAction
+{
+    private Action? _handlers;
+
+    /// <summary>True when no handler is set.</summary>
+    public bool IsEmpty => _handlers == null;
+
+    /// <summary>Replaces every handler with <paramref name="handler"/> (null clears).</summary>
+    public void Set(Action? handler) => _handlers = handler;
+
+    /// <summary>Adds a handler after the others.</summary>
+    public void Add(Action handler)
+    {
+        ArgumentNullException.ThrowIfNull(handler);
+        _handlers += handler;
+    }
+
+    /// <summary>Removes the last added copy of <paramref name="handler"/>.</summary>
+    public void Remove(Action handler) => _handlers -= handler;
+
+    /// <summary>Removes every handler.</summary>
+    public void Clear() => _handlers = null;
+
+    internal void CopyFrom(UiAction other) => _handlers = other._handlers;
+
+    /// <summary>Runs the handlers (as a click does).</summary>
+    public void Invoke() => _handlers?.Invoke();
+}
