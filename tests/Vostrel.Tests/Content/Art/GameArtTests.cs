@@ -1,0 +1,118 @@
+using System.Security.Cryptography;
+using SkiaSharp;
+using Vostrel.Board;
+using Vostrel.Content;
+using Vostrel.Content.Art;
+using Vostrel.Platform.Rendering;
+
+namespace Vostrel.Tests.Content.Art;
+
+public sealed class GameArtFixture
+{
+    public GameArtFixture()
+    {
+        Content = GameContent.Load();
+        Art = GameArt.Build(Content);
+    }
+
+    public GameContent Content { get; }
+    public GameArt Art { get; }
+}
+
+public class GameArtTests(GameArtFixture fixture) : IClassFixture<GameArtFixture>
+{
+    private static string Hash(PixelImage image) => Convert.ToHexString(SHA256.HashData(image.Pixels));
+
+    [Fact]
+    public void SkiaNativeLibraryLoadsHere()
+    {
+        using var bitmap = new SKBitmap(new SKImageInfo(4, 4, SKColorType.Rgba8888, SKAlphaType.Premul));
+        using var canvas = new SKCanvas(bitmap);
+        canvas.Clear(new SKColor(10, 20, 30, 255));
+        Assert.Equal(new SKColor(10, 20, 30, 255), bitmap.GetPixel(1, 1));
+    }
+
+    [Fact]
+    public void EverySkinAndCaseGetsItsOwnPicture()
+    {
+        Assert.All(fixture.Content.Weapons, w =>
+        {
+            Assert.NotNull(w.Image);
+            Assert.Same(fixture.Art.Skin(w.ID), w.Image);
+            Assert.Equal((256, 128), (w.Image!.Image.Width, w.Image.Image.Height));
+        });
+        Assert.All(fixture.Content.Cases, c => Assert.Same(fixture.Art.Crate(c.ID), c.Image));
+        var hashes = fixture.Content.Weapons.Select(w => Hash(w.Image!.Image)).ToList();
+        Assert.Equal(hashes.Count, hashes.Distinct().Count());
+        var crates = fixture.Art.Crates.Select(c => Hash(c.Image)).Append(Hash(fixture.Art.MysteryBox.Image)).ToList();
+        Assert.Equal(crates.Count, crates.Distinct().Count());
+    }
+
+    [Fact]
+    public void ThirtyDistinctRankEmblems()
+    {
+        Assert.Equal(30, fixture.Art.Emblems.Count);
+        Assert.Equal(30, fixture.Art.Emblems.Select(e => Hash(e.Image)).Distinct().Count());
+        Assert.Same(fixture.Art.Emblems[0], fixture.Art.Emblem(1));
+        Assert.Same(fixture.Art.Emblems[^1], fixture.Art.Emblem(99));
+    }
+
+    [Fact]
+    public void PicturesAreStraightAlphaWithTransparentSurroundings()
+    {
+        PixelImage skin = fixture.Art.Skin(0).Image;
+        Assert.Equal(0, skin.Pixels[3]);
+        // Somewhere in the middle of the gun the picture is opaque, and its colour is not darkened
+        // by premultiplication: an opaque pixel keeps alpha 255.
+        int opaque = 0;
+        for (int i = 3; i < skin.Pixels.Length; i += 4)
+        {
+            opaque += skin.Pixels[i] == 255 ? 1 : 0;
+        }
+        Assert.True(opaque > 256 * 128 / 6, $"only {opaque} opaque pixels");
+        Sprite tile = fixture.Art.Icons.Tile;
+        Assert.Equal(fixture.Content.Board.TileSize, tile.WorldSize.X, 2);
+    }
+
+    [Fact]
+    public void DrawingIsDeterministic()
+    {
+        GameContent again = GameContent.Load();
+        GameArt art = GameArt.Build(again);
+        foreach (WeaponData w in again.Weapons.Take(40))
+        {
+            Assert.Equal(Hash(fixture.Art.Skin(w.ID).Image), Hash(art.Skin(w.ID).Image));
+        }
+        Assert.Equal(Hash(fixture.Art.Icons.Coin.Image), Hash(art.Icons.Coin.Image));
+        Assert.Equal(Hash(fixture.Art.Emblem(17).Image), Hash(art.Emblem(17).Image));
+    }
+
+    [Fact]
+    public void EveryModelPatternAndRarityCombinationDraws()
+    {
+        // Beyond the shipped catalogue: any model with any pattern at any rarity draws without error.
+        foreach (WeaponKind kind in Enum.GetValues<WeaponKind>())
+        {
+            foreach (SkinPattern pattern in Enum.GetValues<SkinPattern>())
+            {
+                var look = new SkinLook(1000 + (int)kind * 20 + (int)pattern, kind, pattern,
+                    [new Vostrel.Platform.Color(0.5f, 0.4f, 0.3f), new Vostrel.Platform.Color(0.2f, 0.3f, 0.6f), new Vostrel.Platform.Color(0.9f, 0.8f, 0.2f)]);
+                using SKBitmap bitmap = SkinArt.Render(look, (Rarity)((int)pattern % 7));
+                Assert.Equal(256, bitmap.Width);
+            }
+        }
+    }
+
+    [Fact]
+    public void ContactSheetShowsEverything()
+    {
+        string path = Environment.GetEnvironmentVariable("VOSTREL_CONTACT_SHEET") ?? Path.Combine(Path.GetTempPath(), $"vostrel-contact-{Environment.ProcessId}.png");
+        ContactSheet.Write(path, fixture.Content, fixture.Art);
+        using SKBitmap sheet = SKBitmap.Decode(path);
+        Assert.True(sheet.Width > 2000 && sheet.Height > 4000);
+        if (Environment.GetEnvironmentVariable("VOSTREL_CONTACT_SHEET") is null)
+        {
+            File.Delete(path);
+        }
+    }
+}
