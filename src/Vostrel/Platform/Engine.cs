@@ -26,6 +26,7 @@ public sealed class Engine : IDisposable
     private readonly List<SceneObject> _destroyQueue = [];
     private readonly List<string> _notices = [];
     private readonly Stack<List<SceneObject>> _listPool = new();
+    private readonly List<SceneObject> _keepAfterLoad = [];
     private readonly Scene _keptScene;
     private Scene _activeScene;
     private string? _pendingScene;
@@ -677,6 +678,15 @@ public sealed class Engine : IDisposable
         {
             return;
         }
+        if (scene != null && !scene.IsLoaded)
+        {
+            // Marked while its scene is being built: it wakes with that scene, then moves.
+            if (!_keepAfterLoad.Contains(root))
+            {
+                _keepAfterLoad.Add(root);
+            }
+            return;
+        }
         scene?.RemoveRoot(root);
         _keptScene.AddRoot(root);
         _orderDirty = true;
@@ -834,6 +844,11 @@ public sealed class Engine : IDisposable
             }
         }
         ReturnList(objs);
+        for (int i = 0; i < _keepAfterLoad.Count; i++)
+        {
+            Keep(_keepAfterLoad[i]);
+        }
+        _keepAfterLoad.Clear();
         Log.Info($"Scene '{name}' loaded");
         Action<string>? handler = ActiveSceneChanged;
         if (handler != null)
