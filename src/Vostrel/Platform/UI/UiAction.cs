@@ -3,9 +3,11 @@ namespace Vostrel.Platform.UI;
 /// <summary>
 /// What a button does when clicked: a list of handlers that can be replaced (<see cref="Set"/>),
 /// added to, removed from and cleared. Handlers run in the order they were added; changing the list
-/// from inside a handler takes effect from the next click.
+/// from inside a handler takes effect from the next click. When the button is cloned, handlers that are
+/// methods of components inside the cloned tree are bound to the copies of those components (so bind
+/// <c>row.Buy</c>, not a lambda, on a template that will be copied).
 /// </summary>
-public sealed class UiAction
+public sealed class UiAction : ICloneRemap
 {
     private Action? _handlers;
 
@@ -28,7 +30,24 @@ public sealed class UiAction
     /// <summary>Removes every handler.</summary>
     public void Clear() => _handlers = null;
 
-    internal void CopyFrom(UiAction other) => _handlers = other._handlers;
+    object ICloneRemap.RemapForClone(IReadOnlyDictionary<object, object> map)
+    {
+        var copy = new UiAction();
+        if (_handlers == null)
+        {
+            return copy;
+        }
+        foreach (Delegate d in _handlers.GetInvocationList())
+        {
+            var handler = (Action)d;
+            if (d.Target != null && map.TryGetValue(d.Target, out object? target))
+            {
+                handler = (Action)Delegate.CreateDelegate(typeof(Action), target, d.Method);
+            }
+            copy._handlers += handler;
+        }
+        return copy;
+    }
 
     /// <summary>Runs the handlers (as a click does).</summary>
     public void Invoke() => _handlers?.Invoke();

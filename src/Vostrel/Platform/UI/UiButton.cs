@@ -16,7 +16,7 @@ public sealed class UiButton : Behaviour, IUiPointerHandler
     public bool Interactable { get; set; } = true;
 
     /// <summary>What a click does; replace it with <see cref="UiAction.Set"/>, clear it, or add to it.</summary>
-    public UiAction OnClick { get; private set; } = new();
+    public UiAction OnClick { get; } = new();
 
     /// <summary>Tint while pressed.</summary>
     public Color PressedTint { get; set; } = new(0.78f, 0.78f, 0.78f, 1f);
@@ -58,10 +58,8 @@ public sealed class UiButton : Behaviour, IUiPointerHandler
     /// <inheritdoc/>
     protected internal override void OnCloned()
     {
-        // A copy must not share the original's handler list; it starts with the same handlers.
-        UiAction copy = new();
-        copy.CopyFrom(OnClick);
-        OnClick = copy;
+        // The cloner gave the copy its own OnClick (see UiAction); only the press state is per button.
+        _rect = null;
         _pressFinger = -1;
         _pressInside = false;
     }

@@ -131,7 +131,15 @@ internal sealed class UiSystem
         else if (st.Press != null && IsLive(st.Press))
         {
             Layout(null);
-            st.Press.OnUiPointerUp(pointer, IsInside(st.PressRect, screen));
+            try
+            {
+                // A click runs game code; a fault in it is logged like any other handler's, and input goes on.
+                st.Press.OnUiPointerUp(pointer, IsInside(st.PressRect, screen));
+            }
+            catch (Exception ex)
+            {
+                _engine.Log.Error($"click handler of '{(st.Press as Component)?.Name}' failed: {ex}");
+            }
         }
         return st.Took;
     }

@@ -1,0 +1,130 @@
+using System.Numerics;
+using Vostrel.Platform;
+using Vostrel.Platform.Rendering;
+using Vostrel.Platform.UI;
+using Color = Vostrel.Platform.Color;
+
+namespace Vostrel.Tests.Platform.UI;
+
+[Collection("Scenes")]
+public class WidgetTests
+{
+    [Fact]
+    public void GroupOpacityMultipliesDownTheBranch()
+    {
+        using var ui = new UiHost(scene =>
+        {
+            UiCanvas canvas = Ui.CreateCanvas("Menu");
+            UiRect entry = Ui.CreateElement("Entry", canvas.Transform);
+            entry.SceneObject.AddComponent<GroupOpacity>().Alpha = 0.5f;
+            UiRect inner = Ui.CreateElement("Inner", entry.Transform);
+            inner.SceneObject.AddComponent<GroupOpacity>().Alpha = 0.6f;
+            Ui.CreateImage("Picture", inner.Transform, color: new Color(1, 1, 1, 0.5f));
+            Ui.CreateText("Name", inner.Transform, "<color=#FF0000>Case</color>");
+            Ui.CreateImage("Outside", canvas.Transform);
+        });
+        List<DrawCommand> cmds = ui.Commands();
+        Assert.Equal(0.15f, cmds[0].Color.A, 4);  // 0.5 x 0.6 x 0.5
+        Assert.Equal(0.3f, cmds[1].Color.A, 4);   // the label's own colour is opaque
+        Assert.Equal(1f, cmds[2].Color.A);
+
+        GroupOpacity entryGroup = ui.Host.FindObject("Entry")!.GetComponent<GroupOpacity>()!;
+        entryGroup.TweenFade(0f, 0.1f);
+        ui.Host.StepSeconds(0.2f);
+        Assert.Single(ui.Commands()); // a transparent branch draws nothing
+        entryGroup.Alpha = 3f;
+        Assert.Equal(1f, entryGroup.Alpha);
+        entryGroup.Enabled = false; // a disabled group has no effect
+        entryGroup.SceneObject.Find("Inner")!.GetComponent<GroupOpacity>()!.Enabled = false;
+        Assert.Equal(0.5f, ui.Commands()[0].Color.A, 4);
+    }
+
+    [Theory]
+    [InlineData(0.75f, 0.75f)]
+    [InlineData(0f, 0f)]
+    [InlineData(1f, 1f)]
+    [InlineData(-0.5f, 0f)]
+    [InlineData(1.5f, 1f)]
+    [InlineData(float.NaN, 0f)]
+    public void ProgressBarClampsItsValueAndFillsThatShare(float value, float shown)
+    {
+        using var ui = new UiHost(scene =>
+        {
+            ProgressBar bar = Ui.CreateProgressBar("LevelBar", Ui.CreateCanvas("Hud").Transform, Color.Black, new Color(0, 1, 0));
+            bar.SceneObject.GetComponent<UiRect>()!.Pin(Vector2.Zero, new Vector2(20, 20), new Vector2(400, 30));
+        });
+        ProgressBar bar = ui.Host.Find<ProgressBar>()!;
+        bar.Value = value;
+        Assert.Equal(shown, bar.Value);
+        List<DrawCommand> quads = ui.Commands(DrawKind.Quad);
+        Assert.Equal(new Vector2(400, 30), quads[0].Size);
+        if (shown == 0f)
+        {
+            Assert.Single(quads);
+        }
+        else
+        {
+            Assert.Equal(new Vector2(20, 20), quads[1].Position);
+            Assert.Equal(400 * shown, quads[1].Size.X, 3);
+        }
+    }
+
+    [Fact]
+    public void TextIsParsedOnlyWhenItChanges()
+    {
+        var icon = new Sprite(new PixelImage(8, 8));
+        using var ui = new UiHost(scene =>
+        {
+            UiText t = Ui.CreateText("Caption", Ui.CreateCanvas("Hud").Transform, "<sprite=0>LOADING");
+            t.InlineSprite = icon;
+        }, 1280, 720);
+        UiText text = ui.Host.Find<UiText>()!;
+        RichTextBlock first = ui.Commands(DrawKind.Text).Single().Text!;
+        Assert.Same(icon, first.Runs[0].Sprite);
+        Assert.Same(first, ui.Commands(DrawKind.Text).Single().Text);
+        text.Text = "<sprite=0>LOADING"; // the same text again
+        Assert.Same(first, ui.Commands(DrawKind.Text).Single().Text);
+
+        text.Text = "<size=40>MAX</size> TIER";
+        RichTextBlock second = ui.Commands(DrawKind.Text).Single().Text!;
+        Assert.NotSame(first, second);
+        Assert.Equal(30f, second.Runs[0].Size); // size tags follow the canvas scale (0.75) into screen pixels
+        Assert.Equal("MAX TIER", text.PlainText);
+    }
+
+    [Fact]
+    public void ClonedButtonsCallTheirOwnRows()
+    {
+        using var ui = new UiHost(scene =>
+        {
+            ScrollList list = Ui.CreateScrollList("Shop", Ui.CreateCanvas("Hud").Transform);
+            list.Rect.Stretch();
+            UiRect template = Ui.CreateElement("Row", list.Content!.Transform);
+            template.SizeDelta = new Vector2(0, 100);
+            template.AnchorMin = Vector2.Zero;
+            template.AnchorMax = new Vector2(1, 0);
+            Row row = template.SceneObject.AddComponent<Row>();
+            UiButton buy = Ui.CreateButton("Buy", template.Transform);
+            buy.Rect.Stretch();
+            buy.OnClick.Set(row.Buy);
+            row.Tier = 0;
+            for (int tier = 1; tier <= 3; tier++)
+            {
+                template.SceneObject.Clone(list.Content.Transform).GetComponent<Row>()!.Tier = tier;
+            }
+        });
+        ui.Tap(270, 250); // the third row: tier 2
+        ui.Tap(270, 50);
+        Assert.Equal([2, 0], Row.Bought);
+        Row.Bought.Clear();
+    }
+
+    private sealed class Row : Behaviour
+    {
+        public static readonly List<int> Bought = [];
+
+        public int Tier { get; set; }
+
+        public void Buy() => Bought.Add(Tier);
+    }
+}
