@@ -18,15 +18,19 @@ public sealed class NrbfReader
     private const int MaxDepth = 32;
 
     private readonly byte[] _data;
-    private readonly Dictionary<int, Node> _objects = new(IdComparer.Instance);
+    private readonly Dictionary<int, Node> _objects;
     private readonly Dictionary<int, ClassMeta> _classes = new(IdComparer.Instance);
-    private readonly List<(int Id, int Offset)> _references = [];
+    private readonly List<(int Id, int Offset)> _references;
     private int _pos;
     private int _rootId;
 
     private NrbfReader(byte[] data)
     {
         _data = data;
+        // A saved board spends about fifty bytes per object; sizing the tables for that spares their regrowth.
+        int expected = Math.Min(data.Length / 48, 4096);
+        _objects = new Dictionary<int, Node>(expected, IdComparer.Instance);
+        _references = new List<(int Id, int Offset)>(expected);
     }
 
     private enum ValueKind : byte
@@ -706,11 +710,18 @@ public sealed class NrbfReader
         }
         if (Resolve(v, member) is ObjectNode node)
         {
+            // Kept on the node: many records may refer to one value object, and its members are searched once.
+            if (node.Built is not null)
+            {
+                return node.Built as int? ?? throw Error($"{member} is an object that is used as two different things", node.Offset);
+            }
             for (int i = 0; i < node.Values.Length; i++)
             {
                 if (node.Meta.MemberNames[i] == "value__")
                 {
-                    return AsInt32(node.Values[i], member);
+                    int value = AsInt32(node.Values[i], member);
+                    node.Built = value;
+                    return value;
                 }
             }
         }
