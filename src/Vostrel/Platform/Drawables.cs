@@ -1,0 +1,287 @@
+using System.Numerics;
+using Vostrel.Platform.Rendering;
+
+namespace Vostrel.Platform;
+
+/// <summary>Something whose colour a tween can change (sprites, UI images and texts).</summary>
+public interface IColorTarget
+{
+    /// <summary>The tint; alpha may go outside 0..1 while tweened (drawing clamps it).</summary>
+    Color Color { get; set; }
+}
+
+/// <summary>Something with an opacity a tween can change (UI group opacity).</summary>
+public interface IFadeTarget
+{
+    /// <summary>Opacity, 0 transparent to 1 opaque.</summary>
+    float Alpha { get; set; }
+}
+
+/// <summary>
+/// A component drawn in the world by the main camera. World drawables are drawn in ascending
+/// <see cref="SortingOrder"/>; equal orders in hierarchy order (later on top).
+/// </summary>
+public abstract class WorldDrawable : Behaviour
+{
+    /// <summary>Drawing order: higher is drawn later (on top).</summary>
+    public int SortingOrder { get; set; }
+
+    internal abstract void Draw(DrawList list, OrthoCamera camera);
+}
+
+/// <summary>
+/// A sprite drawn at its object's position, scaled by its world scale and turned by its z angle. The
+/// sprite's pivot (a fraction of its size from its top-left corner) lands on the object's position.
+/// A negative scale or a flip mirrors it.
+/// </summary>
+public sealed class SpriteView : WorldDrawable, IColorTarget
+{
+    /// <summary>The picture; null draws nothing.</summary>
+    public Sprite? Sprite { get; set; }
+
+    /// <summary>Tint multiplied with the picture.</summary>
+    public Color Color { get; set; } = Color.White;
+
+    /// <summary>Mirror left-right.</summary>
+    public bool FlipX { get; set; }
+
+    /// <summary>Mirror top-bottom.</summary>
+    public bool FlipY { get; set; }
+
+    /// <summary>Size in world units before scaling; null uses the sprite's own size.</summary>
+    public Vector2? DrawSize { get; set; }
+
+    /// <summary>The drawn size in world units (scale included).</summary>
+    public Vector2 WorldSize
+    {
+        get
+        {
+            Vector2 size = DrawSize ?? Sprite?.WorldSize ?? Vector2.Zero;
+            Vector3 s = Transform.LossyScale;
+            return new Vector2(MathF.Abs(size.X * s.X), MathF.Abs(size.Y * s.Y));
+        }
+    }
+
+    internal override void Draw(DrawList list, OrthoCamera camera)
+    {
+        Sprite? sprite = Sprite;
+        if (sprite == null)
+        {
+            return;
+        }
+        Color c = WorldRenderer.Clamp(Color);
+        if (c.A <= 0f)
+        {
+            return;
+        }
+        Vector2 size = DrawSize ?? sprite.WorldSize;
+        Vector3 scale = Transform.LossyScale;
+        float ppu = camera.PixelsPerUnit;
+        var px = new Vector2(size.X * scale.X * ppu, size.Y * scale.Y * ppu);
+        if (px.X == 0f || px.Y == 0f)
+        {
+            return;
+        }
+        var origin = new Vector2(sprite.Pivot.X * MathF.Abs(px.X), sprite.Pivot.Y * MathF.Abs(px.Y));
+        if (FlipX)
+        {
+            px.X = -px.X;
+        }
+        if (FlipY)
+        {
+            px.Y = -px.Y;
+        }
+        Vector2 at = camera.WorldToScreen(Transform.Position);
+        float rotation = -Transform.EulerAngles.Z * (MathF.PI / 180f);
+        list.AddQuad(sprite.Image, sprite.Rect, at, px, origin, rotation, c);
+    }
+}
+
+/// <summary>A line of plain text drawn in the world, centred on its object (labels on pieces, placeholders).</summary>
+public sealed class WorldLabel : WorldDrawable, IColorTarget
+{
+    private string _text = "";
+    private RichTextBlock _block = new("", []);
+
+    /// <summary>The text.</summary>
+    public string Text
+    {
+        get => _text;
+        set
+        {
+            value ??= "";
+            if (value != _text)
+            {
+                _text = value;
+                _block = WorldRenderer.PlainBlock(value);
+            }
+        }
+    }
+
+    /// <summary>Letter height in world units.</summary>
+    public float FontSize { get; set; } = 0.5f;
+
+    /// <summary>Width of the text box in world units (text wraps inside it).</summary>
+    public float Width { get; set; } = 4f;
+
+    /// <summary>Text colour.</summary>
+    public Color Color { get; set; } = Color.White;
+
+    /// <summary>Bold letters.</summary>
+    public bool Bold { get; set; }
+
+    internal override void Draw(DrawList list, OrthoCamera camera)
+    {
+        Color c = WorldRenderer.Clamp(Color);
+        if (_text.Length == 0 || c.A <= 0f)
+        {
+            return;
+        }
+        float ppu = camera.PixelsPerUnit;
+        Vector2 at = camera.WorldToScreen(Transform.Position);
+        float w = Width * ppu, h = FontSize * ppu * 2f;
+        list.AddText(_block, new RectF(at.X - w * 0.5f, at.Y - h * 0.5f, w, h), FontSize * ppu, c, TextAlign.Center, TextVAlign.Middle, true, Bold);
+    }
+}
+
+/// <summary>Draws the world of one engine: the main camera's view of every visible drawable, then notices.</summary>
+internal sealed class WorldRenderer
+{
+    private readonly Engine _engine;
+    private readonly List<WorldDrawable> _drawables = [];
+    private readonly List<OrthoCamera> _cameras = [];
+    private readonly Dictionary<string, RichTextBlock> _noticeText = new(StringComparer.Ordinal);
+    private WorldDrawable[] _sorted = new WorldDrawable[64];
+    private OrthoCamera? _fallback;
+
+    public WorldRenderer(Engine engine)
+    {
+        _engine = engine;
+    }
+
+    public OrthoCamera? MainCamera
+    {
+        get
+        {
+            _engine.EnsureHierarchyOrder();
+            OrthoCamera? best = null;
+            for (int i = 0; i < _cameras.Count; i++)
+            {
+                OrthoCamera c = _cameras[i];
+                if (c.IsActiveAndEnabled && (best == null || c.SceneObject.HierarchyIndex < best.SceneObject.HierarchyIndex))
+                {
+                    best = c;
+                }
+            }
+            return best;
+        }
+    }
+
+    public void Register(Behaviour b)
+    {
+        if (b is WorldDrawable d)
+        {
+            _drawables.Add(d);
+        }
+        else if (b is OrthoCamera c)
+        {
+            _cameras.Add(c);
+        }
+    }
+
+    public void Compact()
+    {
+        _drawables.RemoveAll(static d => d.IsDestroyed);
+        _cameras.RemoveAll(static c => c.IsDestroyed);
+    }
+
+    public void Draw(DrawList list)
+    {
+        OrthoCamera camera = MainCamera ?? Fallback();
+        list.Background = camera.BackgroundColor;
+        int n = 0;
+        for (int i = 0; i < _drawables.Count; i++)
+        {
+            WorldDrawable d = _drawables[i];
+            if (d.IsActiveAndEnabled)
+            {
+                if (n == _sorted.Length)
+                {
+                    Array.Resize(ref _sorted, n * 2);
+                }
+                _sorted[n++] = d;
+            }
+        }
+        Array.Sort(_sorted, 0, n, DrawOrder.Instance);
+        for (int i = 0; i < n; i++)
+        {
+            _sorted[i].Draw(list, camera);
+            _sorted[i] = null!;
+        }
+    }
+
+    public void DrawNotices(DrawList list, IReadOnlyList<string> notices)
+    {
+        if (notices.Count == 0)
+        {
+            return;
+        }
+        float w = _engine.ScreenWidth, h = _engine.ScreenHeight;
+        list.AddQuad(null, default, Vector2.Zero, new Vector2(w, h), Vector2.Zero, 0f, new Color(0f, 0f, 0f, 0.6f));
+        float boxW = w * 0.86f, boxH = MathF.Min(h * 0.5f, 360f);
+        var box = new RectF((w - boxW) * 0.5f, (h - boxH) * 0.5f, boxW, boxH);
+        list.AddQuad(null, default, new Vector2(box.X, box.Y), new Vector2(box.Width, box.Height), Vector2.Zero, 0f, new Color(0.12f, 0.13f, 0.16f, 0.97f));
+        string text = notices[0] + "\n\n(tap to close)";
+        if (!_noticeText.TryGetValue(text, out RichTextBlock? block))
+        {
+            block = PlainBlock(text);
+            _noticeText[text] = block;
+        }
+        var inner = new RectF(box.X + 20f, box.Y + 20f, box.Width - 40f, box.Height - 40f);
+        list.AddText(block, inner, MathF.Max(16f, w / 30f), Color.White, TextAlign.Center, TextVAlign.Middle, true, false);
+    }
+
+    public static RichTextBlock PlainBlock(string text)
+    {
+        var runs = new List<RichTextRun>();
+        string[] lines = text.Split('\n');
+        for (int i = 0; i < lines.Length; i++)
+        {
+            if (i > 0)
+            {
+                runs.Add(new RichTextRun("", null, null, null, true));
+            }
+            if (lines[i].Length > 0)
+            {
+                runs.Add(new RichTextRun(lines[i], null, null, null, false));
+            }
+        }
+        return new RichTextBlock(text, runs);
+    }
+
+    public static Color Clamp(Color c) => new(Math.Clamp(c.R, 0f, 1f), Math.Clamp(c.G, 0f, 1f), Math.Clamp(c.B, 0f, 1f), Math.Clamp(c.A, 0f, 1f));
+
+    private OrthoCamera Fallback()
+    {
+        if (_fallback == null)
+        {
+            // A camera that belongs to no scene: the default view when a scene has none.
+            var holder = new SceneObject(_engine, "DefaultCamera", null);
+            _engine.KeptScene.RemoveRoot(holder);
+            _engine.ActiveScene.RemoveRoot(holder);
+            _fallback = new OrthoCamera { OwnerObject = holder };
+        }
+        return _fallback;
+    }
+
+    private sealed class DrawOrder : IComparer<WorldDrawable>
+    {
+        public static readonly DrawOrder Instance = new();
+
+        public int Compare(WorldDrawable? a, WorldDrawable? b)
+        {
+            int c = a!.SortingOrder.CompareTo(b!.SortingOrder);
+            return c != 0 ? c : a.SceneObject.HierarchyIndex.CompareTo(b.SceneObject.HierarchyIndex);
+        }
+    }
+}

@@ -1,0 +1,220 @@
+using System.Numerics;
+using Vostrel.Platform.Audio;
+using Vostrel.Platform.Rendering;
+
+namespace Vostrel.Platform;
+
+/// <summary>
+/// Runs the game without a window: a clock the caller steps, seeded randomness, the file store in a folder the
+/// caller gives, a settable device clock, recorded sounds, opened addresses and log lines. Making a host makes its
+/// engine the running one, so a new host fully replaces the previous one. Input calls queue the event for the
+/// next frame; <see cref="Tap"/> and <see cref="Drag"/> also step the frames they need.
+/// </summary>
+public sealed class HeadlessHost : IDisposable
+{
+    private readonly MemoryLogSink _log = new();
+    private readonly RecordingUrlOpener _urls = new();
+    private readonly RecordingAudioBackend _audio;
+    private readonly DrawList _drawList = new();
+
+    /// <summary>Boots <see cref="GameSetup.Register"/> (or <paramref name="setUp"/> instead) on a new engine.</summary>
+    /// <param name="dataFolder">Folder of the store and the log file.</param>
+    /// <param name="frameSeconds">Duration of one frame (1/60 s by default).</param>
+    /// <param name="seed">Seed of the random source.</param>
+    /// <param name="deviceClock">The device's boot clock; null makes a <see cref="ManualDeviceClock"/> at 1000 s.</param>
+    /// <param name="setUp">Registers scenes and loads the first; null runs the game's own set-up.</param>
+    /// <param name="options">Options for the game's set-up.</param>
+    /// <param name="width">Screen width in pixels.</param>
+    /// <param name="height">Screen height in pixels.</param>
+    /// <param name="store">A store to use instead of the file store.</param>
+    /// <param name="localNow">Wall clock for dating files moved aside.</param>
+    public HeadlessHost(string dataFolder, float frameSeconds = 1f / 60f, int seed = 12345, IDeviceClock? deviceClock = null,
+        Action<Engine>? setUp = null, GameOptions? options = null, int width = 540, int height = 960, IKeyValueStore? store = null,
+        Func<DateTime>? localNow = null)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(frameSeconds);
+        FrameSeconds = frameSeconds;
+        DeviceClock = deviceClock ?? new ManualDeviceClock();
+        Engine? engine = null;
+        _audio = new RecordingAudioBackend(() => engine?.Time.RealTimeSinceStartup ?? 0.0);
+        engine = new Engine(new EngineServices
+        {
+            DataFolder = dataFolder,
+            Store = store,
+            LogSinks = [_log],
+            Audio = _audio,
+            RandomSeed = seed,
+            DeviceClock = DeviceClock,
+            UrlOpener = _urls,
+            LocalNow = localNow ?? (() => new DateTime(2026, 12, 22, 20, 15, 0, DateTimeKind.Local)),
+        });
+        Engine = engine;
+        Engine.SetScreenSize(width, height);
+        if (setUp != null)
+        {
+            setUp(Engine);
+        }
+        else
+        {
+            GameSetup.Register(Engine, options ?? new GameOptions());
+        }
+    }
+
+    /// <summary>The engine run by this host.</summary>
+    public Engine Engine { get; }
+
+    /// <summary>Seconds per frame.</summary>
+    public float FrameSeconds { get; }
+
+    /// <summary>The device's boot clock (a <see cref="ManualDeviceClock"/> unless one was given).</summary>
+    public IDeviceClock DeviceClock { get; }
+
+    /// <summary>The active scene's name.</summary>
+    public string? ActiveScene => Engine.ActiveSceneName;
+
+    /// <summary>True once the game asked to quit.</summary>
+    public bool QuitRequested => Engine.QuitRequested;
+
+    /// <summary>Addresses the game asked to open, in order.</summary>
+    public IReadOnlyList<string> OpenedUrls => _urls.Opened;
+
+    /// <summary>Sounds started, in order.</summary>
+    public IReadOnlyList<PlayedSound> PlayedSounds => _audio.Played;
+
+    /// <summary>Every log line.</summary>
+    public IReadOnlyList<LogLine> LogLines => _log.Lines;
+
+    /// <summary>The error lines of the log.</summary>
+    public IReadOnlyList<LogLine> Errors
+    {
+        get
+        {
+            var errors = new List<LogLine>();
+            foreach (LogLine l in _log.Lines)
+            {
+                if (l.Level == LogLevel.Error)
+                {
+                    errors.Add(l);
+                }
+            }
+            return errors;
+        }
+    }
+
+    /// <summary>The system notices on screen now (oldest first).</summary>
+    public IReadOnlyList<string> Notices => Engine.Notices;
+
+    /// <summary>The store.</summary>
+    public IKeyValueStore Store => Engine.Store;
+
+    /// <summary>Game seconds since the start.</summary>
+    public float GameTime => Engine.Time.GameTime;
+
+    /// <summary>Runs <paramref name="frames"/> frames.</summary>
+    public void Step(int frames = 1)
+    {
+        for (int i = 0; i < frames; i++)
+        {
+            Engine.Tick(FrameSeconds);
+        }
+    }
+
+    /// <summary>Runs frames until at least <paramref name="seconds"/> have passed (whole frames).</summary>
+    public void StepSeconds(float seconds) => Step(FramesFor(seconds));
+
+    /// <summary>The number of whole frames that cover <paramref name="seconds"/>.</summary>
+    public int FramesFor(float seconds) => Math.Max(0, (int)Math.Ceiling(seconds / FrameSeconds - 1e-4));
+
+    /// <summary>The screen pixel of a world point (main camera).</summary>
+    public Vector2 WorldToScreen(Vector3 world)
+    {
+        OrthoCamera? cam = Engine.Drawing.MainCamera;
+        return cam != null ? cam.WorldToScreen(world) : Vector2.Zero;
+    }
+
+    /// <summary>The world point under a screen pixel (main camera).</summary>
+    public Vector3 ScreenToWorld(Vector2 screen) => Engine.Touch.ScreenToWorld(screen);
+
+    /// <summary>Finger down at a screen pixel.</summary>
+    public void PointerDown(Vector2 screen, int finger = 0) => Engine.PointerDown(finger, screen);
+
+    /// <summary>Finger down at a world point.</summary>
+    public void PointerDown(Vector3 world, int finger = 0) => Engine.PointerDown(finger, WorldToScreen(world));
+
+    /// <summary>Finger moves to a screen pixel.</summary>
+    public void PointerMove(Vector2 screen, int finger = 0) => Engine.PointerMove(finger, screen);
+
+    /// <summary>Finger moves to a world point.</summary>
+    public void PointerMove(Vector3 world, int finger = 0) => Engine.PointerMove(finger, WorldToScreen(world));
+
+    /// <summary>Finger up at a screen pixel.</summary>
+    public void PointerUp(Vector2 screen, int finger = 0) => Engine.PointerUp(finger, screen);
+
+    /// <summary>Finger up at a world point.</summary>
+    public void PointerUp(Vector3 world, int finger = 0) => Engine.PointerUp(finger, WorldToScreen(world));
+
+    /// <summary>The system takes a touch away.</summary>
+    public void PointerCancel(int finger = 0) => Engine.PointerCancel(finger);
+
+    /// <summary>Down, one frame, up, one frame, at a world point.</summary>
+    public void Tap(Vector3 world, int finger = 0) => TapScreen(WorldToScreen(world), finger);
+
+    /// <summary>Down, one frame, up, one frame, at a screen pixel.</summary>
+    public void TapScreen(Vector2 screen, int finger = 0)
+    {
+        Engine.PointerDown(finger, screen);
+        Step();
+        Engine.PointerUp(finger, screen);
+        Step();
+    }
+
+    /// <summary>Down at <paramref name="from"/>, a frame, then <paramref name="frames"/> frames moving in even steps to
+    /// <paramref name="to"/>, then up there and a frame (world points).</summary>
+    public void Drag(Vector3 from, Vector3 to, int frames = 10, int finger = 0)
+    {
+        Vector2 a = WorldToScreen(from), b = WorldToScreen(to);
+        Engine.PointerDown(finger, a);
+        Step();
+        for (int i = 1; i <= frames; i++)
+        {
+            Engine.PointerMove(finger, Vector2.Lerp(a, b, (float)i / frames));
+            Step();
+        }
+        Engine.PointerUp(finger, b);
+        Step();
+    }
+
+    /// <summary>The back key goes down (seen in the next frame).</summary>
+    public void BackKey() => Engine.BackKey();
+
+    /// <summary>The application goes to the background.</summary>
+    public void Pause() => Engine.SetPaused(true);
+
+    /// <summary>The application comes back.</summary>
+    public void Resume() => Engine.SetPaused(false);
+
+    /// <summary>The first component of a type in the loaded scenes.</summary>
+    public T? Find<T>(bool includeInactive = false) where T : class => Engine.FindFirst<T>(includeInactive);
+
+    /// <summary>Every component of a type in the loaded scenes.</summary>
+    public List<T> FindAll<T>(bool includeInactive = false) where T : class
+    {
+        var list = new List<T>();
+        Engine.FindAll(list, includeInactive);
+        return list;
+    }
+
+    /// <summary>The first object with that name (inactive ones too).</summary>
+    public SceneObject? FindObject(string name) => Engine.FindObject(name);
+
+    /// <summary>Builds the frame's drawing and returns it (valid until the next call).</summary>
+    public DrawList Render()
+    {
+        _drawList.Clear();
+        Engine.Render(_drawList);
+        return _drawList;
+    }
+
+    /// <summary>Closes the log file.</summary>
+    public void Dispose() => Engine.Dispose();
+}

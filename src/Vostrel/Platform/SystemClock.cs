@@ -1,0 +1,57 @@
+using System.Diagnostics;
+using System.Globalization;
+
+namespace Vostrel.Platform;
+
+/// <summary>
+/// The device's elapsed time since boot read from the system (<c>/proc/uptime</c>, which counts suspended
+/// time like the phone's boot clock; the process's monotonic clock where that file is missing).
+/// </summary>
+public sealed class SystemDeviceClock : IDeviceClock
+{
+    private static readonly Stopwatch s_fallback = Stopwatch.StartNew();
+
+    /// <inheritdoc/>
+    public double ElapsedSinceBoot
+    {
+        get
+        {
+            try
+            {
+                string text = File.ReadAllText("/proc/uptime");
+                int space = text.IndexOf(' ');
+                if (double.TryParse(space > 0 ? text.AsSpan(0, space) : text.AsSpan(), NumberStyles.Float, CultureInfo.InvariantCulture, out double seconds))
+                {
+                    return seconds;
+                }
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                // No procfs: fall through to the process clock.
+            }
+            return s_fallback.Elapsed.TotalSeconds;
+        }
+    }
+
+    /// <summary>The local wall-clock time. Only the host reads it, to date files it moves aside; game
+    /// rules never see the wall clock (they run on game time and the boot clock).</summary>
+#pragma warning disable RS0030 // The one place that needs the wall clock: naming a kept-aside store file.
+    public static DateTime LocalNow() => DateTime.Now;
+#pragma warning restore RS0030
+}
+
+/// <summary>A device clock the caller sets (tests, tools).</summary>
+public sealed class ManualDeviceClock : IDeviceClock
+{
+    /// <summary>Starts at <paramref name="elapsedSinceBoot"/> seconds.</summary>
+    public ManualDeviceClock(double elapsedSinceBoot = 1000)
+    {
+        ElapsedSinceBoot = elapsedSinceBoot;
+    }
+
+    /// <inheritdoc/>
+    public double ElapsedSinceBoot { get; set; }
+
+    /// <summary>Moves the clock on.</summary>
+    public void Advance(double seconds) => ElapsedSinceBoot += seconds;
+}
