@@ -1,0 +1,183 @@
+using Microsoft.Xna.Framework.Input;
+using Microsoft.Xna.Framework.Input.Touch;
+using Vostrel.Platform;
+using NumVector2 = System.Numerics.Vector2;
+
+namespace Vostrel.Desktop.Input;
+
+/// <summary>
+/// Turns the window's mouse, touch panel and keyboard into the engine's pointer input, once per frame
+/// before the engine ticks: the mouse is finger 0, touch points are fingers 1 and up, the wheel
+/// scrolls, Escape is the back key (once per press).
+/// </summary>
+internal sealed class InputPump
+{
+    private const float WheelNotch = 120f;
+
+    private readonly Engine _engine;
+    private readonly Dictionary<int, int> _fingerByTouchId = [];
+    private readonly HashSet<int> _seenTouches = [];
+    private readonly List<int> _lostTouches = [];
+    private bool _mouseDown;
+    private NumVector2 _mouseAt;
+    private int _wheel;
+    private bool _escapeWasDown;
+    private bool _started;
+
+    public InputPump(Engine engine)
+    {
+        _engine = engine;
+    }
+
+    /// <summary>Reads the devices and forwards what changed. <paramref name="active"/>: the window has focus.</summary>
+    public void Pump(bool active, int windowWidth, int windowHeight)
+    {
+        MouseState mouse = Mouse.GetState();
+        KeyboardState keys = Keyboard.GetState();
+        if (!_started)
+        {
+            // The first frame only records where things stand, so a wheel position or a key held at
+            // start-up is not taken as input.
+            _wheel = mouse.ScrollWheelValue;
+            _escapeWasDown = keys.IsKeyDown(Keys.Escape);
+            _started = true;
+        }
+        PumpMouse(mouse, active, windowWidth, windowHeight);
+        PumpTouch();
+
+        bool escape = active && keys.IsKeyDown(Keys.Escape);
+        if (escape && !_escapeWasDown)
+        {
+            _engine.BackKey();
+        }
+        _escapeWasDown = escape;
+    }
+
+    /// <summary>Cancels every pointer that is down, e.g. when the window loses focus mid-drag.</summary>
+    public void CancelAll()
+    {
+        if (_mouseDown)
+        {
+            _mouseDown = false;
+            _engine.PointerCancel(0);
+        }
+        foreach (int finger in _fingerByTouchId.Values)
+        {
+            _engine.PointerCancel(finger);
+        }
+        _fingerByTouchId.Clear();
+    }
+
+    private void PumpMouse(MouseState mouse, bool active, int width, int height)
+    {
+        var at = new NumVector2(mouse.X, mouse.Y);
+        bool inside = mouse.X >= 0 && mouse.Y >= 0 && mouse.X < width && mouse.Y < height;
+        bool pressed = mouse.LeftButton == ButtonState.Pressed;
+        if (!_mouseDown)
+        {
+            if (pressed && active && inside)
+            {
+                _mouseDown = true;
+                _mouseAt = at;
+                _engine.PointerDown(0, at);
+            }
+        }
+        else if (pressed)
+        {
+            if (at != _mouseAt)
+            {
+                _mouseAt = at;
+                _engine.PointerMove(0, at);
+            }
+        }
+        else
+        {
+            // Released, possibly outside the window: a drag that ends off-window still ends.
+            _mouseDown = false;
+            if (at != _mouseAt)
+            {
+                _engine.PointerMove(0, at);
+            }
+            _engine.PointerUp(0, at);
+        }
+
+        int wheel = mouse.ScrollWheelValue;
+        if (wheel != _wheel)
+        {
+            if (active && inside)
+            {
+                _engine.Scroll(at, (wheel - _wheel) / WheelNotch);
+            }
+            _wheel = wheel;
+        }
+    }
+
+    private void PumpTouch()
+    {
+        TouchCollection touches;
+        try
+        {
+            touches = TouchPanel.GetState();
+        }
+        catch (InvalidOperationException)
+        {
+            return;
+        }
+        _seenTouches.Clear();
+        foreach (TouchLocation t in touches)
+        {
+            _seenTouches.Add(t.Id);
+            var at = new NumVector2(t.Position.X, t.Position.Y);
+            switch (t.State)
+            {
+                case TouchLocationState.Pressed:
+                    if (!_fingerByTouchId.ContainsKey(t.Id))
+                    {
+                        int finger = FreeFinger();
+                        _fingerByTouchId[t.Id] = finger;
+                        _engine.PointerDown(finger, at);
+                    }
+                    break;
+                case TouchLocationState.Moved:
+                    if (_fingerByTouchId.TryGetValue(t.Id, out int moved))
+                    {
+                        _engine.PointerMove(moved, at);
+                    }
+                    break;
+                case TouchLocationState.Released:
+                    if (_fingerByTouchId.Remove(t.Id, out int released))
+                    {
+                        _engine.PointerUp(released, at);
+                    }
+                    break;
+                case TouchLocationState.Invalid:
+                    break;
+            }
+        }
+        // A touch that vanished without a release (the panel dropped it) is cancelled, not tapped.
+        _lostTouches.Clear();
+        foreach (int id in _fingerByTouchId.Keys)
+        {
+            if (!_seenTouches.Contains(id))
+            {
+                _lostTouches.Add(id);
+            }
+        }
+        foreach (int id in _lostTouches)
+        {
+            _fingerByTouchId.Remove(id, out int finger);
+            _engine.PointerCancel(finger);
+        }
+    }
+
+    private int FreeFinger()
+    {
+        for (int finger = 1; ; finger++)
+        {
+            if (!_fingerByTouchId.ContainsValue(finger))
+            {
+                return finger;
+            }
+        }
+    }
+}
