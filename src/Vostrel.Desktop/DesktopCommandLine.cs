@@ -24,7 +24,9 @@ public sealed record DesktopOptions
     public int? AfterFrames { get; init; }
     /// <summary>Visit every scene, photograph each into this folder and report errors through the exit code.</summary>
     public string? SmokeDir { get; init; }
-    // Room for the board to start on (--case N) and a picture of every case (--contact-sheet FILE).
+    /// <summary>The case whose board opens at once instead of the menu; checked against the catalogue.</summary>
+    public int? StartCase { get; init; }
+    // Room for a picture of every case (--contact-sheet FILE).
 }
 
 /// <summary>The result of reading the command line: either options to run with, or an exit code and text.</summary>
@@ -53,7 +55,8 @@ public static class DesktopCommandLine
         public readonly Option<string?> Screenshot = new("--screenshot") { Description = "Render some frames, save the window's picture as PNG to FILE and exit.", HelpName = "FILE" };
         public readonly Option<int?> AfterFrames = new("--after-frames") { Description = $"Frames to render before the screenshot (default {DesktopOptions.DefaultAfterFrames}); with --smoke, frames per scene (default {DesktopOptions.DefaultSmokeFrames}).", HelpName = "N" };
         public readonly Option<string?> Smoke = new("--smoke") { Description = "Visit every scene, save a screenshot of each into DIR, fail on logged errors or blank pictures.", HelpName = "DIR" };
-        // Further options (--case N, --contact-sheet FILE) are declared here and added in the constructor.
+        public readonly Option<int?> Case = new("--case") { Description = "Open the board of case N at once instead of the case list.", HelpName = "N" };
+        // Further options (--contact-sheet FILE) are declared here and added in the constructor.
 
         public Definition()
         {
@@ -65,12 +68,20 @@ public static class DesktopCommandLine
                     r.AddError($"--after-frames must be between 1 and {MaxAfterFrames}, got {n}.");
                 }
             });
+            Case.Validators.Add(r =>
+            {
+                if (GameSetup.StartCaseError(r.GetValueOrDefault<int?>()) is { } error)
+                {
+                    r.AddError(error);
+                }
+            });
             Root.Add(DataDir);
             Root.Add(Seed);
             Root.Add(Size);
             Root.Add(Screenshot);
             Root.Add(AfterFrames);
             Root.Add(Smoke);
+            Root.Add(Case);
             Root.Validators.Add(r =>
             {
                 if (r.GetValue(Screenshot) != null && r.GetValue(Smoke) != null)
@@ -134,6 +145,7 @@ public static class DesktopCommandLine
             ScreenshotFile = r.GetValue(d.Screenshot),
             AfterFrames = r.GetValue(d.AfterFrames),
             SmokeDir = r.GetValue(d.Smoke),
+            StartCase = r.GetValue(d.Case),
         };
     }
 

@@ -47,7 +47,7 @@ public static class Program
         }
         var gameOptions = new GameOptions
         {
-            // StartCase = options.StartCase, once --case is on the command line.
+            StartCase = options.StartCase,
         };
         IFrameScript? script = options.SmokeDir != null
             ? new SmokeScript(options.SmokeDir, options.AfterFrames ?? DesktopOptions.DefaultSmokeFrames, () => engine.Log.ErrorCount)

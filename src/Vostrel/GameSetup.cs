@@ -48,7 +48,7 @@ public static class GameSetup
         {
             return null;
         }
-        int count = GameLibrary.Shared.Content.Cases.Count;
+        int count = GameLibrary.SharedContent.Cases.Count;
         return n >= 0 && n < count ? null : $"--case {n}: there is no such case; the cases are numbered 0 to {count - 1}.";
     }
 }

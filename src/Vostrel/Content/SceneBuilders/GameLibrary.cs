@@ -9,13 +9,17 @@ namespace Vostrel.Content.SceneBuilders;
 /// </summary>
 public sealed class GameLibrary
 {
-    private static readonly Lazy<GameLibrary> s_shared = new(() => Build(GameContent.Load()), LazyThreadSafetyMode.ExecutionAndPublication);
+    private static readonly Lazy<GameContent> s_content = new(GameContent.Load, LazyThreadSafetyMode.ExecutionAndPublication);
+    private static readonly Lazy<GameLibrary> s_shared = new(() => Build(s_content.Value), LazyThreadSafetyMode.ExecutionAndPublication);
 
     private GameLibrary(GameContent content, GameArt art)
     {
         Content = content;
         Art = art;
     }
+
+    /// <summary>The shipped content, without drawing its pictures (for checks made before the game starts).</summary>
+    public static GameContent SharedContent => s_content.Value;
 
     /// <summary>The shipped content with its pictures.</summary>
     public static GameLibrary Shared => s_shared.Value;
