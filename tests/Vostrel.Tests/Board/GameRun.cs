@@ -28,10 +28,11 @@ internal sealed class GameRun : IDisposable
         return Host.ActiveScene == scene;
     }
 
-    /// <summary>Boots and waits for the main menu.</summary>
+    /// <summary>Boots and waits for the main menu, started (its entries filled).</summary>
     public GameRun AtMainMenu()
     {
         Assert.True(StepUntilScene(GameSetup.MainScene), $"the main menu never opened (scene {Host.ActiveScene})");
+        Host.Step();
         return this;
     }
 
