@@ -229,3 +229,36 @@ public sealed class LifecycleTests
         public SceneObject? Outside;
     }
 }
+
+[Collection("Scenes")]
+public sealed class HostReplacementTests
+{
+    private static event Action? GameEvent;
+
+    private sealed class Listener : Behaviour
+    {
+        public int Heard;
+        protected override void OnEnable() => GameEvent += Hear;
+        protected override void OnDisable() => GameEvent -= Hear;
+        private void Hear() => Heard++;
+    }
+
+    [Fact]
+    public void ANewHostEndsThePreviousRunSoItsListenersLeaveStaticEvents()
+    {
+        Listener? old = null;
+        var first = new TestHost(s =>
+        {
+            old = s.Create("Old").AddComponent<Listener>();
+            s.Create("Kept").KeepAcrossScenes();
+        });
+        using var second = new TestHost(s => s.Create("New").AddComponent<Listener>());
+        GameEvent?.Invoke();
+        Assert.Equal(0, old!.Heard);
+        Assert.True(old.IsDestroyed);
+        Assert.True(first.Engine.IsShutDown);
+        Assert.Equal(1, second.Host.Find<Listener>()!.Heard);
+        first.Dispose();
+        Assert.Same(second.Engine, Engine.Current);
+    }
+}

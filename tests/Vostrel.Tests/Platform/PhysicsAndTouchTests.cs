@@ -93,6 +93,7 @@ public sealed class PhysicsAndTouchTests
         Assert.Single(t.Host.Notices);
         t.Host.Tap(Vector3.Zero);
         Assert.Empty(t.Host.Notices);
+        Assert.Equal(["Hello"], t.Host.NoticeHistory);
         Assert.Equal(0, began);
         t.Host.Tap(Vector3.Zero);
         Assert.Equal(1, began);

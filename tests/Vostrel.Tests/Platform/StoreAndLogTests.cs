@@ -82,7 +82,7 @@ public sealed class StoreAndLogTests : IDisposable
         Assert.False(Store.HasKey("case1"));
         string notice = Assert.Single(t.Host.Notices);
         Assert.StartsWith("Your saved progress could not be read", notice);
-        Assert.Contains(aside, notice);
+        Assert.Contains(Path.Combine(_folder, aside), notice);
         Assert.Contains(t.Host.Errors, l => l.Message.Contains(aside));
         // The game goes on with an empty store that saves normally.
         Store.SetInt("notifs", 1);

@@ -295,3 +295,19 @@ public sealed class TweenTests
         }
     }
 }
+
+[Collection("Scenes")]
+public sealed class SequenceCallbackTests
+{
+    [Fact]
+    public void ACallbackAtTheEndOfALoopingSequenceRunsEveryCycle()
+    {
+        Transform? tr = null;
+        using var h = new TestHost(s => tr = s.Create("Hand").Transform);
+        int calls = 0;
+        Tweens.Sequence().Append(tr!.TweenScale(2f, 0.25f)).AppendCallback(() => calls++).SetLoops(-1);
+        h.Host.StepSeconds(1.01f);
+        Assert.Equal(4, calls);
+        Assert.Equal("(1.0, -2.5, 0.0)", VectorText.Format(new Vector3(1, -2.5f, 0)));
+    }
+}
