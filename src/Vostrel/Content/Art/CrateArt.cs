@@ -64,6 +64,7 @@ internal static class CrateArt
         var bodyRect = new SKRect(14, 40, 146, 146);
         using (var shader = SKShader.CreateLinearGradient(new SKPoint(0, 40), new SKPoint(0, 146), [body.Shade(0.18f), body, body.Shade(-0.3f)], SKShaderTileMode.Clamp))
         {
+            p.Color = SKColors.White;
             p.Shader = shader;
             c.DrawRoundRect(bodyRect, 12, 12, p);
             p.Shader = null;
@@ -78,6 +79,7 @@ internal static class CrateArt
         // Lid band.
         using (var shader = SKShader.CreateLinearGradient(new SKPoint(0, 40), new SKPoint(0, 72), [trim.Shade(0.25f), trim, trim.Shade(-0.25f)], SKShaderTileMode.Clamp))
         {
+            p.Color = SKColors.White;
             p.Shader = shader;
             c.DrawRoundRect(new SKRect(10, 38, 150, 72), 10, 10, p);
             p.Shader = null;
@@ -131,6 +133,7 @@ internal static class CrateArt
             using var p = new SKPaint { IsAntialias = true };
             SKRect b = emblem.Bounds;
             using var shader = SKShader.CreateLinearGradient(new SKPoint(0, b.Top), new SKPoint(0, b.Bottom), [color.Shade(0.45f), color, color.Shade(-0.2f)], SKShaderTileMode.Clamp);
+            p.Color = SKColors.White;
             p.Shader = shader;
             c.DrawPath(emblem, p);
             p.Shader = null;

@@ -75,6 +75,7 @@ internal static class EmblemArt
         }
         using (var shader = SKShader.CreateLinearGradient(new SKPoint(30, 10), new SKPoint(98, 118), [light, mid, dark], SKShaderTileMode.Clamp))
         {
+            p.Color = SKColors.White;
             p.Shader = shader;
             c.DrawPath(shape, p);
             p.Shader = null;
@@ -83,6 +84,7 @@ internal static class EmblemArt
         shape.Transform(SKMatrix.CreateScale(0.78f, 0.78f, cx, cy), inner);
         using (var shader = SKShader.CreateLinearGradient(new SKPoint(0, 20), new SKPoint(0, 108), [dark.Shade(0.1f), dark.Shade(-0.35f)], SKShaderTileMode.Clamp))
         {
+            p.Color = SKColors.White;
             p.Shader = shader;
             c.DrawPath(inner, p);
             p.Shader = null;
@@ -142,6 +144,7 @@ internal static class EmblemArt
         using var p = new SKPaint { IsAntialias = true };
         SKRect b = path.Bounds;
         using var shader = SKShader.CreateLinearGradient(new SKPoint(0, b.Top), new SKPoint(0, b.Bottom), [SKColors.White, light, mid], SKShaderTileMode.Clamp);
+        p.Color = SKColors.White;
         p.Shader = shader;
         c.DrawPath(path, p);
         p.Shader = null;

@@ -23,6 +23,7 @@ internal static class IconArt
         using var p = new SKPaint { IsAntialias = true };
         SKRect b = path.Bounds;
         using var shader = SKShader.CreateLinearGradient(new SKPoint(0, b.Top), new SKPoint(0, b.Bottom), [top, bottom], SKShaderTileMode.Clamp);
+        p.Color = SKColors.White;
         p.Shader = shader;
         c.DrawPath(path, p);
         p.Shader = null;
@@ -161,6 +162,7 @@ internal static class IconArt
     {
         using var shader = SKShader.CreateLinearGradient(new SKPoint(0, 0), new SKPoint(160, 0),
             [SKColors.White.WithAlpha(0f), SKColors.White, SKColors.White, SKColors.White.WithAlpha(0f)], [0f, 0.2f, 0.8f, 1f], SKShaderTileMode.Clamp);
+        p.Color = SKColors.White;
         p.Shader = shader;
         c.DrawRoundRect(new SKRect(0, 5, 160, 15), 5, 5, p);
     });
@@ -173,6 +175,7 @@ internal static class IconArt
         float r = size * 0.09f;
         using (var shader = SKShader.CreateLinearGradient(new SKPoint(0, 0), new SKPoint(0, size), [new SKColor(0x4A, 0x52, 0x60), new SKColor(0x2C, 0x32, 0x3C)], SKShaderTileMode.Clamp))
         {
+            p.Color = SKColors.White;
             p.Shader = shader;
             c.DrawRoundRect(rect, r, r, p);
             p.Shader = null;
@@ -180,6 +183,7 @@ internal static class IconArt
         var innerRect = new SKRect(size * 0.1f, size * 0.1f, size * 0.9f, size * 0.9f);
         using (var shader = SKShader.CreateLinearGradient(new SKPoint(0, 0), new SKPoint(0, size), [new SKColor(0x2E, 0x34, 0x3F), new SKColor(0x38, 0x3F, 0x4B)], SKShaderTileMode.Clamp))
         {
+            p.Color = SKColors.White;
             p.Shader = shader;
             c.DrawRoundRect(innerRect, r * 0.6f, r * 0.6f, p);
             p.Shader = null;

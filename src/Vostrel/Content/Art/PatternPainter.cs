@@ -81,6 +81,7 @@ internal static class PatternPainter
                         using var shader = odd
                             ? SKShader.CreateLinearGradient(new SKPoint(x, y), new SKPoint(x + s, y), [dark, light, dark], SKShaderTileMode.Clamp)
                             : SKShader.CreateLinearGradient(new SKPoint(x, y), new SKPoint(x, y + s), [dark.Shade(-0.3f), baseColor, dark.Shade(-0.3f)], SKShaderTileMode.Clamp);
+                        fill.Color = SKColors.White;
                         fill.Shader = shader;
                         c.DrawRect(x, y, s, s, fill);
                     }
@@ -94,6 +95,7 @@ internal static class PatternPainter
                 SKPoint a = vertical ? new SKPoint(area.MidX, area.Top + 20) : new SKPoint(area.Left + 40, area.MidY);
                 SKPoint b = vertical ? new SKPoint(area.MidX, area.Bottom - 20) : new SKPoint(area.Right - 30, area.MidY);
                 using var shader = SKShader.CreateLinearGradient(a, b, [baseColor, second, accent], [0f, 0.5f, 1f], SKShaderTileMode.Clamp);
+                fill.Color = SKColors.White;
                 fill.Shader = shader;
                 c.DrawRect(area, fill);
                 fill.Shader = null;
@@ -241,6 +243,7 @@ internal static class PatternPainter
                     for (float x = area.Left - r + (row % 2) * r; x < area.Right + r; x += r * 2)
                     {
                         using var shader = SKShader.CreateRadialGradient(new SKPoint(x, y + r * 0.7f), r * 1.2f, [second.Shade(0.25f), second.Shade(-0.35f)], SKShaderTileMode.Clamp);
+                        fill.Color = SKColors.White;
                         fill.Shader = shader;
                         var oval = new SKRect(x - r, y - r * 0.3f, x + r, y + r * 1.7f);
                         c.DrawArc(oval, 0, 180, true, fill);
@@ -330,6 +333,7 @@ internal static class PatternPainter
             {
                 using var shader = SKShader.CreateLinearGradient(new SKPoint(area.Left, area.Top + 20), new SKPoint(area.Left + 40, area.Bottom),
                     [second, baseColor, accent, baseColor, second], [0f, 0.3f, 0.5f, 0.7f, 1f], SKShaderTileMode.Mirror);
+                fill.Color = SKColors.White;
                 fill.Shader = shader;
                 c.DrawRect(area, fill);
                 fill.Shader = null;

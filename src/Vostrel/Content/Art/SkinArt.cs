@@ -85,6 +85,7 @@ internal static class SkinArt
         {
             using var shader = SKShader.CreateLinearGradient(new SKPoint(glass.Left, glass.Top), new SKPoint(glass.Left, glass.Bottom),
                 [new SKColor(0xB8, 0xF0, 0xFF), SkiaImages.Mix(new SKColor(0x20, 0x60, 0xA0), accent, 0.3f)], SKShaderTileMode.Clamp);
+            paint.Color = SKColors.White;
             paint.Shader = shader;
             canvas.DrawRoundRect(glass, 1.5f, 1.5f, paint);
             paint.Shader = null;
@@ -139,6 +140,7 @@ internal static class SkinArt
         SKRect b = clip.Bounds;
         using var shader = SKShader.CreateLinearGradient(new SKPoint(0, b.Top), new SKPoint(0, b.Bottom),
             [SKColors.White.WithAlpha(light), SKColors.White.WithAlpha(0f), SKColors.Black.WithAlpha(dark)], [0f, 0.45f, 1f], SKShaderTileMode.Clamp);
+        paint.Color = SKColors.White;
         paint.Shader = shader;
         canvas.DrawRect(b, paint);
         paint.Shader = null;
