@@ -53,6 +53,7 @@ internal sealed class GameWindowHost : Game
     private bool _paused;
     private bool _resizing;
     private bool _closing;
+    private volatile bool _closeRequested;
 
     public GameWindowHost(Engine engine, int width, int height, Action<Engine> setUp, IFrameScript? script)
     {
@@ -90,6 +91,9 @@ internal sealed class GameWindowHost : Game
 
     public Engine Engine => _engine;
 
+    /// <summary>Asks the window to close as if the player closed it (safe from any thread, e.g. a signal handler).</summary>
+    public void RequestClose() => _closeRequested = true;
+
     /// <summary>What the process should exit with once <see cref="Game.Run()"/> returns.</summary>
     public int ExitCode { get; private set; }
 
@@ -117,6 +121,11 @@ internal sealed class GameWindowHost : Game
     {
         if (_closing)
         {
+            return;
+        }
+        if (_closeRequested)
+        {
+            Close(0);
             return;
         }
         float dt;

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using System.Security.Cryptography;
 using Vostrel.Desktop.Audio;
 using Vostrel.Platform;
@@ -55,6 +56,14 @@ public static class Program
                 ? new ScreenshotScript(options.ScreenshotFile, options.AfterFrames ?? DesktopOptions.DefaultAfterFrames)
                 : null;
         using var window = new GameWindowHost(engine, options.Width, options.Height, e => GameSetup.Register(e, gameOptions), script);
+        // Ctrl+C in the terminal or a polite kill closes the window the orderly way, so the game saves.
+        using PosixSignalRegistration onInterrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnSignal);
+        using PosixSignalRegistration onTerminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnSignal);
+        void OnSignal(PosixSignalContext context)
+        {
+            context.Cancel = true;
+            window.RequestClose();
+        }
         try
         {
             window.Run();
