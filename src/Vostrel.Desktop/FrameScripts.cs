@@ -71,6 +71,11 @@ internal sealed class SmokeScript(string folder, int framesPerScene, Func<int> e
         _framesInScene = 0;
         if (_scene < _scenes.Count)
         {
+            // A board is always opened for a chosen case, as the case list does; the first one will do.
+            if (_scenes[_scene] == GameSetup.CaseScene && Board.GlobalManager.Instance is { CaseNumber: < 0 } global)
+            {
+                global.LoadingCase(0);
+            }
             engine.LoadScene(_scenes[_scene]);
             return;
         }
