@@ -8,10 +8,23 @@ namespace Vostrel.Tests.Board;
 /// <summary>The whole game on a headless host in a fresh folder, played from "Preload" on.</summary>
 internal sealed class GameRun : IDisposable
 {
-    public GameRun(GameOptions? options = null, int width = 540, int height = 960)
+    /// <param name="options">The game's options (the start case).</param>
+    /// <param name="width">Screen width.</param>
+    /// <param name="height">Screen height.</param>
+    /// <param name="store">A store to start from instead of an empty file store.</param>
+    /// <param name="setUp">Registers scenes instead of the game's own set-up.</param>
+    public GameRun(GameOptions? options = null, int width = 540, int height = 960, IKeyValueStore? store = null, Action<Engine>? setUp = null)
     {
         Folder = Path.Combine(Path.GetTempPath(), "vostrel-run-" + Path.GetRandomFileName());
-        Host = new HeadlessHost(Folder, options: options, width: width, height: height);
+        try
+        {
+            Host = new HeadlessHost(Folder, options: options, width: width, height: height, store: store, setUp: setUp);
+        }
+        catch
+        {
+            DeleteFolder();
+            throw;
+        }
     }
 
     public string Folder { get; }
@@ -47,9 +60,17 @@ internal sealed class GameRun : IDisposable
     public void Dispose()
     {
         Host.Dispose();
+        DeleteFolder();
+    }
+
+    private void DeleteFolder()
+    {
         try
         {
-            Directory.Delete(Folder, true);
+            if (Directory.Exists(Folder))
+            {
+                Directory.Delete(Folder, true);
+            }
         }
         catch (IOException)
         {

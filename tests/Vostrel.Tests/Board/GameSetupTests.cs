@@ -37,7 +37,6 @@ public sealed class GameSetupTests
     [Fact]
     public void StartingTheGameOnAMissingCaseFails()
     {
-        string folder = Path.Combine(Path.GetTempPath(), "vostrel-run-" + Path.GetRandomFileName());
-        Assert.Throws<ArgumentOutOfRangeException>(() => new Vostrel.Platform.HeadlessHost(folder, options: new GameOptions { StartCase = 11 }));
+        Assert.Throws<ArgumentOutOfRangeException>(() => new GameRun(new GameOptions { StartCase = 11 }));
     }
 }

@@ -155,20 +155,18 @@ public sealed class SceneFlowTests
     [Fact]
     public void BoardOpenedWithoutTheStartOfTheRunGoesToPreload()
     {
-        string folder = Path.Combine(Path.GetTempPath(), "vostrel-run-" + Path.GetRandomFileName());
         var scenes = new List<string>();
-        using var host = new HeadlessHost(folder, setUp: e =>
+        using var run = new GameRun(setUp: e =>
         {
             GameSetup.Register(e, new GameOptions());
             e.ActiveSceneChanged += scenes.Add;
             // The last request of the frame wins: the board comes up first, with no global manager.
             e.LoadScene(GameSetup.CaseScene);
         });
-        host.Step(10);
+        run.Host.Step(10);
         Assert.Equal(["Case", "Preload", "Main"], scenes);
         Assert.Null(WeaponsBase.Instance);
-        Assert.Empty(host.Errors);
-        Directory.Delete(folder, true);
+        Assert.Empty(run.Host.Errors);
     }
 
     [Fact]

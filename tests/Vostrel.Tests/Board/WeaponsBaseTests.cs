@@ -24,9 +24,9 @@ public sealed class WeaponsBaseTests
     ];
 
     // A run whose catalogues are the fixture, with the board scene of the given case open.
-    private static HeadlessHost BoardOf(int caseNumber, string folder)
+    private static GameRun BoardOf(int caseNumber)
     {
-        var host = new HeadlessHost(folder, setUp: e =>
+        var run = new GameRun(setUp: e =>
         {
             e.RegisterScene("Start", scene =>
             {
@@ -39,10 +39,10 @@ public sealed class WeaponsBaseTests
             e.RegisterScene(GameSetup.PreloadScene, _ => { });
             e.LoadScene("Start");
         });
-        host.Step();
-        host.Engine.LoadScene("Board");
-        host.Step();
-        return host;
+        run.Host.Step();
+        run.Host.Engine.LoadScene("Board");
+        run.Host.Step();
+        return run;
     }
 
     [Theory]
@@ -53,24 +53,23 @@ public sealed class WeaponsBaseTests
     [InlineData(1, 1, "First")]
     public void GetWeaponFindsTheFirstRowOfTheTiersSkin(int caseNumber, int tier, string skin)
     {
-        string folder = Path.Combine(Path.GetTempPath(), "vostrel-wb-" + Path.GetRandomFileName());
-        using HeadlessHost host = BoardOf(caseNumber, folder);
+        using GameRun run = BoardOf(caseNumber);
         Assert.Equal(skin, WeaponsBase.Instance!.GetWeapon(tier).SkinName);
     }
 
     [Fact]
     public void TwoCasesSharingASkinGetTheSameRow()
     {
-        string folder = Path.Combine(Path.GetTempPath(), "vostrel-wb-" + Path.GetRandomFileName());
-        WeaponData fromZero, fromOne;
-        using (HeadlessHost host = BoardOf(0, folder))
-        {
-            Assert.Equal(3, WeaponsBase.Instance!.WeaponsCount);
-            fromZero = WeaponsBase.Instance.GetWeapon(2);
-            fromOne = WeaponsBase.Instance.GetWeapon(2);
-        }
-        Assert.Same(fromZero, fromOne);
-        Assert.Equal(9, fromZero.ID);
+        using GameRun run = BoardOf(0);
+        Assert.Equal(3, WeaponsBase.Instance!.WeaponsCount);
+        WeaponData inZero = WeaponsBase.Instance.GetWeapon(2);
+
+        GlobalManager.Instance!.LoadingCase(1);
+        run.Host.Engine.LoadScene("Board");
+        run.Host.Step();
+        Assert.Equal(1, WeaponsBase.Instance!.currentCase.ID);
+        Assert.Equal(2, WeaponsBase.Instance.WeaponsCount);
+        Assert.Same(inZero, WeaponsBase.Instance.GetWeapon(0));
     }
 
     [Theory]
@@ -79,16 +78,14 @@ public sealed class WeaponsBaseTests
     [InlineData(1, 2)]
     public void TierOutsideTheCaseFails(int caseNumber, int tier)
     {
-        string folder = Path.Combine(Path.GetTempPath(), "vostrel-wb-" + Path.GetRandomFileName());
-        using HeadlessHost host = BoardOf(caseNumber, folder);
+        using GameRun run = BoardOf(caseNumber);
         Assert.Throws<ArgumentOutOfRangeException>(() => WeaponsBase.Instance!.GetWeapon(tier));
     }
 
     [Fact]
     public void SkinMissingFromTheCatalogueFails()
     {
-        string folder = Path.Combine(Path.GetTempPath(), "vostrel-wb-" + Path.GetRandomFileName());
-        using HeadlessHost host = BoardOf(2, folder);
+        using GameRun run = BoardOf(2);
         Assert.Throws<InvalidOperationException>(() => WeaponsBase.Instance!.GetWeapon(0));
     }
 

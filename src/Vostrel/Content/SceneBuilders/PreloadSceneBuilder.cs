@@ -43,7 +43,7 @@ internal static class PreloadSceneBuilder
         GroupOpacity group = loading.SceneObject.AddComponent<GroupOpacity>();
 
         Ui.CreateImage("Background", loading.Transform, null, Palette.Backdrop).Rect.Stretch();
-        Ui.CreateImage("Band", loading.Transform, null, Palette.BackdropBand).Rect.Pin(new Vector2(0.5f, 0.5f), new Vector2(0f, 10f), new Vector2(4000f, 420f));
+        Ui.CreateImage("Band", loading.Transform, null, Palette.BackdropBand).Rect.Pin(new Vector2(0.5f, 0.5f), new Vector2(0f, 20f), new Vector2(4000f, 470f));
 
         UiImage crate = Ui.CreateImage("Crate", loading.Transform, library.Art.Crate(0));
         crate.PreserveAspect = true;
