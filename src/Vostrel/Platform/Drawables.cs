@@ -212,7 +212,8 @@ internal sealed class WorldRenderer
                 _sorted[n++] = d;
             }
         }
-        Array.Sort(_sorted, 0, n, DrawOrder.Instance);
+        // Sorting a span with a cached comparison: Array.Sort with an IComparer wraps it in a new delegate every call.
+        _sorted.AsSpan(0, n).Sort(DrawOrder.Comparison);
         for (int i = 0; i < n; i++)
         {
             _sorted[i].Draw(list, camera);
@@ -231,11 +232,10 @@ internal sealed class WorldRenderer
         float boxW = w * 0.86f, boxH = MathF.Min(h * 0.5f, 360f);
         var box = new RectF((w - boxW) * 0.5f, (h - boxH) * 0.5f, boxW, boxH);
         list.AddQuad(null, default, new Vector2(box.X, box.Y), new Vector2(box.Width, box.Height), Vector2.Zero, 0f, new Color(0.12f, 0.13f, 0.16f, 0.97f));
-        string text = notices[0] + "\n\n(tap to close)";
-        if (!_noticeText.TryGetValue(text, out RichTextBlock? block))
+        if (!_noticeText.TryGetValue(notices[0], out RichTextBlock? block))
         {
-            block = PlainBlock(text);
-            _noticeText[text] = block;
+            block = PlainBlock(notices[0] + "\n\n(tap to close)");
+            _noticeText[notices[0]] = block;
         }
         var inner = new RectF(box.X + 20f, box.Y + 20f, box.Width - 40f, box.Height - 40f);
         list.AddText(block, inner, MathF.Max(16f, w / 30f), Color.White, TextAlign.Center, TextVAlign.Middle, true, false);
@@ -277,6 +277,7 @@ internal sealed class WorldRenderer
     private sealed class DrawOrder : IComparer<WorldDrawable>
     {
         public static readonly DrawOrder Instance = new();
+        public static readonly Comparison<WorldDrawable> Comparison = Instance.Compare;
 
         public int Compare(WorldDrawable? a, WorldDrawable? b)
         {

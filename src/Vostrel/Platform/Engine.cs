@@ -25,7 +25,9 @@ public sealed class Engine : IDisposable
     private readonly List<Behaviour> _startBatch = [];
     private readonly List<SceneObject> _destroyQueue = [];
     private readonly List<string> _notices = [];
+    private readonly List<string> _noticeHistory = [];
     private readonly Stack<List<SceneObject>> _listPool = new();
+    private readonly List<SceneObject> _keepAfterLoad = [];
     private readonly Scene _keptScene;
     private Scene _activeScene;
     private string? _pendingScene;
@@ -56,7 +58,7 @@ public sealed class Engine : IDisposable
             Store = fileStore;
             if (fileStore.MovedAsideFile != null)
             {
-                ShowNotice($"Your saved progress could not be read, so the game starts afresh. The unreadable file was kept as {fileStore.MovedAsideFile}");
+                ShowNotice($"Your saved progress could not be read, so the game starts afresh. The unreadable file was kept as {Path.Combine(services.DataFolder, fileStore.MovedAsideFile)}");
             }
         }
         Audio = new AudioSystem(this, services.Audio ?? new SilentAudioBackend(() => Time.RealTimeSinceStartup));
@@ -72,7 +74,7 @@ public sealed class Engine : IDisposable
         s_current = this;
     }
 
-    /// <summary>The engine game code runs in: the one made last.</summary>
+    /// <summary>The engine game code runs in: the one made (or ticked) last.</summary>
     public static Engine Current => s_current ?? throw new InvalidOperationException("no engine is running");
 
     /// <summary>True when an engine exists.</summary>
@@ -157,6 +159,9 @@ public sealed class Engine : IDisposable
     /// <summary>The system notices on screen, oldest first (a tap dismisses the oldest).</summary>
     public IReadOnlyList<string> Notices => _notices;
 
+    /// <summary>Every notice shown since the start, dismissed ones too.</summary>
+    public IReadOnlyList<string> NoticeHistory => _noticeHistory;
+
     /// <summary>Raised whenever a notice is shown.</summary>
     public event Action<string>? NoticeShown;
 
@@ -164,6 +169,13 @@ public sealed class Engine : IDisposable
     public float Aspect => ScreenHeight == 0 ? 1f : (float)ScreenWidth / ScreenHeight;
 
     internal Scene? BuildingScene { get; set; }
+
+    /// <summary>Raised for every behaviour as it joins the engine (on being added to an object), so subsystems such
+    /// as the UI can keep their own lists.</summary>
+    internal event Action<Behaviour>? BehaviourRegistered;
+
+    /// <summary>Raised at the end of a frame in which objects were destroyed; drop destroyed behaviours then.</summary>
+    internal event Action? DestroyedRemoved;
 
     /// <summary>Registers a scene by name; <paramref name="build"/> creates its objects each time it loads.</summary>
     public void RegisterScene(string name, Action<Scene> build)
@@ -246,13 +258,61 @@ public sealed class Engine : IDisposable
     /// <summary>Asks the host to close the application.</summary>
     public void Quit() => QuitRequested = true;
 
-    /// <summary>Closes the log file; the engine stays <see cref="Current"/> until another one is made.</summary>
-    public void Dispose() => Log.Dispose();
+    /// <summary>True once <see cref="Dispose"/> ran.</summary>
+    public bool IsShutDown { get; private set; }
+
+    /// <summary>
+    /// Ends the run: every object (kept ones too) is disabled and destroyed, so listeners leave the game's static
+    /// events; pending delayed calls, routines and tweens are dropped and the log file is closed. Game code called
+    /// from here reaches this engine through the facades. Later frames run on an empty world.
+    /// </summary>
+    public void Dispose()
+    {
+        if (IsShutDown)
+        {
+            return;
+        }
+        IsShutDown = true;
+        Engine? previous = s_current;
+        s_current = this;
+        try
+        {
+            _pendingScene = null;
+            DestroyAllOf(_activeScene);
+            DestroyAllOf(_keptScene);
+            for (int i = 0; i < _destroyQueue.Count; i++)
+            {
+                DestroyNow(_destroyQueue[i]);
+            }
+            _destroyQueue.Clear();
+            _componentsRemoved = true;
+            EndOfFrame();
+            Delayed.Clear();
+            Routines.Clear();
+            Tweens.KillAll();
+            Touch.CancelAll();
+        }
+        finally
+        {
+            s_current = previous == this ? null : previous;
+            Log.Dispose();
+        }
+    }
+
+    private void DestroyAllOf(Scene scene)
+    {
+        List<SceneObject> roots = scene.RootList;
+        while (roots.Count > 0)
+        {
+            DestroyNow(roots[roots.Count - 1]);
+        }
+    }
 
     /// <summary>Shows a system message on top of everything until the player taps it.</summary>
     public void ShowNotice(string text)
     {
         _notices.Add(text);
+        _noticeHistory.Add(text);
         NoticeShown?.Invoke(text);
     }
 
@@ -267,11 +327,11 @@ public sealed class Engine : IDisposable
     /// <summary>
     /// Runs one frame of <paramref name="dt"/> real seconds: queued input (touch events, UI), Starts,
     /// Updates, due delayed calls, routines, tweens, then end-of-frame work (destruction, a requested
-    /// scene load). Nothing runs while paused.
+    /// scene load). Nothing runs while paused or after <see cref="Dispose"/>.
     /// </summary>
     public void Tick(float dt)
     {
-        if (IsPaused)
+        if (IsPaused || IsShutDown)
         {
             return;
         }
@@ -459,6 +519,7 @@ public sealed class Engine : IDisposable
         Drawing.Register(b);
         Physics.Register(b);
         Audio.Register(b);
+        BehaviourRegistered?.Invoke(b);
     }
 
     internal void OnBehaviourEnabledChanged(Behaviour b)
@@ -677,6 +738,15 @@ public sealed class Engine : IDisposable
         {
             return;
         }
+        if (scene != null && !scene.IsLoaded)
+        {
+            // Marked while its scene is being built: it wakes with that scene, then moves.
+            if (!_keepAfterLoad.Contains(root))
+            {
+                _keepAfterLoad.Add(root);
+            }
+            return;
+        }
         scene?.RemoveRoot(root);
         _keptScene.AddRoot(root);
         _orderDirty = true;
@@ -711,6 +781,7 @@ public sealed class Engine : IDisposable
             Audio.Compact();
             Delayed.DropDestroyed();
             Routines.StopInactive();
+            DestroyedRemoved?.Invoke();
         }
     }
 
@@ -780,12 +851,7 @@ public sealed class Engine : IDisposable
 
     private void SwitchScene(string name)
     {
-        Scene old = _activeScene;
-        List<SceneObject> roots = old.RootList;
-        while (roots.Count > 0)
-        {
-            DestroyNow(roots[roots.Count - 1]);
-        }
+        DestroyAllOf(_activeScene);
         var scene = new Scene(this, name);
         _activeScene = scene;
         _orderDirty = true;
@@ -834,6 +900,11 @@ public sealed class Engine : IDisposable
             }
         }
         ReturnList(objs);
+        for (int i = 0; i < _keepAfterLoad.Count; i++)
+        {
+            Keep(_keepAfterLoad[i]);
+        }
+        _keepAfterLoad.Clear();
         Log.Info($"Scene '{name}' loaded");
         Action<string>? handler = ActiveSceneChanged;
         if (handler != null)

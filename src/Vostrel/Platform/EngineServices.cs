@@ -35,6 +35,27 @@ public sealed class EngineServices
     /// <summary>The local wall clock, used only to date files moved aside; null reads the system's.</summary>
     public Func<DateTime>? LocalNow { get; init; }
 
+    /// <summary>
+    /// The desktop set: log to standard error (and the log file), the system boot clock, <c>xdg-open</c> for
+    /// addresses, a fresh random seed per run, and <paramref name="audio"/> (null: silent).
+    /// </summary>
+    public static EngineServices ForDesktop(string dataFolder, IAudioBackend? audio, IReadOnlyList<ILogSink>? extraSinks = null)
+    {
+        var sinks = new List<ILogSink> { new StandardErrorLogSink() };
+        if (extraSinks != null)
+        {
+            sinks.AddRange(extraSinks);
+        }
+        return new EngineServices
+        {
+            DataFolder = dataFolder,
+            LogSinks = sinks,
+            Audio = audio,
+            RandomSeed = System.Security.Cryptography.RandomNumberGenerator.GetInt32(int.MaxValue),
+            DeviceClock = new SystemDeviceClock(),
+        };
+    }
+
     /// <summary>The default data folder: <c>$XDG_DATA_HOME/vostrel</c>, else <c>~/.local/share/vostrel</c>.</summary>
     public static string DefaultDataFolder()
     {

@@ -6,12 +6,15 @@ namespace Vostrel.Platform;
 
 /// <summary>
 /// Runs the game without a window: a clock the caller steps, seeded randomness, the file store in a folder the
-/// caller gives, a settable device clock, recorded sounds, opened addresses and log lines. Making a host makes its
-/// engine the running one, so a new host fully replaces the previous one. Input calls queue the event for the
+/// caller gives, a settable device clock, recorded sounds, opened addresses and log lines. Making a host ends the
+/// previous host's run (its objects are disabled and destroyed, so they leave the game's static events) and makes
+/// its own engine the running one, so a new host fully replaces the previous one. Input calls queue the event for the
 /// next frame; <see cref="Tap"/> and <see cref="Drag"/> also step the frames they need.
 /// </summary>
 public sealed class HeadlessHost : IDisposable
 {
+    private static HeadlessHost? s_last;
+
     private readonly MemoryLogSink _log = new();
     private readonly RecordingUrlOpener _urls = new();
     private readonly RecordingAudioBackend _audio;
@@ -33,6 +36,8 @@ public sealed class HeadlessHost : IDisposable
         Func<DateTime>? localNow = null)
     {
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(frameSeconds);
+        // The previous host's objects leave every static event before this game starts.
+        s_last?.Engine.Dispose();
         FrameSeconds = frameSeconds;
         DeviceClock = deviceClock ?? new ManualDeviceClock();
         Engine? engine = null;
@@ -49,6 +54,7 @@ public sealed class HeadlessHost : IDisposable
             LocalNow = localNow ?? (() => new DateTime(2026, 12, 22, 20, 15, 0, DateTimeKind.Local)),
         });
         Engine = engine;
+        s_last = this;
         Engine.SetScreenSize(width, height);
         if (setUp != null)
         {
@@ -103,6 +109,9 @@ public sealed class HeadlessHost : IDisposable
 
     /// <summary>The system notices on screen now (oldest first).</summary>
     public IReadOnlyList<string> Notices => Engine.Notices;
+
+    /// <summary>Every notice shown so far, dismissed ones too.</summary>
+    public IReadOnlyList<string> NoticeHistory => Engine.NoticeHistory;
 
     /// <summary>The store.</summary>
     public IKeyValueStore Store => Engine.Store;
@@ -215,6 +224,13 @@ public sealed class HeadlessHost : IDisposable
         return _drawList;
     }
 
-    /// <summary>Closes the log file.</summary>
-    public void Dispose() => Engine.Dispose();
+    /// <summary>Ends the run (see <see cref="Engine.Dispose"/>).</summary>
+    public void Dispose()
+    {
+        Engine.Dispose();
+        if (s_last == this)
+        {
+            s_last = null;
+        }
+    }
 }

@@ -79,6 +79,10 @@ internal static class SceneCloner
             {
                 f.SetValue(copy, mapped);
             }
+            else if (value is ICloneRemap remappable)
+            {
+                f.SetValue(copy, remappable.RemapForClone(map));
+            }
             else if (value is Array array && IsSceneType(array.GetType().GetElementType()!))
             {
                 var fresh = Array.CreateInstance(array.GetType().GetElementType()!, array.Length);

@@ -491,6 +491,12 @@ public sealed class TweenRunner
         }
         if (cycle != c.Cycle)
         {
+            if (c.IsSequence && cycle > c.Cycle)
+            {
+                // Finish the cycle being left, so that parts and callbacks at its very end are not skipped.
+                bool wasBackwards = c.LoopType == LoopType.Yoyo && (c.Cycle & 1) == 1;
+                Apply(c, wasBackwards ? 0 : d, d, !wasBackwards);
+            }
             OnNewCycle(c, cycle);
         }
         bool backwards = c.LoopType == LoopType.Yoyo && (cycle & 1) == 1;

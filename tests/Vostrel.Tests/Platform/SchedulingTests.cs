@@ -1,0 +1,163 @@
+using System.Collections;
+using Vostrel.Platform;
+
+namespace Vostrel.Tests.Platform;
+
+[Collection("Scenes")]
+public sealed class SchedulingTests
+{
+    private sealed class Host : Behaviour
+    {
+    }
+
+    private static (TestHost, Host) Boot()
+    {
+        Host? h = null;
+        var t = new TestHost(s => h = s.Create("H").AddComponent<Host>());
+        return (t, h!);
+    }
+
+    [Fact]
+    public void DelayedCallRunsOnceAfterItsTimeAndACancelledOneNever()
+    {
+        var (t, h) = Boot();
+        using (t)
+        {
+            var ran = new List<string>();
+            h.After(0.1f, () => ran.Add("a@" + t.Engine.Time.FrameCount));
+            DelayedCall b = h.After(0.05f, () => ran.Add("b"));
+            h.After(0.05f, () => ran.Add("c"));
+            b.Cancel();
+            Assert.False(b.IsPending);
+            int start = t.Engine.Time.FrameCount;
+            t.Host.Step(10);
+            // 0.1 s at 60 frames a second is the sixth frame; cancelled "b" never runs.
+            Assert.Equal(["c", "a@" + (start + 6)], ran);
+        }
+    }
+
+    [Fact]
+    public void DestroyingTheOwnerDropsItsDelayedCalls()
+    {
+        var (t, h) = Boot();
+        using (t)
+        {
+            bool ran = false;
+            h.After(0.2f, () => ran = true);
+            h.SceneObject.Destroy();
+            t.Host.StepSeconds(1f);
+            Assert.False(ran);
+        }
+    }
+
+    [Fact]
+    public void RoutinesResumeNextFrameAfterSecondsAndThroughNestedRoutines()
+    {
+        var (t, h) = Boot();
+        using (t)
+        {
+            var log = new List<string>();
+            IEnumerator Inner()
+            {
+                log.Add("inner@" + Time.FrameCount);
+                yield return null;
+                log.Add("inner-end@" + Time.FrameCount);
+            }
+            IEnumerator Run()
+            {
+                log.Add("start@" + Time.FrameCount);
+                yield return null;
+                log.Add("next@" + Time.FrameCount);
+                yield return new WaitSeconds(0.5f);
+                log.Add("waited@" + Time.FrameCount);
+                yield return Inner();
+                log.Add("end@" + Time.FrameCount);
+            }
+            int f = t.Engine.Time.FrameCount;
+            Routine r = h.StartRoutine(Run());
+            Assert.True(r.IsRunning);
+            t.Host.Step(40);
+            Assert.Equal([$"start@{f}", $"next@{f + 1}", $"waited@{f + 31}", $"inner@{f + 31}", $"inner-end@{f + 32}", $"end@{f + 32}"], log);
+            Assert.False(r.IsRunning);
+        }
+    }
+
+    [Fact]
+    public void RoutinesStopWhenStoppedOrTheirObjectIsDeactivated()
+    {
+        var (t, h) = Boot();
+        using (t)
+        {
+            int a = 0, b = 0;
+            IEnumerator Count(Action step)
+            {
+                while (true)
+                {
+                    step();
+                    yield return null;
+                }
+            }
+            Routine ra = h.StartRoutine(Count(() => a++));
+            h.StartRoutine(Count(() => b++));
+            t.Host.Step(2);
+            ra.Stop();
+            h.SceneObject.SetActive(false);
+            t.Host.Step(3);
+            h.SceneObject.SetActive(true);
+            t.Host.Step(3);
+            Assert.Equal(3, a);
+            Assert.Equal(3, b);
+            Assert.Equal(0, t.Engine.Routines.RunningCount);
+        }
+    }
+
+    [Fact]
+    public void TimeCountsFramesGameAndRealSeconds()
+    {
+        var (t, _) = Boot();
+        using (t)
+        {
+            int f = t.Engine.Time.FrameCount;
+            t.Engine.Time.TimeScale = 0.5f;
+            t.Host.Step(60);
+            Assert.Equal(f + 60, Time.FrameCount);
+            Assert.Equal(1f / 60f, Time.UnscaledDeltaTime, 5);
+            Assert.Equal(0.5f / 60f, Time.DeltaTime, 5);
+            Assert.Equal(0.5f + f / 60f, Time.GameTime, 3);
+            Assert.Equal((f + 60) / 60f, Time.RealTimeSinceStartup, 3);
+        }
+    }
+
+    [Fact]
+    public void ASecondHostReplacesTheFirstForTheStaticFacades()
+    {
+        using var first = new TestHost(s => { });
+        first.Engine.Store.SetInt("k", 1);
+        using var second = new TestHost(s => { });
+        Assert.Same(second.Engine, Engine.Current);
+        Assert.False(Store.HasKey("k"));
+        int fromFirst = 0;
+        Touch.Began += _ => fromFirst++;
+        first.Host.TapScreen(new(10, 10));
+        Assert.Equal(0, fromFirst);
+        second.Host.TapScreen(new(10, 10));
+        Assert.Equal(1, fromFirst);
+    }
+
+    [Fact]
+    public void SeededRandomRepeatsAndStaysInRange()
+    {
+        var a = new RandomSource(7);
+        var b = new RandomSource(7);
+        for (int i = 0; i < 200; i++)
+        {
+            float x = a.Range(60f, 240f);
+            Assert.Equal(x, b.Range(60f, 240f));
+            Assert.InRange(x, 60f, 240f);
+            int n = a.Range(2, 5);
+            b.Range(2, 5);
+            Assert.InRange(n, 2, 4);
+        }
+        Assert.Equal(3, a.Range(3, 3));
+    }
+}

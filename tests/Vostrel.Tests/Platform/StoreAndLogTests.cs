@@ -1,0 +1,157 @@
+using Vostrel.Platform;
+
+namespace Vostrel.Tests.Platform;
+
+[Collection("Scenes")]
+public sealed class StoreAndLogTests : IDisposable
+{
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "vostrel-store-" + Path.GetRandomFileName());
+
+    public void Dispose()
+    {
+        try
+        {
+            Directory.Delete(_folder, true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+
+    private string StorePath => Path.Combine(_folder, FileKeyValueStore.FileName);
+
+    [Fact]
+    public void ValuesSurviveARestartAfterFlush()
+    {
+        using (var t = new TestHost(folder: _folder))
+        {
+            Store.SetInt("notifs", 3);
+            Store.SetString("case1", "AAEAAAD/////AQ==");
+            Store.SetString("gone", "x");
+            Store.DeleteKey("gone");
+            Store.SetInt("kind", 1);
+            Store.SetString("kind", "now text");
+            Store.Flush();
+            Store.SetInt("unflushed", 9);
+        }
+        using (var t = new TestHost(folder: _folder))
+        {
+            Assert.Equal(3, Store.GetInt("notifs"));
+            Assert.Equal("AAEAAAD/////AQ==", Store.GetString("case1"));
+            Assert.False(Store.HasKey("gone"));
+            Assert.False(Store.HasKey("unflushed"));
+            Assert.Equal(0, Store.GetInt("kind"));
+            Assert.Equal("now text", Store.GetString("kind"));
+            Assert.Equal(0, Store.GetInt("absent"));
+            Assert.Equal("", Store.GetString("absent"));
+            Assert.Empty(t.Host.Notices);
+        }
+    }
+
+    [Fact]
+    public void FlushReplacesTheFileWholeAndLeavesNoTemporaryFile()
+    {
+        using var t = new TestHost(folder: _folder);
+        Store.SetString("global", "one");
+        Store.Flush();
+        string first = File.ReadAllText(StorePath);
+        // A leftover from a crash in the middle of an earlier flush does not matter.
+        File.WriteAllText(StorePath + ".tmp", "{ torn");
+        Store.SetString("global", "two");
+        Store.Flush();
+        Assert.Contains("one", first);
+        Assert.Contains("\"two\"", File.ReadAllText(StorePath));
+        Assert.False(File.Exists(StorePath + ".tmp"));
+        Assert.Equal(["store.json", "vostrel.log"], Directory.GetFiles(_folder).Select(Path.GetFileName).Order());
+    }
+
+    [Theory]
+    [InlineData("{ \"case1\": \"abc\", ")]
+    [InlineData("")]
+    [InlineData("[1, 2]")]
+    [InlineData("{ \"notifs\": 1.5 }")]
+    [InlineData("{ \"notifs\": true }")]
+    public void AnUnreadableStoreIsKeptAsideAndThePlayerIsTold(string content)
+    {
+        Directory.CreateDirectory(_folder);
+        File.WriteAllText(StorePath, content);
+        using var t = new TestHost(folder: _folder, localNow: () => new DateTime(2026, 12, 22, 20, 15, 0));
+        const string aside = "store.bad-20261222-201500.json";
+        Assert.Equal(content, File.ReadAllText(Path.Combine(_folder, aside)));
+        Assert.False(File.Exists(StorePath));
+        Assert.False(Store.HasKey("case1"));
+        string notice = Assert.Single(t.Host.Notices);
+        Assert.StartsWith("Your saved progress could not be read", notice);
+        Assert.Contains(Path.Combine(_folder, aside), notice);
+        Assert.Contains(t.Host.Errors, l => l.Message.Contains(aside));
+        // The game goes on with an empty store that saves normally.
+        Store.SetInt("notifs", 1);
+        Store.Flush();
+        Assert.Equal(content, File.ReadAllText(Path.Combine(_folder, aside)));
+    }
+
+    [Fact]
+    public void ASecondBadFileInTheSameSecondGetsItsOwnName()
+    {
+        Directory.CreateDirectory(_folder);
+        var now = () => new DateTime(2026, 12, 22, 20, 15, 0);
+        File.WriteAllText(StorePath, "first bad");
+        using (new TestHost(folder: _folder, localNow: now))
+        {
+        }
+        File.WriteAllText(StorePath, "second bad");
+        using (var t = new TestHost(folder: _folder, localNow: now))
+        {
+            Assert.Contains("store.bad-20261222-201500-2.json", t.Host.Notices[0]);
+        }
+        Assert.Equal("first bad", File.ReadAllText(Path.Combine(_folder, "store.bad-20261222-201500.json")));
+        Assert.Equal("second bad", File.ReadAllText(Path.Combine(_folder, "store.bad-20261222-201500-2.json")));
+    }
+
+    [Fact]
+    public void LogLinesGoToTheHostAndToTheLogFile()
+    {
+        using (var t = new TestHost(folder: _folder))
+        {
+            GameLog.Info("Reporting Unlocked 1 Case.");
+            GameLog.Warning("careful");
+            GameLog.Error("Wrong Case Number");
+            Assert.Equal(LogLevel.Error, Assert.Single(t.Host.Errors).Level);
+            Assert.Contains(t.Host.LogLines, l => l is { Level: LogLevel.Info, Message: "Reporting Unlocked 1 Case." });
+        }
+        string[] lines = File.ReadAllLines(Path.Combine(_folder, EngineLog.FileName));
+        Assert.Contains("[info] Reporting Unlocked 1 Case.", lines);
+        Assert.Contains("[warning] careful", lines);
+        Assert.Contains("[error] Wrong Case Number", lines);
+    }
+
+    [Fact]
+    public void ErrorsInGameCallbacksAreLoggedAndTheFrameGoesOn()
+    {
+        using var t = new TestHost(s => s.Create("Broken").AddComponent<Thrower>(), folder: _folder);
+        t.Host.Step(2);
+        Assert.Equal(2, t.Host.Errors.Count(e => e.Message.Contains("boom")));
+    }
+
+    [Fact]
+    public void TheDefaultDataFolderFollowsXdg()
+    {
+        string? saved = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        try
+        {
+            Environment.SetEnvironmentVariable("XDG_DATA_HOME", "/tmp/xdg-test");
+            Assert.Equal("/tmp/xdg-test/vostrel", EngineServices.DefaultDataFolder());
+            Environment.SetEnvironmentVariable("XDG_DATA_HOME", null);
+            Assert.EndsWith("/.local/share/vostrel", EngineServices.DefaultDataFolder());
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable("XDG_DATA_HOME", saved);
+        }
+    }
+
+    private sealed class Thrower : Behaviour
+    {
+        protected override void Update() => throw new InvalidOperationException("boom");
+    }
+}
