@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
+using Microsoft.Xna.Framework.Input.Touch;
 using Vostrel.Desktop.Input;
 using Vostrel.Desktop.Rendering;
 using Vostrel.Platform;
@@ -100,7 +101,7 @@ internal sealed class GameWindowHost : Game
     protected override void Initialize()
     {
         base.Initialize();
-        _engine.SetScreenSize(_startWidth, _startHeight);
+        SetScreenSize(_startWidth, _startHeight);
         _input = new InputPump(_engine);
         _setUp(_engine);
         _clock.Start();
@@ -227,12 +228,20 @@ internal sealed class GameWindowHost : Game
                 _graphics.PreferredBackBufferHeight = bounds.Height;
                 _graphics.ApplyChanges();
             }
-            _engine.SetScreenSize(bounds.Width, bounds.Height);
+            SetScreenSize(bounds.Width, bounds.Height);
         }
         finally
         {
             _resizing = false;
         }
+    }
+
+    private void SetScreenSize(int width, int height)
+    {
+        // Touch points are reported in window pixels, like the mouse.
+        TouchPanel.DisplayWidth = width;
+        TouchPanel.DisplayHeight = height;
+        _engine.SetScreenSize(width, height);
     }
 
     protected override void OnActivated(object sender, EventArgs args)

@@ -46,7 +46,7 @@ CASES = [
      ["Moss", "Fern", "Bramble", "Thicket", "Ivy", "Willow", "Canopy", "Lichen", "Sprout", "Hollow", "Thornwood", "Meadow"]),
     ("Dune Courier", 12, 25, "sun", [30, 38, 48], 0.55, 0.58,
      ["Dune", "Mirage", "Sandstorm", "Oasis", "Scarab", "Sirocco", "Caravan", "Mesa", "Sunbaked", "Ochre", "Nomad", "Dustdevil"]),
-    ("Neon Alley", 14, 26, "bolt", [300, 320, 180], 0.95, 0.55,
+    ("Neon Sidestreet", 14, 26, "bolt", [300, 320, 180], 0.95, 0.55,
      ["Neon", "Arcade", "Synth", "Pixel", "Glitch", "Laser", "Static", "Chrome", "Voltage", "Holo", "Strobe", "Afterglow"]),
     ("Abyssal Tide", 14, 27, "wave", [170, 185, 200], 0.75, 0.38,
      ["Abyssal", "Riptide", "Kelp", "Coral", "Undertow", "Brine", "Trench", "Lagoon", "Leviathan", "Pearl Diver", "Reef", "Maelstrom"]),

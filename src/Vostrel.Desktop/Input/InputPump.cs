@@ -42,8 +42,10 @@ internal sealed class InputPump
             _escapeWasDown = keys.IsKeyDown(Keys.Escape);
             _started = true;
         }
-        PumpMouse(mouse, active, windowWidth, windowHeight);
-        PumpTouch();
+        bool touching = PumpTouch();
+        // The system also turns touches into mouse clicks; a press while fingers are on the panel is
+        // one of those and must not become a second pointer.
+        PumpMouse(mouse, active && !touching, windowWidth, windowHeight);
 
         bool escape = active && keys.IsKeyDown(Keys.Escape);
         if (escape && !_escapeWasDown)
@@ -112,7 +114,8 @@ internal sealed class InputPump
         }
     }
 
-    private void PumpTouch()
+    /// <summary>Forwards touch points; true while any finger is on the panel (or just left it).</summary>
+    private bool PumpTouch()
     {
         TouchCollection touches;
         try
@@ -121,7 +124,7 @@ internal sealed class InputPump
         }
         catch (InvalidOperationException)
         {
-            return;
+            return false;
         }
         _seenTouches.Clear();
         foreach (TouchLocation t in touches)
@@ -168,6 +171,7 @@ internal sealed class InputPump
             _fingerByTouchId.Remove(id, out int finger);
             _engine.PointerCancel(finger);
         }
+        return touches.Count > 0 || _fingerByTouchId.Count > 0;
     }
 
     private int FreeFinger()

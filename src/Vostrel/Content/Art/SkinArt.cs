@@ -100,6 +100,11 @@ internal static class SkinArt
         {
             canvas.DrawLine(a, b, paint);
         }
+        paint.StrokeWidth = 2f;
+        foreach (SKRect seam in bp.Seams)
+        {
+            canvas.DrawRoundRect(seam, 9, 9, paint);
+        }
         paint.Color = s_ink.WithAlpha(0.7f);
         paint.StrokeWidth = 1.4f;
         canvas.Save();

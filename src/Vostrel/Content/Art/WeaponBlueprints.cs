@@ -9,8 +9,9 @@ namespace Vostrel.Content.Art;
 /// </summary>
 internal sealed class Blueprint : IDisposable
 {
-    public Blueprint(SKPath body, SKPath metal, SKPath holes, IReadOnlyList<(SKPoint A, SKPoint B)> lines, IReadOnlyList<SKRect> glass)
+    public Blueprint(SKPath body, SKPath metal, SKPath holes, IReadOnlyList<(SKPoint A, SKPoint B)> lines, IReadOnlyList<SKRect> glass, IReadOnlyList<SKRect> seams)
     {
+        Seams = seams;
         Holes = holes;
         using SKPath allRaw = body.Op(metal, SKPathOp.Union) ?? new SKPath(body);
         Outline = allRaw.Op(holes, SKPathOp.Difference) ?? new SKPath(allRaw);
@@ -28,6 +29,9 @@ internal sealed class Blueprint : IDisposable
     public SKPath Holes { get; }
     public IReadOnlyList<(SKPoint A, SKPoint B)> Lines { get; }
     public IReadOnlyList<SKRect> Glass { get; }
+
+    /// <summary>Rounded outlines drawn inside the body, where one part meets another (a revolver's cylinder).</summary>
+    public IReadOnlyList<SKRect> Seams { get; }
 
     public void Dispose()
     {
@@ -50,6 +54,7 @@ internal static class WeaponBlueprints
         public readonly ShapeBuilder Holes = new();
         public readonly List<(SKPoint, SKPoint)> Lines = new();
         public readonly List<SKRect> Glass = new();
+        public readonly List<SKRect> Seams = new();
 
         public void Line(float x1, float y1, float x2, float y2) => Lines.Add((new SKPoint(x1, y1), new SKPoint(x2, y2)));
 
@@ -72,7 +77,7 @@ internal static class WeaponBlueprints
             Glass.Add(new SKRect(x + length - 3, y - tube + 2, x + length + 1, y + tube - 2));
         }
 
-        public Blueprint Build() => new(new SKPath(Body.Path), new SKPath(Metal.Path), new SKPath(Holes.Path), Lines, Glass);
+        public Blueprint Build() => new(new SKPath(Body.Path), new SKPath(Metal.Path), new SKPath(Holes.Path), Lines, Glass, Seams);
     }
 
     public static Blueprint For(WeaponKind kind)
@@ -103,8 +108,9 @@ internal static class WeaponBlueprints
                 break;
             case WeaponKind.Revolver:
                 p.Metal.Rect(132, 38, 104, 14, 3).Rect(132, 32, 104, 6, 2).Rect(228, 26, 6, 8);
-                p.Body.Rect(92, 30, 48, 40, 10).Rect(70, 34, 30, 32, 4);
-                p.Metal.Poly(68, 36, 60, 26, 64, 22, 72, 24, 80, 34);
+                p.Body.Rect(94, 30, 46, 40, 9).Rect(70, 34, 30, 32, 4);
+                p.Metal.Poly(70, 36, 64, 28, 68, 24, 76, 28, 82, 36);
+                p.Seams.Add(new SKRect(94, 30, 140, 70));
                 p.Body.Path2(g =>
                 {
                     g.MoveTo(72, 60);
@@ -116,9 +122,9 @@ internal static class WeaponBlueprints
                 });
                 p.Metal.Poly(100, 66, 128, 66, 122, 88, 102, 86);
                 p.Holes.Poly(104, 68, 124, 68, 119, 82, 106, 81);
-                p.Line(98, 42, 136, 42);
-                p.Line(98, 50, 136, 50);
-                p.Line(98, 58, 136, 58);
+                p.Line(100, 40, 134, 40);
+                p.Line(100, 50, 134, 50);
+                p.Line(100, 60, 134, 60);
                 p.Line(62, 96, 90, 96);
                 break;
             case WeaponKind.Smg:

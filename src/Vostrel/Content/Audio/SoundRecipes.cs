@@ -29,7 +29,7 @@ internal static class SoundRecipes
         var s = new Synth(0.32, 13);
         s.Tone(0, 0.13, N(64), N(63), 0.5, 0.005, 0.08, (1, 1), (3, 0.2), (5, 0.06));
         s.Tone(0.13, 0.18, N(60), N(59), 0.5, 0.005, 0.1, (1, 1), (3, 0.2), (5, 0.06));
-        return s.ToPcm(0.45);
+        return s.ToPcm(0.28);
     }
 
     public static short[] BoxDrop()

@@ -8,13 +8,16 @@ namespace Vostrel.Platform.UI;
 /// down with the mouse wheel or a drag, never past its ends. A drag that goes further than
 /// <see cref="DragThreshold"/> pixels cancels the press of a button under the finger, so scrolling a list of
 /// buttons does not click them. The element needs a graphic that takes the pointer (a clear image will do)
-/// so that drags on empty space reach the list.
+/// so that drags on empty space reach the list. A list let go while moving glides on and slows down.
 /// </summary>
 public sealed class ScrollList : Behaviour, IUiDragHandler, IUiScrollHandler
 {
     private UiRect? _rect;
     private float _offset;
     private float _maxOffset = float.PositiveInfinity;
+    private float _velocity;
+    private bool _dragging;
+    private bool _movedThisFrame;
 
     /// <summary>The moving child that holds the rows.</summary>
     public UiRect? Content { get; set; }
@@ -38,8 +41,53 @@ public sealed class ScrollList : Behaviour, IUiDragHandler, IUiScrollHandler
     /// <summary>The viewport's rectangle.</summary>
     public UiRect Rect => _rect ??= GetComponent<UiRect>() ?? AddComponent<UiRect>();
 
+    /// <summary>How quickly a glide slows down (per second; 0 turns gliding off).</summary>
+    public float Deceleration { get; set; } = 5f;
+
+    /// <summary>True while the list glides after a drag.</summary>
+    public bool IsGliding => _velocity != 0f;
+
     /// <summary>Shows the top of the content.</summary>
-    public void ScrollToTop() => _offset = 0f;
+    public void ScrollToTop()
+    {
+        _offset = 0f;
+        _velocity = 0f;
+    }
+
+    /// <inheritdoc/>
+    protected override void Update()
+    {
+        if (_dragging)
+        {
+            // A finger that rests before it lets go does not fling the list.
+            if (!_movedThisFrame)
+            {
+                _velocity = 0f;
+            }
+            _movedThisFrame = false;
+            return;
+        }
+        if (_velocity == 0f)
+        {
+            return;
+        }
+        float dt = Engine.Time.UnscaledDeltaTime;
+        float next = _offset + _velocity * dt;
+        ScrollOffset = next;
+        _velocity *= MathF.Exp(-Deceleration * dt);
+        // Stop at an end, or once too slow to see.
+        if (ScrollOffset != next || MathF.Abs(_velocity) < 5f || Deceleration <= 0f)
+        {
+            _velocity = 0f;
+        }
+    }
+
+    /// <inheritdoc/>
+    protected override void OnDisable()
+    {
+        _velocity = 0f;
+        _dragging = false;
+    }
 
     /// <inheritdoc/>
     protected override void Awake() => _ = Rect;
@@ -56,13 +104,28 @@ public sealed class ScrollList : Behaviour, IUiDragHandler, IUiScrollHandler
 
     void IUiDragHandler.OnUiDragBegin(UiPointer pointer)
     {
+        _dragging = true;
+        _velocity = 0f;
     }
 
-    void IUiDragHandler.OnUiDrag(UiPointer pointer, Vector2 screenDelta) => ScrollOffset = _offset - screenDelta.Y * UnitsPerPixel;
-
-    void IUiDragHandler.OnUiDragEnd(UiPointer pointer)
+    void IUiDragHandler.OnUiDrag(UiPointer pointer, Vector2 screenDelta)
     {
+        _movedThisFrame = true;
+        float before = _offset;
+        ScrollOffset = _offset - screenDelta.Y * UnitsPerPixel;
+        float dt = Engine.Time.UnscaledDeltaTime;
+        if (dt > 0f)
+        {
+            // Smoothed, so one uneven frame does not decide the glide.
+            _velocity = float.Lerp(_velocity, (_offset - before) / dt, 0.6f);
+        }
     }
 
-    void IUiScrollHandler.OnUiScroll(Vector2 screen, float notches) => ScrollOffset = _offset - notches * WheelStep;
+    void IUiDragHandler.OnUiDragEnd(UiPointer pointer) => _dragging = false;
+
+    void IUiScrollHandler.OnUiScroll(Vector2 screen, float notches)
+    {
+        _velocity = 0f;
+        ScrollOffset = _offset - notches * WheelStep;
+    }
 }

@@ -19,14 +19,14 @@ public enum CanvasMatch : byte
     Expand,
     /// <summary>The reference area fills the screen: scale = max(w / refW, h / refH); the canvas is cut along the other side.</summary>
     Shrink,
-    /// <summary>A blend of width and height in log space by <see cref="Canvas.MatchWidthOrHeight"/> (0 = width, 1 = height).</summary>
+    /// <summary>A blend of width and height in log space by <see cref="UiCanvas.MatchWidthOrHeight"/> (0 = width, 1 = height).</summary>
     WidthOrHeight,
 }
 
 /// <summary>The pure arithmetic behind canvases and rect transforms.</summary>
 public static class UiLayout
 {
-    /// <summary>Canvas units per screen pixel's inverse: screen pixels per canvas unit.</summary>
+    /// <summary>Screen pixels per canvas unit for a screen of <paramref name="screen"/> pixels.</summary>
     public static float ScaleFactor(CanvasScaleMode mode, Vector2 screen, Vector2 reference, CanvasMatch match, float matchWidthOrHeight, float constantScale = 1f)
     {
         if (mode == CanvasScaleMode.ConstantPixelSize || reference.X <= 0 || reference.Y <= 0 || screen.X <= 0 || screen.Y <= 0)

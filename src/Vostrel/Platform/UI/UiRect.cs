@@ -69,14 +69,67 @@ public sealed class UiRect : Component
         }
     }
 
-    /// <summary>The rectangle from the last layout, in canvas units in the layout space it shares with its parent (before its own turn and scale).</summary>
-    public RectF Rect => LaidRect;
+    /// <summary>The rectangle as laid out this frame, in canvas units in the layout space it shares with its parent (before its own turn and scale).</summary>
+    public RectF Rect
+    {
+        get
+        {
+            EnsureLaidOut();
+            return LaidRect;
+        }
+    }
 
-    /// <summary>The element's size from the last layout, in canvas units.</summary>
-    public Vector2 Size => new(LaidRect.Width, LaidRect.Height);
+    /// <summary>The element's size in canvas units, as laid out this frame.</summary>
+    public Vector2 Size
+    {
+        get
+        {
+            EnsureLaidOut();
+            return new Vector2(LaidRect.Width, LaidRect.Height);
+        }
+    }
 
-    /// <summary>The screen-pixel bounding box of the element as last laid out (y down).</summary>
+    /// <summary>The screen-pixel bounding box of the element (y down), as laid out this frame.</summary>
     public RectF ScreenRect
+    {
+        get
+        {
+            EnsureLaidOut();
+            return LaidScreenRect;
+        }
+    }
+
+    /// <summary>The centre of <see cref="ScreenRect"/>: where a finger taps the element.</summary>
+    public Vector2 ScreenCenter
+    {
+        get
+        {
+            RectF r = ScreenRect;
+            return new Vector2(r.X + r.Width / 2f, r.Y + r.Height / 2f);
+        }
+    }
+
+    /// <summary>The pivot in screen pixels (y down), as laid out this frame.</summary>
+    public Vector2 ScreenPosition
+    {
+        get
+        {
+            EnsureLaidOut();
+            return Vector2.Transform(PivotPoint, ToScreen);
+        }
+    }
+
+    /// <summary>The canvas the element is laid out under (null when it is not under an active canvas).</summary>
+    public UiCanvas? Canvas
+    {
+        get
+        {
+            EnsureLaidOut();
+            return LaidCanvas;
+        }
+    }
+
+    internal RectF LaidScreenRect
     {
         get
         {
@@ -91,12 +144,6 @@ public sealed class UiRect : Component
             return new RectF(minX, minY, maxX - minX, maxY - minY);
         }
     }
-
-    /// <summary>The pivot in screen pixels (y down) as last laid out.</summary>
-    public Vector2 ScreenPosition => Vector2.Transform(PivotPoint, ToScreen);
-
-    /// <summary>The canvas the element was last laid out under (null before the first layout or when not under one).</summary>
-    public UiCanvas? Canvas => LaidCanvas;
 
     internal Vector2 PivotPoint => new(LaidRect.X + LaidRect.Width * _pivot.X, LaidRect.Y + LaidRect.Height * _pivot.Y);
 
@@ -123,8 +170,21 @@ public sealed class UiRect : Component
         return this;
     }
 
-    /// <summary>True when the screen point lies on the element (turns and scales included), as last laid out.</summary>
+    /// <summary>True when the screen point lies on the element (turns, scales and list clipping included).</summary>
     public bool ContainsScreenPoint(Vector2 screen)
+    {
+        EnsureLaidOut();
+        return HitsScreenPoint(screen);
+    }
+
+    /// <summary>A screen point in the element's layout space (the space of <see cref="Rect"/>).</summary>
+    public Vector2 ScreenToLocal(Vector2 screen)
+    {
+        EnsureLaidOut();
+        return Matrix3x2.Invert(ToScreen, out Matrix3x2 inverse) ? Vector2.Transform(screen, inverse) : screen;
+    }
+
+    internal bool HitsScreenPoint(Vector2 screen)
     {
         if (LaidClipped && !LaidClip.Contains(screen))
         {
@@ -137,7 +197,13 @@ public sealed class UiRect : Component
         return LaidRect.Contains(Vector2.Transform(screen, inverse));
     }
 
-    /// <summary>A screen point in the element's layout space (the space of <see cref="Rect"/>).</summary>
-    public Vector2 ScreenToLocal(Vector2 screen) =>
-        Matrix3x2.Invert(ToScreen, out Matrix3x2 inverse) ? Vector2.Transform(screen, inverse) : screen;
+    // Layout normally runs when the frame is drawn and before pointer events; a reader in between (a
+    // behaviour's Update, a test between frames) gets a fresh layout once per frame.
+    private void EnsureLaidOut()
+    {
+        if (OwnerObject != null)
+        {
+            Engine.Ui.EnsureLayout();
+        }
+    }
 }

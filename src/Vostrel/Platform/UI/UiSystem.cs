@@ -23,6 +23,8 @@ internal sealed class UiSystem
     private PointerState[] _pointers = new PointerState[4];
     private int _serial;
     private int _stamp;
+    private int _layoutFrame = -1;
+    private Vector2 _layoutScreen;
 
     public UiSystem(Engine engine)
     {
@@ -206,6 +208,8 @@ internal sealed class UiSystem
         {
             _stamp = 1;
         }
+        _layoutFrame = _engine.Time.FrameCount;
+        _layoutScreen = ScreenSize;
         _hits.Clear();
         SortCanvases();
         Vector2 screen = ScreenSize;
@@ -233,6 +237,15 @@ internal sealed class UiSystem
                 Canvas = canvas,
             };
             Visit(canvas.SceneObject, in frame, true, false, default, null, list);
+        }
+    }
+
+    /// <summary>Lays out unless that was done already in this frame for this screen size.</summary>
+    internal void EnsureLayout()
+    {
+        if (_layoutFrame != _engine.Time.FrameCount || _layoutScreen != ScreenSize)
+        {
+            Layout(null);
         }
     }
 
@@ -367,7 +380,7 @@ internal sealed class UiSystem
         bool clipping = false;
         if (scroll != null && r != null)
         {
-            RectF view = r.ScreenRect;
+            RectF view = r.LaidScreenRect;
             f.Clip = f.Clipped ? f.Clip.Intersect(view) : view;
             f.Clipped = true;
             list?.PushClip(f.Clip);
@@ -467,7 +480,7 @@ internal sealed class UiSystem
     {
         for (int i = _hits.Count - 1; i >= 0; i--)
         {
-            if (_hits[i].Rect.ContainsScreenPoint(screen))
+            if (_hits[i].Rect.HitsScreenPoint(screen))
             {
                 hit = _hits[i];
                 return true;
@@ -519,7 +532,7 @@ internal sealed class UiSystem
         _ => true,
     };
 
-    private static bool IsInside(UiRect? rect, Vector2 screen) => rect != null && rect.ContainsScreenPoint(screen);
+    private static bool IsInside(UiRect? rect, Vector2 screen) => rect != null && rect.HitsScreenPoint(screen);
 
     private static float DragThreshold(IUiDragHandler drag) => drag is ScrollList list ? list.DragThreshold : 10f;
 

@@ -103,6 +103,6 @@ public sealed class UiText : UiGraphic
         }
         float scale = rect.LaidScale;
         RichTextBlock block = GetBlock(scale);
-        list.AddText(block, rect.ScreenRect, FontSize * scale, color, Align, VAlign, Wrap, Bold);
+        list.AddText(block, rect.LaidScreenRect, FontSize * scale, color, Align, VAlign, Wrap, Bold);
     }
 }

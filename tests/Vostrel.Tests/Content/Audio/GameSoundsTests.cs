@@ -72,4 +72,16 @@ public class GameSoundsTests
         }
         Assert.True(maxStep < peak * 0.7, $"{clip.Name}: step {maxStep} against peak {peak}");
     }
+
+    [Fact]
+    public void ClipsExportAsWavFiles()
+    {
+        AudioClip clip = s_sounds.Get("GUITouch");
+        byte[] wav = WavFile.Encode(clip);
+        Assert.Equal("RIFF", System.Text.Encoding.ASCII.GetString(wav, 0, 4));
+        Assert.Equal("WAVE", System.Text.Encoding.ASCII.GetString(wav, 8, 4));
+        Assert.Equal(44100, BitConverter.ToInt32(wav, 24));
+        Assert.Equal(44 + clip.Samples.Length * 2, wav.Length);
+        Assert.Equal(clip.Samples[100], BitConverter.ToInt16(wav, 44 + 200));
+    }
 }

@@ -39,6 +39,7 @@ public class PointerTests
     public void ClickFiresOnReleaseInsideOnly()
     {
         using var f = new OneButton();
+        Assert.Equal(new Vector2(270, 480), f.Button.Rect.ScreenCenter); // laid out on demand, before any drawing
         f.Ui.Down(270, 480);
         Assert.Equal(0, f.Clicks); // nothing on the way down
         f.Ui.Up(275, 485);

@@ -97,6 +97,36 @@ public class ScrollListTests
     }
 
     [Fact]
+    public void AFlungListGlidesOnAndARestingFingerDoesNotFling()
+    {
+        using var shop = new Shop();
+        shop.Ui.Down(270, 450);
+        for (int y = 430; y >= 330; y -= 20)
+        {
+            shop.Ui.Move(270, y);
+        }
+        shop.Ui.Up(270, 330); // dragged 120, and the frame of the release already glides
+        float released = shop.List.ScrollOffset;
+        Assert.True(released > 120f);
+        Assert.True(shop.List.IsGliding);
+        shop.Ui.Host.StepSeconds(0.5f);
+        float glided = shop.List.ScrollOffset;
+        Assert.True(glided > released + 100f, $"glided to {glided}");
+        shop.Ui.Host.StepSeconds(3f);
+        Assert.False(shop.List.IsGliding);
+        Assert.True(shop.List.ScrollOffset <= 790f);
+
+        shop.List.ScrollToTop();
+        shop.Ui.Down(270, 450);
+        shop.Ui.Move(270, 400);
+        shop.Ui.Move(270, 350);
+        shop.Ui.Host.Step(10); // the finger rests
+        shop.Ui.Up(270, 350);
+        shop.Ui.Host.Step(10);
+        Assert.Equal(100f, shop.List.ScrollOffset);
+    }
+
+    [Fact]
     public void RowsOutsideTheViewportCannotBeTapped()
     {
         using var shop = new Shop();
