@@ -51,7 +51,10 @@ public sealed class SceneFlowTests
             Assert.False(pictureShownWhenClosing);
             Assert.True(LoadingImage.Instance.Loading!.ActiveSelf);
             Assert.Equal(GameSetup.CaseScene, run.Host.ActiveScene);
-            Assert.True(run.StepUntilScene(GameSetup.MainScene, 0.2f));
+            float left = run.Host.GameTime;
+            Assert.True(run.StepUntilScene(GameSetup.MainScene, 0.3f));
+            // The menu comes 0.1 s after the press, when the picture has faded in.
+            Assert.InRange(run.Host.GameTime - left, GuiManager.LeaveDelay - 1e-4f, GuiManager.LeaveDelay + 2 * run.Host.FrameSeconds);
         }
         finally
         {
@@ -198,5 +201,38 @@ public sealed class SceneFlowTests
             Assert.InRange(p.X, 0f, 540f);
             Assert.InRange(p.Y, 120f, 960f);
         }
+    }
+
+    [Fact]
+    public void BoardStartRunsBeforeEveryOtherStartStep()
+    {
+        var seen = new List<(bool Loaded, int Tiles)>();
+        using var run = new GameRun(new GameOptions { StartCase = 2 }, setUp: e =>
+        {
+            GameSetup.Register(e, new GameOptions { StartCase = 2 });
+            // A start step of the default order, first in the hierarchy, still finds the board set up.
+            e.RegisterScene(GameSetup.CaseScene, scene =>
+            {
+                scene.Create("Probe").AddComponent(new StartProbe(seen));
+                Vostrel.Content.SceneBuilders.CaseSceneBuilder.Build(scene, Vostrel.Content.SceneBuilders.GameLibrary.Shared);
+            });
+        });
+        Assert.True(run.StepUntilScene(GameSetup.CaseScene));
+        run.Host.Step();
+        Assert.Equal([(true, 6)], seen);
+    }
+
+    private sealed class StartProbe : Behaviour
+    {
+        private readonly List<(bool Loaded, int Tiles)> _seen;
+
+        public StartProbe()
+            : this([])
+        {
+        }
+
+        public StartProbe(List<(bool Loaded, int Tiles)> seen) => _seen = seen;
+
+        protected override void Start() => _seen.Add((GameManager.Instance!.CaseLoaded, GroundManager.Instance!.Tiles.Count));
     }
 }
