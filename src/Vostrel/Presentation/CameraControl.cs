@@ -20,12 +20,15 @@ public sealed class CameraControl : Behaviour
 
     private const float CameraZ = -10f;
 
+    private int _framedWidth;
+    private int _framedHeight;
+
     /// <summary>What to keep in view; only targets whose own active flag is set count.</summary>
     public Transform[] m_Targets = [];
 
     public OrthoCamera? m_Camera;
 
-    /// <summary>Markers at the top-left and bottom-right corners of the free screen area, on the HUD canvas.</summary>
+    /// <summary>Markers at the top-left and bottom-right corners of the free screen area: children of the HUD canvas, pinned to a point.</summary>
     public UiRect? m_TopLeftViewport;
     public UiRect? m_BottomRightViewport;
 
@@ -49,6 +52,8 @@ public sealed class CameraControl : Behaviour
     public void InitSetup()
     {
         m_Camera = GetComponentInChildren<OrthoCamera>();
+        _framedWidth = Engine.ScreenWidth;
+        _framedHeight = Engine.ScreenHeight;
         float h = Engine.ScreenHeight, w = Engine.ScreenWidth;
         if (m_Canvas != null)
         {
@@ -105,6 +110,16 @@ public sealed class CameraControl : Behaviour
 
     protected override void Awake() => After(FirstFramingDelay, InitSetup);
 
+    // The desktop window can be resized: the free area is measured again and the board framed anew.
+    // Otherwise the camera only moves when something asks it to.
+    protected override void Update()
+    {
+        if (_framedWidth != 0 && (_framedWidth != Engine.ScreenWidth || _framedHeight != Engine.ScreenHeight))
+        {
+            InitSetup();
+        }
+    }
+
     // The camera's local offset that shows the rig's position at the centre of the free area, at the
     // camera's present size (the distance between the two world points does not depend on where the
     // camera stands).
@@ -116,14 +131,11 @@ public sealed class CameraControl : Behaviour
         return new Vector3(-(w2.X - w1.X), -(w2.Y - w1.Y), CameraZ);
     }
 
-    // A marker's screen pixel. Before the UI's first layout (a headless run draws nothing) it is worked
-    // out from the marker's anchor and offset on its canvas, which is where the layout will put it.
+    // A marker's screen pixel, worked out from its anchor and offset on its canvas for the present
+    // screen size: the UI is laid out only when it is drawn, so the last layout may be of another size
+    // (or, headless, there may be none).
     private static Vector2 ScreenPointOf(UiRect marker)
     {
-        if (marker.Canvas != null)
-        {
-            return marker.ScreenPosition;
-        }
         UiCanvas? canvas = null;
         for (Transform? t = marker.Transform.Parent; t != null && canvas == null; t = t.Parent)
         {
@@ -133,7 +145,6 @@ public sealed class CameraControl : Behaviour
         {
             return marker.AnchoredPosition;
         }
-        Vector2 size = canvas.Size;
-        return (marker.AnchorMin * size + marker.AnchoredPosition) * canvas.ScaleFactor;
+        return (marker.AnchorMin * canvas.Size + marker.AnchoredPosition) * canvas.ScaleFactor;
     }
 }

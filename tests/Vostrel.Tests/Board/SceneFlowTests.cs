@@ -201,6 +201,18 @@ public sealed class SceneFlowTests
             Assert.InRange(p.X, 0f, 540f);
             Assert.InRange(p.Y, 120f, 960f);
         }
+
+        // A wide window frames the same tiles anew: the height now decides the size.
+        run.Host.Engine.SetScreenSize(1280, 720);
+        run.Host.Step();
+        float wideFree = (720f - 120f * 0.75f) / 720f;
+        Assert.Equal(MathF.Max(20f / wideFree, 23f / (1280f / 720f)), rig.m_Camera.OrthographicSize, 3);
+        foreach (Tile tile in GroundManager.Instance.Tiles)
+        {
+            System.Numerics.Vector2 p = run.Host.WorldToScreen(tile.Transform.Position);
+            Assert.InRange(p.X, 0f, 1280f);
+            Assert.InRange(p.Y, 90f, 720f);
+        }
     }
 
     [Fact]

@@ -72,4 +72,33 @@ public sealed class CaseListTests
         Assert.True(run.StepUntilScene(GameSetup.CaseScene));
         Assert.Equal(last.CaseNumber, WeaponsBase.Instance!.currentCase.ID);
     }
+
+    [Fact]
+    public void TurningTheWindowRearrangesTheMenu()
+    {
+        using var run = new GameRun().AtMainMenu();
+        MainMenuLayout layout = run.Host.Find<MainMenuLayout>()!;
+        Assert.Equal(1, layout.Columns);
+        Assert.True(layout.TallTitle!.ActiveSelf);
+
+        run.Host.Engine.SetScreenSize(1280, 720);
+        run.Host.Step();
+        Assert.Equal(2, layout.Columns);
+        Assert.False(layout.TallTitle.ActiveSelf);
+        Assert.True(layout.WideTitle!.ActiveSelf);
+        run.Host.Render();
+        RectF[] rects = run.Host.FindAll<GuiCase>().Select(e => e.SceneObject.GetComponent<UiRect>()!.ScreenRect).ToArray();
+        Assert.Equal(rects[0].Y, rects[1].Y, 2);
+        Assert.True(rects[0].Right < rects[1].X);
+        Assert.True(rects[2].Y > rects[0].Bottom);
+        Assert.True(rects.All(r => r.Right <= 1280f && r.X >= 0f));
+
+        run.Host.Engine.SetScreenSize(540, 960);
+        run.Host.Step();
+        Assert.Equal(1, layout.Columns);
+        run.Host.Render();
+        RectF first = run.Host.FindAll<GuiCase>()[0].SceneObject.GetComponent<UiRect>()!.ScreenRect;
+        RectF second = run.Host.FindAll<GuiCase>()[1].SceneObject.GetComponent<UiRect>()!.ScreenRect;
+        Assert.True(second.Y > first.Bottom);
+    }
 }

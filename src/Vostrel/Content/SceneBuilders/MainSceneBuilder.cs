@@ -8,14 +8,13 @@ using Vostrel.Platform.UI;
 namespace Vostrel.Content.SceneBuilders;
 
 /// <summary>
-/// The main menu: the game's title and the list of cases, one entry per catalogued case. On a tall
-/// screen the title sits above a single column of entries; on a wide one it stands on the left and
-/// the entries fill two columns on the right.
+/// The main menu: the game's title and the list of cases, one entry per catalogued case, arranged
+/// for the window's shape by <see cref="MainMenuLayout"/>.
 /// </summary>
 internal static class MainSceneBuilder
 {
     public const float RowHeight = 124f;
-    public const float RowSpacing = 14f;
+    public const float RowSpacing = MainMenuLayout.Gap;
 
     public static void Build(Scene scene, GameLibrary library)
     {
@@ -25,37 +24,47 @@ internal static class MainSceneBuilder
 
         UiCanvas canvas = Ui.CreateCanvas("MainCanvas");
         Ui.CreateImage("Background", canvas.Transform, null, Palette.Backdrop).Rect.Stretch();
+        MainMenuLayout layout = canvas.SceneObject.AddComponent<MainMenuLayout>();
+        layout.TallTitle = BuildTallTitle(canvas);
+        layout.WideTitle = BuildWideTitle(canvas, library);
+        layout.List = Ui.CreateScrollList("CaseList", canvas.Transform, RowSpacing);
 
-        bool wide = Device.ScreenWidth > Device.ScreenHeight;
-        ScrollList list = wide ? BuildWideFrame(canvas, library) : BuildTallFrame(canvas);
-        BuildEntries(list, library, wide ? 2 : 1);
+        IReadOnlyList<CaseData> cases = library.Content.Cases;
+        for (int i = 0; i < cases.Count; i++)
+        {
+            UiRect row = Ui.CreateElement("Row" + i, layout.List.Content!.Transform);
+            row.AnchorMin = Vector2.Zero;
+            row.AnchorMax = new Vector2(1f, 0f);
+            row.SizeDelta = new Vector2(0f, RowHeight);
+            layout.Rows.Add(row);
+            UiRect cell = Ui.CreateElement("Cell" + i, row.Transform);
+            BuildEntry(cell, i, library);
+            layout.Cells.Add(cell);
+        }
+        layout.Apply();
     }
 
-    private static ScrollList BuildTallFrame(UiCanvas canvas)
+    private static SceneObject BuildTallTitle(UiCanvas canvas)
     {
-        UiImage band = Ui.CreateImage("TitleBand", canvas.Transform, null, Palette.BackdropBand);
+        UiImage band = Ui.CreateImage("TallTitle", canvas.Transform, null, Palette.BackdropBand);
         band.Rect.AnchorMin = Vector2.Zero;
         band.Rect.AnchorMax = new Vector2(1f, 0f);
         band.Rect.Pivot = new Vector2(0.5f, 0f);
-        band.Rect.SizeDelta = new Vector2(0f, 170f);
+        band.Rect.SizeDelta = new Vector2(0f, MainMenuLayout.TallTitleHeight);
 
-        UiText title = Ui.CreateText("Title", canvas.Transform, "VOSTREL", 60f, TextAlign.Center, Palette.Gold);
+        UiText title = Ui.CreateText("Title", band.Transform, "VOSTREL", 60f, TextAlign.Center, Palette.Gold);
         title.Bold = true;
         title.Rect.Pin(new Vector2(0.5f, 0f), new Vector2(0f, 28f), new Vector2(500f, 76f));
 
-        UiText subtitle = Ui.CreateText("Subtitle", canvas.Transform, "CHOOSE A CASE", 24f, TextAlign.Center, Palette.TextDim);
+        UiText subtitle = Ui.CreateText("Subtitle", band.Transform, "CHOOSE A CASE", 24f, TextAlign.Center, Palette.TextDim);
         subtitle.Rect.Pin(new Vector2(0.5f, 0f), new Vector2(0f, 108f), new Vector2(500f, 36f));
-
-        ScrollList list = Ui.CreateScrollList("CaseList", canvas.Transform, RowSpacing);
-        list.Rect.Stretch(18f, 186f, 18f, 0f);
-        ((VerticalStack)list.Content!.SceneObject.GetComponent<VerticalStack>()!).PaddingBottom = 24f;
-        return list;
+        return band.SceneObject;
     }
 
-    private static ScrollList BuildWideFrame(UiCanvas canvas, GameLibrary library)
+    private static SceneObject BuildWideTitle(UiCanvas canvas, GameLibrary library)
     {
-        const float side = 560f;
-        UiImage band = Ui.CreateImage("TitleBand", canvas.Transform, null, Palette.BackdropBand);
+        const float side = MainMenuLayout.WideTitleWidth;
+        UiImage band = Ui.CreateImage("WideTitle", canvas.Transform, null, Palette.BackdropBand);
         band.Rect.AnchorMin = Vector2.Zero;
         band.Rect.AnchorMax = new Vector2(0f, 1f);
         band.Rect.Pivot = new Vector2(0f, 0.5f);
@@ -72,36 +81,7 @@ internal static class MainSceneBuilder
 
         UiText subtitle = Ui.CreateText("Subtitle", band.Transform, "CHOOSE A CASE", 30f, TextAlign.Center, Palette.TextDim);
         subtitle.Rect.Pin(new Vector2(0.5f, 0.5f), new Vector2(0f, 250f), new Vector2(side - 40f, 44f));
-
-        ScrollList list = Ui.CreateScrollList("CaseList", canvas.Transform, RowSpacing);
-        list.Rect.Stretch(side + 30f, 0f, 30f, 0f);
-        VerticalStack stack = list.Content!.SceneObject.GetComponent<VerticalStack>()!;
-        stack.PaddingTop = 30f;
-        stack.PaddingBottom = 30f;
-        return list;
-    }
-
-    // One entry per case, laid out in rows of `columns` entries.
-    private static void BuildEntries(ScrollList list, GameLibrary library, int columns)
-    {
-        IReadOnlyList<CaseData> cases = library.Content.Cases;
-        UiRect? row = null;
-        for (int i = 0; i < cases.Count; i++)
-        {
-            int column = i % columns;
-            if (column == 0)
-            {
-                row = Ui.CreateElement("Row" + (i / columns), list.Content!.Transform);
-                row.AnchorMin = Vector2.Zero;
-                row.AnchorMax = new Vector2(1f, 0f);
-                row.SizeDelta = new Vector2(0f, RowHeight);
-            }
-            UiRect cell = Ui.CreateElement("Cell" + i, row!.Transform);
-            cell.AnchorMin = new Vector2((float)column / columns, 0f);
-            cell.AnchorMax = new Vector2((float)(column + 1) / columns, 1f);
-            cell.SizeDelta = new Vector2(columns > 1 ? -RowSpacing : 0f, 0f);
-            BuildEntry(cell, i, library);
-        }
+        return band.SceneObject;
     }
 
     private static void BuildEntry(UiRect cell, int caseNumber, GameLibrary library)
@@ -127,14 +107,14 @@ internal static class MainSceneBuilder
         crate.RaycastTarget = false;
         crate.Rect.Pin(new Vector2(0f, 0.5f), new Vector2(20f, 0f), new Vector2(104f, 104f));
 
-        UiText name = Ui.CreateText("CaseName", entryObject.Transform, "", 28f, TextAlign.Left, Palette.Text);
+        UiText name = Ui.CreateText("CaseName", entryObject.Transform, "", 26f, TextAlign.Left, Palette.Text);
         name.Bold = true;
         name.Wrap = false;
         name.RaycastTarget = false;
         name.Rect.AnchorMin = new Vector2(0f, 0.5f);
         name.Rect.AnchorMax = new Vector2(1f, 0.5f);
         name.Rect.Pivot = new Vector2(0f, 1f);
-        name.Rect.SizeDelta = new Vector2(-(140f + 132f), 40f);
+        name.Rect.SizeDelta = new Vector2(-(140f + 120f), 40f);
         name.Rect.AnchoredPosition = new Vector2(140f, -2f);
 
         UiText caption = Ui.CreateText("SkinsCaption", entryObject.Transform, "SKINS", 18f, TextAlign.Left, Palette.TextDim);
@@ -148,7 +128,7 @@ internal static class MainSceneBuilder
 
         UiImage play = Ui.CreateImage("Play", entryObject.Transform, library.Art.Icons.Button, Color.White);
         play.RaycastTarget = false;
-        play.Rect.Pin(new Vector2(1f, 0.5f), new Vector2(-16f, 0f), new Vector2(108f, 54f));
+        play.Rect.Pin(new Vector2(1f, 0.5f), new Vector2(-16f, 0f), new Vector2(96f, 50f));
         UiText playText = Ui.CreateText("PlayText", play.Transform, "PLAY", 22f, TextAlign.Center, Palette.Text);
         playText.Bold = true;
         playText.RaycastTarget = false;
