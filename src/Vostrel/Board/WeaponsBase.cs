@@ -37,13 +37,21 @@ public sealed class WeaponsBase : Behaviour
     {
         int id = currentCase.Weapons[tier];
         List<WeaponData> catalogue = (Weapons.Instance ?? throw new InvalidOperationException("the weapon catalogue is not loaded")).weapons;
-        return catalogue.First(w => w.ID == id);
+        // Pieces ask for their skin often; a plain scan keeps the lookup free of allocations.
+        for (int i = 0; i < catalogue.Count; i++)
+        {
+            if (catalogue[i].ID == id)
+            {
+                return catalogue[i];
+            }
+        }
+        throw new InvalidOperationException($"no skin with ID {id} in the weapon catalogue (case {currentCase.ID}, tier {tier})");
     }
 
     protected override void Awake()
     {
-        // A board never runs without the start of the run: opened on its own (from a test or an
-        // editor-like tool), it sends the player through the first scene instead.
+        // A board never runs without the start of the run: a board scene loaded on its own sends the
+        // run through the first scene instead.
         if (GlobalManager.Instance == null)
         {
             Engine.LoadScene(GameSetup.PreloadScene);
