@@ -103,6 +103,11 @@ internal sealed class GameWindowHost : Game
         base.Initialize();
         SetScreenSize(_startWidth, _startHeight);
         _input = new InputPump(_engine);
+        if (_script == null)
+        {
+            Window.KeyDown += (_, e) => _input.KeyDown(e.Key);
+            Window.KeyUp += (_, e) => _input.KeyUp(e.Key);
+        }
         _setUp(_engine);
         _clock.Start();
     }

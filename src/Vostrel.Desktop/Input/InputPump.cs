@@ -21,7 +21,8 @@ internal sealed class InputPump
     private bool _mouseDown;
     private NumVector2 _mouseAt;
     private int _wheel;
-    private bool _escapeWasDown;
+    private bool _escapeHeld;
+    private int _backPresses;
     private bool _started;
 
     public InputPump(Engine engine)
@@ -33,13 +34,10 @@ internal sealed class InputPump
     public void Pump(bool active, int windowWidth, int windowHeight)
     {
         MouseState mouse = Mouse.GetState();
-        KeyboardState keys = Keyboard.GetState();
         if (!_started)
         {
-            // The first frame only records where things stand, so a wheel position or a key held at
-            // start-up is not taken as input.
+            // The first frame only records where the wheel stands, so its position is not taken as a turn.
             _wheel = mouse.ScrollWheelValue;
-            _escapeWasDown = keys.IsKeyDown(Keys.Escape);
             _started = true;
         }
         bool touching = PumpTouch();
@@ -47,12 +45,35 @@ internal sealed class InputPump
         // one of those and must not become a second pointer.
         PumpMouse(mouse, active && !touching, windowWidth, windowHeight);
 
-        bool escape = active && keys.IsKeyDown(Keys.Escape);
-        if (escape && !_escapeWasDown)
+        for (; _backPresses > 0; _backPresses--)
         {
-            _engine.BackKey();
+            if (active)
+            {
+                _engine.BackKey();
+            }
         }
-        _escapeWasDown = escape;
+    }
+
+    /// <summary>
+    /// A key went down (from the window's key events, so a press and release within one frame still
+    /// counts). Escape is the back key, once per press: auto-repeat while it is held does not repeat it.
+    /// </summary>
+    public void KeyDown(Keys key)
+    {
+        if (key == Keys.Escape && !_escapeHeld)
+        {
+            _escapeHeld = true;
+            _backPresses++;
+        }
+    }
+
+    /// <summary>A key went up.</summary>
+    public void KeyUp(Keys key)
+    {
+        if (key == Keys.Escape)
+        {
+            _escapeHeld = false;
+        }
     }
 
     /// <summary>Cancels every pointer that is down, e.g. when the window loses focus mid-drag.</summary>

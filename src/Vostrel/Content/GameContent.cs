@@ -1,7 +1,7 @@
 using System.Numerics;
 using System.Reflection;
 using System.Text.Json;
-using System.Text.Json.Serialization;
+using System.Text.Json.Serialization.Metadata;
 using Vostrel.Board;
 using Vostrel.Platform;
 
@@ -26,14 +26,6 @@ public sealed class GameContent
     public const int BetterCases = 3;
 
     public static IReadOnlyList<string> FileNames { get; } = [WeaponsFile, CasesFile, EconomyFile, RanksFile, BoardFile];
-
-    private static readonly JsonSerializerOptions s_json = new()
-    {
-        PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
-        UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
-        ReadCommentHandling = JsonCommentHandling.Skip,
-        NumberHandling = JsonNumberHandling.Strict,
-    };
 
     private GameContent()
     {
@@ -103,18 +95,18 @@ public sealed class GameContent
     public static GameContent FromTexts(IReadOnlyDictionary<string, string> files)
     {
         var content = new GameContent();
-        content.ReadWeapons(Parse<WeaponsFileDto>(files, WeaponsFile));
-        content.ReadCases(Parse<CasesFileDto>(files, CasesFile));
-        content.ReadEconomy(Parse<EconomyFileDto>(files, EconomyFile));
-        content.ReadRanks(Parse<RanksFileDto>(files, RanksFile));
-        content.ReadBoard(Parse<BoardFileDto>(files, BoardFile));
+        content.ReadWeapons(Parse(files, WeaponsFile, ContentJson.Default.WeaponsFileDto));
+        content.ReadCases(Parse(files, CasesFile, ContentJson.Default.CasesFileDto));
+        content.ReadEconomy(Parse(files, EconomyFile, ContentJson.Default.EconomyFileDto));
+        content.ReadRanks(Parse(files, RanksFile, ContentJson.Default.RanksFileDto));
+        content.ReadBoard(Parse(files, BoardFile, ContentJson.Default.BoardFileDto));
         return content;
     }
 
     /// <summary>The first catalogue row with this ID, as the board looks skins up.</summary>
     public WeaponData Weapon(int id) => Weapons.First(w => w.ID == id);
 
-    private static T Parse<T>(IReadOnlyDictionary<string, string> files, string file)
+    private static T Parse<T>(IReadOnlyDictionary<string, string> files, string file, JsonTypeInfo<T> type)
         where T : class
     {
         if (!files.TryGetValue(file, out string? text))
@@ -123,7 +115,7 @@ public sealed class GameContent
         }
         try
         {
-            return JsonSerializer.Deserialize<T>(text, s_json) ?? throw new ContentException($"{file}: empty document (null)");
+            return JsonSerializer.Deserialize(text, type) ?? throw new ContentException($"{file}: empty document (null)");
         }
         catch (JsonException e)
         {
@@ -236,6 +228,18 @@ public sealed class GameContent
             weapons.Add(new WeaponData(id) { WeaponName = model.Name, SkinName = s.Skin, Rarity = (Rarity)rarity });
             looks[id] = new SkinLook(id, model.Kind, pattern, colors);
         }
+        if (models.Count < ContentRules.MinWeaponModels)
+        {
+            throw Fault(file, $"{models.Count} weapon models, expected at least {ContentRules.MinWeaponModels}");
+        }
+        if (weapons.Count < ContentRules.MinCatalogueSkins)
+        {
+            throw Fault(file, $"{weapons.Count} skins, expected at least {ContentRules.MinCatalogueSkins}");
+        }
+        if (!looks.ContainsKey(0))
+        {
+            throw Fault(file, "no skin with id 0");
+        }
         Models = models.Values.ToArray();
         Weapons = weapons;
         Looks = looks;
@@ -247,6 +251,10 @@ public sealed class GameContent
         if (dto.Cases is not { Count: > 0 })
         {
             throw Fault(file, "no cases ('cases' is missing or empty)");
+        }
+        if (dto.Cases.Count != ContentRules.CaseCount)
+        {
+            throw Fault(file, $"{dto.Cases.Count} cases, expected {ContentRules.CaseCount} (the case list offers cases 0 to {ContentRules.CaseCount - 1})");
         }
         var cases = new List<CaseData>(dto.Cases.Count);
         var styles = new List<CaseStyle>(dto.Cases.Count);
@@ -262,13 +270,13 @@ public sealed class GameContent
                 throw Fault(file, $"case {i} has no name");
             }
             string owner = $"case {i} '{c.Name}'";
-            if (c.Seconds is not int seconds || seconds <= 0)
+            if (c.Seconds is not int seconds || seconds < ContentRules.MinSeconds || seconds > ContentRules.MaxSeconds)
             {
-                throw Fault(file, $"{owner} has seconds {(c.Seconds?.ToString() ?? "missing")}, expected more than 0");
+                throw Fault(file, $"{owner} has seconds {(c.Seconds?.ToString() ?? "missing")}, expected {ContentRules.MinSeconds} to {ContentRules.MaxSeconds}");
             }
-            if (c.Weapons is null || c.Weapons.Count <= BetterCases)
+            if (c.Weapons is null || c.Weapons.Count < ContentRules.MinSkinsPerCase || c.Weapons.Count > ContentRules.MaxSkinsPerCase)
             {
-                throw Fault(file, $"{owner} lists {c.Weapons?.Count ?? 0} skins, needs at least {BetterCases + 1} (boxes open at tier {BetterCases})");
+                throw Fault(file, $"{owner} lists {c.Weapons?.Count ?? 0} skins, expected {ContentRules.MinSkinsPerCase} to {ContentRules.MaxSkinsPerCase}");
             }
             var seen = new HashSet<int>();
             Rarity previous = Rarity.ConsumerGrade;
@@ -286,6 +294,11 @@ public sealed class GameContent
                     throw Fault(file, $"{owner}: rarity falls at tier {tier}: skin {id} '{w.SkinName}' is {w.Rarity} after {previous}");
                 }
                 previous = w.Rarity;
+            }
+            WeaponData first = Weapon(c.Weapons[0]), top = Weapon(c.Weapons[^1]);
+            if (first.Rarity != Rarity.ConsumerGrade || top.Rarity != Rarity.Contraband)
+            {
+                throw Fault(file, $"{owner} runs from {first.Rarity} to {top.Rarity}, expected ConsumerGrade at tier 0 up to Contraband at the top");
             }
             CaseEmblem emblem = ReadEnum<CaseEmblem>(file, owner, "emblem", c.Emblem);
             List<Color> colors = ReadColors(file, owner, c.Colors, 3);
@@ -310,6 +323,10 @@ public sealed class GameContent
         {
             throw Fault(file, $"{name} has {table?.Count ?? 0} entries, the longest case ({longest.ID} '{longest.Name}', {longest.Weapons.Count} skins) needs {longest.Weapons.Count}");
         }
+        if (table.Count < ContentRules.TierTableEntries)
+        {
+            throw Fault(file, $"{name} has {table.Count} entries, expected at least {ContentRules.TierTableEntries}");
+        }
         for (int t = 0; t < table.Count; t++)
         {
             if (!float.IsFinite(table[t]) || table[t] <= 0f)
@@ -327,9 +344,9 @@ public sealed class GameContent
     private void ReadRanks(RanksFileDto dto)
     {
         const string file = RanksFile;
-        if (dto.PointsPerLevel is not { Count: >= 2 } points)
+        if (dto.PointsPerLevel is not { Count: ContentRules.Levels + 1 } points)
         {
-            throw Fault(file, $"pointsPerLevel has {dto.PointsPerLevel?.Count ?? 0} entries, needs at least 2 (entry 1 is the first level's threshold)");
+            throw Fault(file, $"pointsPerLevel has {dto.PointsPerLevel?.Count ?? 0} entries, expected {ContentRules.Levels + 1} (an unused entry 0, then the threshold of each of {ContentRules.Levels} levels)");
         }
         for (int i = 1; i < points.Count; i++)
         {
@@ -338,9 +355,9 @@ public sealed class GameContent
                 throw Fault(file, $"pointsPerLevel[{i}] is {points[i]}, expected more than 0");
             }
         }
-        if (dto.RankNames is not { Count: >= 1 } names)
+        if (dto.RankNames is not { Count: ContentRules.Levels } names)
         {
-            throw Fault(file, "rankNames is missing or empty, needs at least one name");
+            throw Fault(file, $"rankNames has {dto.RankNames?.Count ?? 0} names, expected one for each of the {ContentRules.Levels} levels");
         }
         for (int i = 0; i < names.Count; i++)
         {

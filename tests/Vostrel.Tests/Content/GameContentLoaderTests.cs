@@ -8,6 +8,13 @@ public class GameContentLoaderTests
     private static Dictionary<string, string> Shipped() =>
         GameContent.FileNames.ToDictionary(f => f, GameContent.ReadEmbedded);
 
+    // A ConsumerGrade skin that the case doesn't list.
+    private static int OtherCommonSkin(int caseId)
+    {
+        GameContent shipped = GameContent.Load();
+        return shipped.Weapons.First(w => w.Rarity == Vostrel.Board.Rarity.ConsumerGrade && !shipped.Cases[caseId].Weapons.Contains(w.ID)).ID;
+    }
+
     private static string Edit(string text, Action<JsonNode> edit)
     {
         JsonNode root = JsonNode.Parse(text)!;
@@ -26,8 +33,12 @@ public class GameContentLoaderTests
         { "case id out of order", "cases.json", t => Edit(t, r => r["cases"]![1]!["id"] = 5), ["cases.json: case at position 1 has id 5, expected 1"] },
         { "rarity falling", "cases.json", t => Edit(t, r => { JsonArray w = r["cases"]![0]!["weapons"]!.AsArray(); JsonNode? top = w[^1]; w.RemoveAt(w.Count - 1); w.Insert(1, top?.DeepClone()); }), ["cases.json: case 0 'Cinderfall Case': rarity falls at tier 2", "after Contraband"] },
         { "skin listed twice", "cases.json", t => Edit(t, r => r["cases"]![0]!["weapons"]![1] = r["cases"]![0]!["weapons"]![0]!.DeepClone()), ["cases.json: case 0 'Cinderfall Case': skin", "is listed twice"] },
-        { "seconds 0", "cases.json", t => Edit(t, r => r["cases"]![3]!["seconds"] = 0), ["cases.json: case 3 'Dune Courier' has seconds 0, expected more than 0"] },
-        { "too few skins", "cases.json", t => Edit(t, r => r["cases"]![2]!["weapons"] = new JsonArray(0, 1, 2)), ["cases.json: case 2 'Verdant Hollow' lists 3 skins, needs at least 4"] },
+        { "seconds 0", "cases.json", t => Edit(t, r => r["cases"]![3]!["seconds"] = 0), ["cases.json: case 3 'Dune Courier' has seconds 0, expected 8 to 20"] },
+        { "seconds too long", "cases.json", t => Edit(t, r => r["cases"]![3]!["seconds"] = 21), ["cases.json: case 3 'Dune Courier' has seconds 21, expected 8 to 20"] },
+        { "too few skins", "cases.json", t => Edit(t, r => r["cases"]![2]!["weapons"] = new JsonArray(0, 1, 2)), ["cases.json: case 2 'Verdant Hollow' lists 3 skins, expected 20 to 30"] },
+        { "a case too many", "cases.json", t => Edit(t, r => { JsonArray a = r["cases"]!.AsArray(); JsonNode extra = a[^1]!.DeepClone(); extra["id"] = 11; a.Add(extra); }), ["cases.json: 12 cases, expected 11"] },
+        { "top tier not contraband", "cases.json", t => Edit(t, r => { JsonArray w = r["cases"]![0]!["weapons"]!.AsArray(); w.RemoveAt(19); w.Insert(0, OtherCommonSkin(0)); }), ["cases.json: case 0 'Cinderfall Case' runs from ConsumerGrade to Covert"] },
+        { "too few catalogue skins", "weapons.json", t => Edit(t, r => { JsonArray a = r["skins"]!.AsArray(); while (a.Count > 149) { a.RemoveAt(a.Count - 1); } }), ["weapons.json: 149 skins, expected at least 150"] },
         { "rarity out of range", "weapons.json", t => Edit(t, r => r["skins"]![5]!["rarity"] = 9), ["weapons.json: skin", "has rarity 9, expected 0..6"] },
         { "duplicate skin id", "weapons.json", t => Edit(t, r => r["skins"]![1]!["id"] = r["skins"]![0]!["id"]!.DeepClone()), ["weapons.json: skin 0", "is used twice"] },
         { "unknown model", "weapons.json", t => Edit(t, r => r["skins"]![0]!["model"] = "nobody"), ["weapons.json: skin 0 'Workshop Grey' has unknown model 'nobody'"] },
@@ -36,9 +47,9 @@ public class GameContentLoaderTests
         { "earnings table too short", "economy.json", t => Edit(t, r => r["earningsPerTier"] = new JsonArray(1, 2, 3)), ["economy.json: earningsPerTier has 3 entries", "needs 30"] },
         { "prices table too short", "economy.json", t => Edit(t, r => { JsonArray a = r["shopPrices"]!.AsArray(); while (a.Count > 29) { a.RemoveAt(a.Count - 1); } }), ["economy.json: shopPrices has 29 entries", "needs 30"] },
         { "price falling", "economy.json", t => Edit(t, r => r["shopPrices"]![4] = 0.5), ["economy.json: shopPrices[4] is 0.5, less than tier 3's"] },
-        { "ranks without levels", "ranks.json", t => Edit(t, r => r["pointsPerLevel"] = new JsonArray(0)), ["ranks.json: pointsPerLevel has 1 entries, needs at least 2"] },
+        { "ranks without levels", "ranks.json", t => Edit(t, r => r["pointsPerLevel"] = new JsonArray(0)), ["ranks.json: pointsPerLevel has 1 entries, expected 31"] },
         { "zero threshold", "ranks.json", t => Edit(t, r => r["pointsPerLevel"]![3] = 0), ["ranks.json: pointsPerLevel[3] is 0"] },
-        { "no rank names", "ranks.json", t => Edit(t, r => r["rankNames"] = new JsonArray()), ["ranks.json: rankNames is missing or empty"] },
+        { "no rank names", "ranks.json", t => Edit(t, r => r["rankNames"] = new JsonArray()), ["ranks.json: rankNames has 0 names, expected one for each of the 30 levels"] },
         { "too few tiles", "board.json", t => Edit(t, r => { JsonArray a = r["tiles"]!.AsArray(); while (a.Count > 20) { a.RemoveAt(a.Count - 1); } }), ["board.json: 20 tiles, needs at least 35"] },
         { "tiles too close", "board.json", t => Edit(t, r => r["tiles"]![1]!["x"] = -4.0), ["board.json: tiles 0 and 1 are 2 apart, need at least 3.6"] },
         { "tile number twice", "board.json", t => Edit(t, r => r["tiles"]![7]!["number"] = 3), ["board.json: tile number 3 is used twice"] },

@@ -78,7 +78,8 @@ public static class ContactSheet
         int ix = 10, iy = y;
         foreach ((string name, Sprite sprite) in art.Icons.All)
         {
-            int w = Math.Min(sprite.Image.Width, 220), h = Math.Min(sprite.Image.Height, 110);
+            float fit = Math.Min(1f, Math.Min(220f / sprite.Image.Width, 110f / sprite.Image.Height));
+            int w = (int)(sprite.Image.Width * fit), h = (int)(sprite.Image.Height * fit);
             if (ix + 230 > width)
             {
                 ix = 10;

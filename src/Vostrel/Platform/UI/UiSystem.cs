@@ -88,7 +88,7 @@ internal sealed class UiSystem
         Vector2 delta = screen - st.Last;
         st.Last = screen;
         var pointer = new UiPointer(finger, screen, st.Start);
-        if (!st.Dragging && st.Drag != null && Vector2.Distance(screen, st.Start) > DragThreshold(st.Drag))
+        if (!st.Dragging && st.Drag != null && IsLive(st.Drag) && Vector2.Distance(screen, st.Start) > DragThreshold(st.Drag))
         {
             st.Dragging = true;
             IUiPointerHandler? press = st.Press;
@@ -366,7 +366,8 @@ internal sealed class UiSystem
             r.LaidStamp = _stamp;
             if (g != null)
             {
-                if (list != null && f.Alpha > 0f)
+                // Rows scrolled out of a list are not sent to the renderer at all.
+                if (list != null && f.Alpha > 0f && (!f.Clipped || Overlaps(r.LaidScreenRect, f.Clip)))
                 {
                     g.Draw(list, r);
                 }
@@ -430,6 +431,8 @@ internal sealed class UiSystem
             list?.PopClip();
         }
     }
+
+    private static bool Overlaps(RectF a, RectF b) => a.X < b.Right && b.X < a.Right && a.Y < b.Bottom && b.Y < a.Bottom;
 
     private static bool IsShown(SceneObject obj) => obj.ActiveSelf && !obj.IsDestroyed;
 

@@ -49,6 +49,62 @@ public class GameArtTests(GameArtFixture fixture) : IClassFixture<GameArtFixture
     }
 
     [Fact]
+    public void NoTwoSkinsLookAlikeWhenShrunk()
+    {
+        // Hashes only prove that pictures differ somewhere; at board size two skins should still
+        // differ visibly. Compare 32 x 16 thumbnails over the tile's colour.
+        float[][] thumbs = fixture.Content.Weapons.Select(w => Thumbnail(w.Image!.Image)).ToArray();
+        double closest = double.MaxValue;
+        (int, int) pair = default;
+        for (int i = 0; i < thumbs.Length; i++)
+        {
+            for (int j = i + 1; j < thumbs.Length; j++)
+            {
+                double d = 0;
+                for (int k = 0; k < thumbs[i].Length; k++)
+                {
+                    d += Math.Abs(thumbs[i][k] - thumbs[j][k]);
+                }
+                d /= thumbs[i].Length;
+                if (d < closest)
+                {
+                    closest = d;
+                    pair = (fixture.Content.Weapons[i].ID, fixture.Content.Weapons[j].ID);
+                }
+            }
+        }
+        Assert.True(closest > 0.005, $"skins {pair.Item1} and {pair.Item2} look alike ({closest:0.0000})");
+    }
+
+    private static float[] Thumbnail(PixelImage image)
+    {
+        const int w = 32, h = 16;
+        int bx = image.Width / w, by = image.Height / h;
+        var result = new float[w * h * 3];
+        for (int y = 0; y < h; y++)
+        {
+            for (int x = 0; x < w; x++)
+            {
+                for (int ch = 0; ch < 3; ch++)
+                {
+                    double sum = 0;
+                    for (int yy = 0; yy < by; yy++)
+                    {
+                        for (int xx = 0; xx < bx; xx++)
+                        {
+                            int o = ((y * by + yy) * image.Width + x * bx + xx) * 4;
+                            double a = image.Pixels[o + 3] / 255.0;
+                            sum += image.Pixels[o + ch] / 255.0 * a + 0.18 * (1 - a);
+                        }
+                    }
+                    result[(y * w + x) * 3 + ch] = (float)(sum / (bx * by));
+                }
+            }
+        }
+        return result;
+    }
+
+    [Fact]
     public void ThirtyDistinctRankEmblems()
     {
         Assert.Equal(30, fixture.Art.Emblems.Count);

@@ -51,7 +51,7 @@ public class ScrollListTests
         int push = cmds.FindIndex(c => c.Kind == DrawKind.PushClip);
         int pop = cmds.FindIndex(c => c.Kind == DrawKind.PopClip);
         Assert.Equal(new RectF(70, 200, 400, 300), cmds[push].Clip);
-        Assert.Equal(11, pop - push); // the ten rows, all inside the clip
+        Assert.Equal(4, pop - push); // rows 0 to 2 are in view; the rest are not drawn at all
         Assert.Equal(new Vector2(80, 200), cmds[push + 1].Position);
         Assert.Equal(new Vector2(380, 100), cmds[push + 1].Size);
         Assert.Equal(new Vector2(80, 310), cmds[push + 2].Position);
