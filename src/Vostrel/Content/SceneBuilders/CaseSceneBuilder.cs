@@ -17,6 +17,8 @@ internal static class CaseSceneBuilder
     /// <summary>Height of the HUD's top bar in canvas units; the board is framed below it.</summary>
     public const float TopBarHeight = 120f;
 
+    private static readonly Color LockedSlotTint = new(1f, 1f, 1f, 0.16f);
+
     public static void Build(Scene scene, GameLibrary library)
     {
         SceneObject managers = scene.Create("GameManager");
@@ -51,6 +53,14 @@ internal static class CaseSceneBuilder
         SceneObject ground = scene.Create("Ground");
         ground.AddComponent<GroundManager>();
         var tiles = new List<Transform>();
+        // Every place the board can grow into shows faintly beneath, so the player sees room for more.
+        SceneObject slots = scene.Create("LockedSlots");
+        foreach (TileSpot spot in layout.Tiles)
+        {
+            var slot = new SceneObject("Slot" + spot.Number, slots.Transform);
+            slot.Transform.Position = new Vector3(spot.Position, 0f);
+            slot.AddComponent(new SpriteView { Sprite = library.Art.Icons.Tile, Color = LockedSlotTint, SortingOrder = -1 });
+        }
         foreach (TileSpot spot in layout.Tiles)
         {
             var tileObject = new SceneObject("Tile" + spot.Number, ground.Transform) { Layer = GameManager.TilePhysicsLayer };
@@ -97,7 +107,7 @@ internal static class CaseSceneBuilder
         crate.RaycastTarget = false;
         crate.PreserveAspect = true;
         crate.Rect.Pin(new Vector2(0f, 0.5f), new Vector2(176f, 0f), new Vector2(84f, 84f));
-        UiText name = Ui.CreateText("CaseName", bar.Transform, "", 32f, TextAlign.Left, Palette.Text);
+        UiText name = Ui.CreateText("CaseName", bar.Transform, "", 28f, TextAlign.Left, Palette.Text);
         name.Bold = true;
         name.Wrap = false;
         name.RaycastTarget = false;
