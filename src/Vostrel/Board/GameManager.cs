@@ -39,7 +39,7 @@ public sealed class GameManager : Behaviour
         GlobalManager? global = GlobalManager.Instance;
         if (global == null)
         {
-            // The board's catalogue owner sends the run through the first scene; nothing to set up here.
+            // WeaponsBase sends the run through the first scene; nothing to set up here.
             return;
         }
         if (global.currentCaseID < 0)
@@ -58,24 +58,9 @@ public sealed class GameManager : Behaviour
         }
     }
 
+    // Going to the background writes the case record: the board's save manager is called from here
+    // once it joins the board (it writes nothing before CaseLoaded). Until then nothing is stored.
     protected override void OnApplicationPause(bool paused)
     {
-        if (paused)
-        {
-            SaveCaseOnPause();
-        }
-    }
-
-    /// <summary>
-    /// Where the case record is written when the game goes to the background. The board's save manager
-    /// does the writing (and writes nothing before <see cref="CaseLoaded"/>); until it joins the board
-    /// there is nothing to store.
-    /// </summary>
-    private void SaveCaseOnPause()
-    {
-        if (!CaseLoaded)
-        {
-            return;
-        }
     }
 }
