@@ -209,6 +209,12 @@ internal sealed class GameWindowHost : Game
 
     private void Close(int exitCode)
     {
+        if (_script is { Done: false })
+        {
+            // A tool run that ends before its work is done (the game quit, the window was closed) failed.
+            Console.Error.WriteLine("vostrel: the window closed before the run was finished");
+            exitCode = 1;
+        }
         ExitCode = exitCode;
         Exit();
     }
@@ -278,6 +284,10 @@ internal sealed class GameWindowHost : Game
             return;
         }
         _closing = true;
+        if (_script is { Done: false } && ExitCode == 0)
+        {
+            ExitCode = 1; // closed from outside (window manager) in the middle of a tool run
+        }
         // Leaving is like the app going to the background on a phone: the game saves on pause.
         if (!_paused)
         {

@@ -73,6 +73,13 @@ public static class Program
             engine.Store.Flush();
             sound?.Dispose();
         }
-        return window.ExitCode;
+        int exitCode = window.ExitCode;
+        if (options.SmokeDir != null && exitCode == 0 && engine.Log.ErrorCount > 0)
+        {
+            // Closing pauses the game, which saves: an error there fails the smoke run too.
+            Console.Error.WriteLine($"smoke: {engine.Log.ErrorCount} error line(s) in the log by the time the window closed");
+            exitCode = 1;
+        }
+        return exitCode;
     }
 }

@@ -33,9 +33,10 @@ internal sealed class SoundDeviceAudio : IAudioBackend, IDisposable
             why = null;
             return new SoundDeviceAudio();
         }
-        catch (Exception e) when (e is NoAudioHardwareException or TypeInitializationException or DllNotFoundException
-                                      or InvalidOperationException or EntryPointNotFoundException or BadImageFormatException)
+        catch (Exception e)
         {
+            // Whatever stops the device from opening (no hardware, no driver, a native library that does
+            // not load), the game is better off silent than not starting.
             why = (e.InnerException ?? e).Message;
             return null;
         }

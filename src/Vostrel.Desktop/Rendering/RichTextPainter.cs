@@ -172,9 +172,34 @@ internal sealed class RichTextPainter : IDisposable
                 }
                 string piece = text[i..j];
                 float width = space ? SpaceWidth(bold, size) * piece.Length : Font(bold, size).MeasureString(piece).X;
-                layout.Pieces.Add(new Piece(space ? PieceKind.Space : PieceKind.Word, piece, width, LineHeight(bold, size), size, run.Color, null));
+                if (!space && layout.Wrap && width > layout.MaxWidth && piece.Length > 1)
+                {
+                    AddBrokenWord(layout, piece, bold, size, run.Color);
+                }
+                else
+                {
+                    layout.Pieces.Add(new Piece(space ? PieceKind.Space : PieceKind.Word, piece, width, LineHeight(bold, size), size, run.Color, null));
+                }
                 i = j;
             }
+        }
+    }
+
+    /// <summary>A word wider than the whole rectangle is cut into pieces that fit, one per line.</summary>
+    private void AddBrokenWord(Layout layout, string word, bool bold, float size, Platform.Color? color)
+    {
+        DynamicSpriteFont font = Font(bold, size);
+        int start = 0;
+        while (start < word.Length)
+        {
+            int end = start + 1;
+            while (end < word.Length && font.MeasureString(word[start..(end + 1)]).X <= layout.MaxWidth)
+            {
+                end++;
+            }
+            string part = word[start..end];
+            layout.Pieces.Add(new Piece(PieceKind.Word, part, font.MeasureString(part).X, LineHeight(bold, size), size, color, null));
+            start = end;
         }
     }
 
