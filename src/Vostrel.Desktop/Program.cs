@@ -1,6 +1,85 @@
+using System.Runtime.InteropServices;
+using System.Security.Cryptography;
+using Vostrel.Desktop.Audio;
+using Vostrel.Platform;
+using Vostrel.Platform.Audio;
+
 namespace Vostrel.Desktop;
 
+/// <summary>The desktop game: reads the command line, picks the real back ends and opens the window.</summary>
 public static class Program
 {
-    public static int Main(string[] args) => 0;
+    public static int Main(string[] args)
+    {
+        CommandLineOutcome parsed = DesktopCommandLine.Parse(args);
+        Console.Out.Write(parsed.Output);
+        Console.Error.Write(parsed.Error);
+        if (parsed.Options is not { } options)
+        {
+            return parsed.ExitCode;
+        }
+        try
+        {
+            return Run(options);
+        }
+        catch (Exception e) when (options.SmokeDir != null || options.ScreenshotFile != null)
+        {
+            // Tools report a crash as a failure with its reason instead of a bare runtime dump.
+            Console.Error.WriteLine($"vostrel: {e}");
+            return 1;
+        }
+    }
+
+    private static int Run(DesktopOptions options)
+    {
+        SoundDeviceAudio? sound = SoundDeviceAudio.TryOpen(out string? noSound);
+        var services = new EngineServices
+        {
+            DataFolder = options.DataDir ?? EngineServices.DefaultDataFolder(),
+            LogSinks = [new StandardErrorLogSink()],
+            // Null makes the engine use its silent back end on the game clock.
+            Audio = sound,
+            RandomSeed = options.Seed ?? RandomNumberGenerator.GetInt32(int.MaxValue),
+        };
+        using var engine = new Engine(services);
+        if (sound == null)
+        {
+            engine.Log.Warning($"No sound device ({noSound?.TrimEnd('.')}); the game runs silently.");
+        }
+        var gameOptions = new GameOptions
+        {
+            StartCase = options.StartCase,
+        };
+        IFrameScript? script = options.SmokeDir != null
+            ? new SmokeScript(options.SmokeDir, options.AfterFrames ?? DesktopOptions.DefaultSmokeFrames, () => engine.Log.ErrorCount)
+            : options.ScreenshotFile != null
+                ? new ScreenshotScript(options.ScreenshotFile, options.AfterFrames ?? DesktopOptions.DefaultAfterFrames)
+                : null;
+        using var window = new GameWindowHost(engine, options.Width, options.Height, e => GameSetup.Register(e, gameOptions), script);
+        // Ctrl+C in the terminal or a polite kill closes the window the orderly way, so the game saves.
+        using PosixSignalRegistration onInterrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnSignal);
+        using PosixSignalRegistration onTerminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnSignal);
+        void OnSignal(PosixSignalContext context)
+        {
+            context.Cancel = true;
+            window.RequestClose();
+        }
+        try
+        {
+            window.Run();
+        }
+        finally
+        {
+            engine.Store.Flush();
+            sound?.Dispose();
+        }
+        int exitCode = window.ExitCode;
+        if (options.SmokeDir != null && exitCode == 0 && engine.Log.ErrorCount > 0)
+        {
+            // Closing pauses the game, which saves: an error there fails the smoke run too.
+            Console.Error.WriteLine($"smoke: {engine.Log.ErrorCount} error line(s) in the log by the time the window closed");
+            exitCode = 1;
+        }
+        return exitCode;
+    }
 }

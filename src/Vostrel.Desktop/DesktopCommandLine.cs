@@ -1,0 +1,183 @@
+using System.CommandLine;
+using System.CommandLine.Help;
+using System.CommandLine.Parsing;
+using System.Globalization;
+
+namespace Vostrel.Desktop;
+
+/// <summary>What the player (or CI) asked for on the command line, already validated.</summary>
+public sealed record DesktopOptions
+{
+    public const int DefaultWidth = 540;
+    public const int DefaultHeight = 960;
+    public const int DefaultAfterFrames = 30;
+    public const int DefaultSmokeFrames = 60;
+
+    /// <summary>Where saves and the log live; null = the engine's default folder.</summary>
+    public string? DataDir { get; init; }
+    public int? Seed { get; init; }
+    public int Width { get; init; } = DefaultWidth;
+    public int Height { get; init; } = DefaultHeight;
+    /// <summary>Render <see cref="AfterFrames"/> frames, save the window's picture here as PNG and exit.</summary>
+    public string? ScreenshotFile { get; init; }
+    /// <summary>Frames before the screenshot (default <see cref="DefaultAfterFrames"/>), or per scene in a smoke run (default <see cref="DefaultSmokeFrames"/>).</summary>
+    public int? AfterFrames { get; init; }
+    /// <summary>Visit every scene, photograph each into this folder and report errors through the exit code.</summary>
+    public string? SmokeDir { get; init; }
+    /// <summary>The case whose board opens at once instead of the menu; checked against the catalogue.</summary>
+    public int? StartCase { get; init; }
+    // Room for a picture of every case (--contact-sheet FILE).
+}
+
+/// <summary>The result of reading the command line: either options to run with, or an exit code and text.</summary>
+public sealed record CommandLineOutcome(DesktopOptions? Options, int ExitCode, string Output, string Error)
+{
+    public bool ShouldRun => Options != null;
+}
+
+/// <summary>
+/// The window's command line. Every option is declared and read in this one file: add an option to
+/// <see cref="Build"/> and read it in <see cref="ToOptions"/>.
+/// </summary>
+public static class DesktopCommandLine
+{
+    public const int UsageExitCode = 2;
+    public const int MinSide = 64;
+    public const int MaxSide = 8192;
+    public const int MaxAfterFrames = 1_000_000;
+
+    private sealed class Definition
+    {
+        public readonly RootCommand Root = new("Vostrel, an idle merge game.");
+        public readonly Option<string?> DataDir = new("--data-dir") { Description = "Folder for saves and the log (else VOSTREL_DATA_DIR, else the default data folder).", HelpName = "DIR" };
+        public readonly Option<int?> Seed = new("--seed") { Description = "Seed for the game's random numbers.", HelpName = "N" };
+        public readonly Option<(int Width, int Height)?> Size = new("--size") { Description = $"Window size in pixels, e.g. {DesktopOptions.DefaultWidth}x{DesktopOptions.DefaultHeight}.", HelpName = "WxH", CustomParser = ParseSize };
+        public readonly Option<string?> Screenshot = new("--screenshot") { Description = "Render some frames, save the window's picture as PNG to FILE and exit.", HelpName = "FILE" };
+        public readonly Option<int?> AfterFrames = new("--after-frames") { Description = $"Frames to render before the screenshot (default {DesktopOptions.DefaultAfterFrames}); with --smoke, frames per scene (default {DesktopOptions.DefaultSmokeFrames}).", HelpName = "N" };
+        public readonly Option<string?> Smoke = new("--smoke") { Description = "Visit every scene, save a screenshot of each into DIR, fail on logged errors or blank pictures.", HelpName = "DIR" };
+        public readonly Option<int?> Case = new("--case") { Description = "Open the board of case N at once instead of the case list.", HelpName = "N" };
+        // Further options (--contact-sheet FILE) are declared here and added in the constructor.
+
+        public Definition()
+        {
+            AfterFrames.Validators.Add(r =>
+            {
+                int? n = r.GetValueOrDefault<int?>();
+                if (n is < 1 or > MaxAfterFrames)
+                {
+                    r.AddError($"--after-frames must be between 1 and {MaxAfterFrames}, got {n}.");
+                }
+            });
+            Case.Validators.Add(r =>
+            {
+                if (GameSetup.StartCaseError(r.GetValueOrDefault<int?>()) is { } error)
+                {
+                    r.AddError(error);
+                }
+            });
+            Root.Add(DataDir);
+            Root.Add(Seed);
+            Root.Add(Size);
+            Root.Add(Screenshot);
+            Root.Add(AfterFrames);
+            Root.Add(Smoke);
+            Root.Add(Case);
+            Root.Validators.Add(r =>
+            {
+                if (r.GetValue(Screenshot) != null && r.GetValue(Smoke) != null)
+                {
+                    r.AddError("--screenshot and --smoke cannot be used together.");
+                }
+            });
+        }
+    }
+
+    /// <summary>
+    /// Reads <paramref name="args"/>. <paramref name="environment"/> looks up environment variables
+    /// (defaults to the process's), so tests can run without touching the real environment.
+    /// </summary>
+    public static CommandLineOutcome Parse(IReadOnlyList<string> args, Func<string, string?>? environment = null)
+    {
+        environment ??= Environment.GetEnvironmentVariable;
+        var d = new Definition();
+        ParseResult result = d.Root.Parse(args);
+        if (result.Errors.Count > 0)
+        {
+            var error = new StringWriter();
+            foreach (ParseError e in result.Errors)
+            {
+                error.WriteLine(e.Message);
+            }
+            error.WriteLine();
+            error.Write(Usage());
+            return new CommandLineOutcome(null, UsageExitCode, "", error.ToString());
+        }
+        if (result.Action is HelpAction)
+        {
+            return new CommandLineOutcome(null, 0, Usage(), "");
+        }
+        return new CommandLineOutcome(ToOptions(d, result, environment), 0, "", "");
+    }
+
+    /// <summary>The usage text that --help prints.</summary>
+    public static string Usage()
+    {
+        var d = new Definition();
+        var output = new StringWriter();
+        d.Root.Parse(["--help"]).Invoke(new InvocationConfiguration { Output = output, Error = output });
+        return output.ToString();
+    }
+
+    private static DesktopOptions ToOptions(Definition d, ParseResult r, Func<string, string?> environment)
+    {
+        string? dataDir = r.GetValue(d.DataDir);
+        if (string.IsNullOrWhiteSpace(dataDir))
+        {
+            dataDir = environment("VOSTREL_DATA_DIR");
+        }
+        (int Width, int Height)? size = r.GetValue(d.Size);
+        return new DesktopOptions
+        {
+            DataDir = string.IsNullOrWhiteSpace(dataDir) ? null : dataDir,
+            Seed = r.GetValue(d.Seed),
+            Width = size?.Width ?? DesktopOptions.DefaultWidth,
+            Height = size?.Height ?? DesktopOptions.DefaultHeight,
+            ScreenshotFile = r.GetValue(d.Screenshot),
+            AfterFrames = r.GetValue(d.AfterFrames),
+            SmokeDir = r.GetValue(d.Smoke),
+            StartCase = r.GetValue(d.Case),
+        };
+    }
+
+    private static (int Width, int Height)? ParseSize(ArgumentResult r)
+    {
+        string text = r.Tokens.Count == 1 ? r.Tokens[0].Value : "";
+        if (!TryParseSize(text, out int w, out int h, out string? why))
+        {
+            r.AddError($"--size: {why}");
+            return null;
+        }
+        return (w, h);
+    }
+
+    /// <summary>Reads "WxH" (either 'x' or 'X'); both sides within <see cref="MinSide"/>..<see cref="MaxSide"/>.</summary>
+    public static bool TryParseSize(string text, out int width, out int height, out string? why)
+    {
+        width = height = 0;
+        string[] parts = text.Trim().Split('x', 'X');
+        if (parts.Length != 2
+            || !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out width)
+            || !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out height))
+        {
+            why = $"expected WIDTHxHEIGHT in pixels such as {DesktopOptions.DefaultWidth}x{DesktopOptions.DefaultHeight}, got '{text}'.";
+            return false;
+        }
+        if (width < MinSide || height < MinSide || width > MaxSide || height > MaxSide)
+        {
+            why = $"each side must be between {MinSide} and {MaxSide} pixels, got {width}x{height}.";
+            return false;
+        }
+        why = null;
+        return true;
+    }
+}

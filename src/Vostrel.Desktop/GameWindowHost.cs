@@ -1,0 +1,298 @@
+using System.Diagnostics;
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+using Microsoft.Xna.Framework.Input.Touch;
+using Vostrel.Desktop.Input;
+using Vostrel.Desktop.Rendering;
+using Vostrel.Platform;
+using Vostrel.Platform.Rendering;
+
+namespace Vostrel.Desktop;
+
+/// <summary>
+/// Something that drives the window by itself instead of a player (the screenshot tool, the smoke run):
+/// it is asked before every frame and may ask for that frame's picture.
+/// </summary>
+internal interface IFrameScript
+{
+    /// <summary>Called before the engine ticks frame <paramref name="frame"/> (counted from 0).</summary>
+    void BeforeFrame(Engine engine, int frame);
+
+    /// <summary>True when the frame about to be drawn should be photographed.</summary>
+    bool WantsCapture { get; }
+
+    /// <summary>The picture of the frame just drawn, RGBA, opaque, rows top to bottom.</summary>
+    void Captured(GameWindowHost host, Microsoft.Xna.Framework.Color[] pixels, int width, int height);
+
+    bool Done { get; }
+    int ExitCode { get; }
+}
+
+/// <summary>
+/// The desktop window: a MonoGame game that ticks the engine once per frame and, in a separate pass,
+/// draws the engine's draw list. Updating never touches the graphics device.
+/// </summary>
+internal sealed class GameWindowHost : Game
+{
+    /// <summary>Longest frame the game is told about: a stall (window dragged, machine asleep) does not jump the game.</summary>
+    public const float MaxFrameSeconds = 0.1f;
+    private const float ScriptFrameSeconds = 1f / 60f;
+
+    private readonly GraphicsDeviceManager _graphics;
+    private readonly Engine _engine;
+    private readonly Action<Engine> _setUp;
+    private readonly IFrameScript? _script;
+    private readonly DrawList _drawList = new();
+    private readonly Stopwatch _clock = new();
+    private readonly int _startWidth;
+    private readonly int _startHeight;
+    private DrawListRenderer? _renderer;
+    private InputPump? _input;
+    private RenderTarget2D? _captureTarget;
+    private Microsoft.Xna.Framework.Color[] _capturePixels = [];
+    private int _frame;
+    private bool _paused;
+    private bool _resizing;
+    private bool _closing;
+    private volatile bool _closeRequested;
+
+    public GameWindowHost(Engine engine, int width, int height, Action<Engine> setUp, IFrameScript? script)
+    {
+        _engine = engine;
+        _setUp = setUp;
+        _script = script;
+        _startWidth = width;
+        _startHeight = height;
+        _graphics = new GraphicsDeviceManager(this)
+        {
+            PreferredBackBufferWidth = width,
+            PreferredBackBufferHeight = height,
+            SynchronizeWithVerticalRetrace = script == null,
+            GraphicsProfile = GraphicsProfile.HiDef,
+        };
+        Content.RootDirectory = AppContext.BaseDirectory;
+        IsMouseVisible = true;
+        Window.Title = "Vostrel";
+        Window.AllowUserResizing = true;
+        if (script == null)
+        {
+            IsFixedTimeStep = true;
+            TargetElapsedTime = TimeSpan.FromSeconds(1.0 / 60.0);
+        }
+        else
+        {
+            // A script runs as fast as the machine allows, on a steady 60 fps game clock, and does
+            // not care whether the (virtual) display gives the window focus.
+            IsFixedTimeStep = false;
+            InactiveSleepTime = TimeSpan.Zero;
+        }
+        Window.ClientSizeChanged += OnClientSizeChanged;
+        Exiting += HandleExiting;
+    }
+
+    public Engine Engine => _engine;
+
+    /// <summary>Asks the window to close as if the player closed it (safe from any thread, e.g. a signal handler).</summary>
+    public void RequestClose() => _closeRequested = true;
+
+    /// <summary>What the process should exit with once <see cref="Game.Run()"/> returns.</summary>
+    public int ExitCode { get; private set; }
+
+    protected override void Initialize()
+    {
+        base.Initialize();
+        SetScreenSize(_startWidth, _startHeight);
+        _input = new InputPump(_engine);
+        if (_script == null)
+        {
+            Window.KeyDown += (_, e) => _input.KeyDown(e.Key);
+            Window.KeyUp += (_, e) => _input.KeyUp(e.Key);
+        }
+        _setUp(_engine);
+        _clock.Start();
+    }
+
+    protected override void LoadContent()
+    {
+        _renderer = new DrawListRenderer(GraphicsDevice, Path.Combine(AppContext.BaseDirectory, "Fonts"));
+    }
+
+    protected override void UnloadContent()
+    {
+        _captureTarget?.Dispose();
+        _renderer?.Dispose();
+    }
+
+    protected override void Update(GameTime gameTime)
+    {
+        if (_closing)
+        {
+            return;
+        }
+        if (_closeRequested)
+        {
+            Close(0);
+            return;
+        }
+        float dt;
+        if (_script != null)
+        {
+            _script.BeforeFrame(_engine, _frame);
+            dt = ScriptFrameSeconds;
+        }
+        else
+        {
+            // The real time since the last frame (several updates may run back to back to catch up).
+            dt = Math.Clamp((float)_clock.Elapsed.TotalSeconds, 0f, MaxFrameSeconds);
+            _clock.Restart();
+            _input!.Pump(IsActive, Window.ClientBounds.Width, Window.ClientBounds.Height);
+        }
+        _engine.Tick(dt);
+        _frame++;
+        if (_engine.QuitRequested)
+        {
+            Close(0);
+        }
+        base.Update(gameTime);
+    }
+
+    protected override void Draw(GameTime gameTime)
+    {
+        if (_renderer == null)
+        {
+            return;
+        }
+        _drawList.Clear();
+        _engine.Render(_drawList);
+        if (_script is { WantsCapture: true })
+        {
+            Capture();
+        }
+        _renderer.Render(_drawList);
+        base.Draw(gameTime);
+        if (_script is { Done: true } && !_closing)
+        {
+            Close(_script.ExitCode);
+        }
+    }
+
+    private void Capture()
+    {
+        int w = GraphicsDevice.PresentationParameters.BackBufferWidth;
+        int h = GraphicsDevice.PresentationParameters.BackBufferHeight;
+        if (_captureTarget == null || _captureTarget.Width != w || _captureTarget.Height != h)
+        {
+            _captureTarget?.Dispose();
+            _captureTarget = new RenderTarget2D(GraphicsDevice, w, h, false, SurfaceFormat.Color, DepthFormat.None);
+            _capturePixels = new Microsoft.Xna.Framework.Color[w * h];
+        }
+        GraphicsDevice.SetRenderTarget(_captureTarget);
+        _renderer!.Render(_drawList);
+        GraphicsDevice.SetRenderTarget(null);
+        _captureTarget.GetData(_capturePixels);
+        _script!.Captured(this, _capturePixels, w, h);
+    }
+
+    /// <summary>Writes pixels as a PNG file (through a texture, which MonoGame can save).</summary>
+    public void SavePng(Microsoft.Xna.Framework.Color[] pixels, int width, int height, string path)
+    {
+        string? dir = Path.GetDirectoryName(Path.GetFullPath(path));
+        if (dir != null)
+        {
+            Directory.CreateDirectory(dir);
+        }
+        using var texture = new Texture2D(GraphicsDevice, width, height, false, SurfaceFormat.Color);
+        texture.SetData(pixels);
+        using FileStream file = File.Create(path);
+        texture.SaveAsPng(file, width, height);
+    }
+
+    private void Close(int exitCode)
+    {
+        if (_script is { Done: false })
+        {
+            // A tool run that ends before its work is done (the game quit, the window was closed) failed.
+            Console.Error.WriteLine("vostrel: the window closed before the run was finished");
+            exitCode = 1;
+        }
+        ExitCode = exitCode;
+        Exit();
+    }
+
+    private void OnClientSizeChanged(object? sender, EventArgs e)
+    {
+        if (_resizing)
+        {
+            return;
+        }
+        Rectangle bounds = Window.ClientBounds;
+        if (bounds.Width <= 0 || bounds.Height <= 0)
+        {
+            return; // minimised
+        }
+        _resizing = true;
+        try
+        {
+            if (_graphics.PreferredBackBufferWidth != bounds.Width || _graphics.PreferredBackBufferHeight != bounds.Height)
+            {
+                _graphics.PreferredBackBufferWidth = bounds.Width;
+                _graphics.PreferredBackBufferHeight = bounds.Height;
+                _graphics.ApplyChanges();
+            }
+            SetScreenSize(bounds.Width, bounds.Height);
+        }
+        finally
+        {
+            _resizing = false;
+        }
+    }
+
+    private void SetScreenSize(int width, int height)
+    {
+        // Touch points are reported in window pixels, like the mouse.
+        TouchPanel.DisplayWidth = width;
+        TouchPanel.DisplayHeight = height;
+        _engine.SetScreenSize(width, height);
+    }
+
+    protected override void OnActivated(object sender, EventArgs args)
+    {
+        base.OnActivated(sender, args);
+        if (_script == null && _paused)
+        {
+            _paused = false;
+            _clock.Restart();
+            _engine.SetPaused(false);
+        }
+    }
+
+    protected override void OnDeactivated(object sender, EventArgs args)
+    {
+        base.OnDeactivated(sender, args);
+        if (_script == null && !_paused)
+        {
+            _paused = true;
+            _input?.CancelAll();
+            _engine.SetPaused(true);
+        }
+    }
+
+    private void HandleExiting(object? sender, EventArgs e)
+    {
+        if (_closing)
+        {
+            return;
+        }
+        _closing = true;
+        if (_script is { Done: false } && ExitCode == 0)
+        {
+            ExitCode = 1; // closed from outside (window manager) in the middle of a tool run
+        }
+        // Leaving is like the app going to the background on a phone: the game saves on pause.
+        if (!_paused)
+        {
+            _paused = true;
+            _engine.SetPaused(true);
+        }
+    }
+}

@@ -1,0 +1,24 @@
+using Vostrel.Platform;
+
+namespace Vostrel.Board;
+
+/// <summary>The weapon skin catalogue, one for the whole run; a second copy removes its own object.</summary>
+public sealed class Weapons : Behaviour
+{
+    private static Weapons? s_instance;
+
+    /// <summary>Every skin of the game, in catalogue order.</summary>
+    public List<WeaponData> weapons = new();
+
+    public static Weapons? Instance => SingleInstance.Live(s_instance);
+
+    protected override void Awake()
+    {
+        if (Instance != null && Instance != this)
+        {
+            SceneObject.Destroy();
+            return;
+        }
+        s_instance = this;
+    }
+}

@@ -1,0 +1,62 @@
+using System.Globalization;
+using Vostrel.Board;
+using Vostrel.Platform;
+using Vostrel.Platform.UI;
+
+namespace Vostrel.Collection;
+
+/// <summary>One entry of the main menu's case list: the case's crate, name and discovered skins; a tap opens its board.</summary>
+public sealed class GuiCase : Behaviour
+{
+    /// <summary>Opacity of an entry whose case can't be played yet.</summary>
+    public const float UnavailableAlpha = 0.3f;
+
+    /// <summary>The case shown, an index into the case catalogue.</summary>
+    public int CaseNumber;
+
+    public UiImage? CaseImage;
+    public UiText? CaseName;
+    public UiText? CaseCounter;
+    public GroupOpacity? CanvasGroup;
+
+    /// <summary>Fills the entry from the catalogue.</summary>
+    public void Setup()
+    {
+        CaseData data = Cases.Instance!.cases[CaseNumber];
+        if (CaseImage != null)
+        {
+            CaseImage.Sprite = data.Image;
+        }
+        if (CaseName != null)
+        {
+            CaseName.Text = data.Name;
+        }
+        if (CaseCounter != null)
+        {
+            CaseCounter.Text = string.Format(CultureInfo.InvariantCulture, "{0}/{1}", DiscoveredSkins(), data.Weapons.Count);
+        }
+        if (CanvasGroup != null)
+        {
+            CanvasGroup.Alpha = CaseAvailable() ? 1f : UnavailableAlpha;
+        }
+    }
+
+    /// <summary>Every catalogued case can be played.</summary>
+    public bool CaseAvailable() => CaseNumber >= 0 && Cases.Instance is { } cases && CaseNumber < cases.cases.Count;
+
+    /// <summary>The entry's button: records the case and starts the loading transition into its board.</summary>
+    public void OpenCase()
+    {
+        if (!CaseAvailable())
+        {
+            return;
+        }
+        GlobalManager.Instance?.LoadingCase(CaseNumber);
+        LoadingImage.Instance?.LaunchLoadingImage(true, CaseNumber);
+    }
+
+    protected override void Start() => Setup();
+
+    // Skins discovered in this case come from the collection record; until it is kept, none are.
+    private int DiscoveredSkins() => 0;
+}

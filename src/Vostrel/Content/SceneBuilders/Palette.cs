@@ -1,0 +1,16 @@
+using Vostrel.Platform;
+
+namespace Vostrel.Content.SceneBuilders;
+
+/// <summary>The colours the menus and the board's frame are drawn in.</summary>
+internal static class Palette
+{
+    public static readonly Color Backdrop = Color.FromBytes(18, 20, 29);
+    public static readonly Color BackdropBand = Color.FromBytes(28, 31, 45);
+    public static readonly Color Panel = Color.FromBytes(34, 38, 54);
+    public static readonly Color PanelEdge = Color.FromBytes(52, 58, 82);
+    public static readonly Color Board = Color.FromBytes(26, 38, 40);
+    public static readonly Color Gold = Color.FromBytes(242, 179, 61);
+    public static readonly Color Text = Color.FromBytes(240, 242, 248);
+    public static readonly Color TextDim = Color.FromBytes(150, 158, 182);
+}

@@ -1,0 +1,150 @@
+using System.Numerics;
+using Vostrel.Platform;
+using Vostrel.Platform.UI;
+
+namespace Vostrel.Presentation;
+
+/// <summary>
+/// Keeps every active tile of the board in view, centred in the part of the screen the HUD leaves
+/// free. The component sits on the rig; the camera is the rig's child, and its local offset shows the
+/// rig's position in the middle of the free area. The first framing runs 0.01 s after waking, when the
+/// board's starting tiles are active.
+/// </summary>
+public sealed class CameraControl : Behaviour
+{
+    /// <summary>World units kept free around each target's position.</summary>
+    public const float Margin = 17f;
+
+    /// <summary>Seconds from waking to the first framing.</summary>
+    public const float FirstFramingDelay = 0.01f;
+
+    private const float CameraZ = -10f;
+
+    private int _framedWidth;
+    private int _framedHeight;
+
+    /// <summary>What to keep in view; only targets whose own active flag is set count.</summary>
+    public Transform[] m_Targets = [];
+
+    public OrthoCamera? m_Camera;
+
+    /// <summary>Markers at the top-left and bottom-right corners of the free screen area: children of the HUD canvas, pinned to a point.</summary>
+    public UiRect? m_TopLeftViewport;
+    public UiRect? m_BottomRightViewport;
+
+    /// <summary>The HUD canvas; its pixel rectangle gives the screen's size.</summary>
+    public UiCanvas? m_Canvas;
+
+    public float m_ViewportYMultiplier = 1f;
+    public float m_ViewportXMultiplier = 1f;
+    public Vector3 m_ScreenCenter;
+    public Vector3 m_ViewportCenter;
+    public Vector3 m_DesiredPosition;
+    public float m_DesiredSize;
+    public float minX;
+    public float maxX;
+    public float minY;
+    public float maxY;
+    public Vector3 w1;
+    public Vector3 w2;
+
+    /// <summary>Measures the free area and frames the board at once.</summary>
+    public void InitSetup()
+    {
+        m_Camera = GetComponentInChildren<OrthoCamera>();
+        _framedWidth = Engine.ScreenWidth;
+        _framedHeight = Engine.ScreenHeight;
+        float h = Engine.ScreenHeight, w = Engine.ScreenWidth;
+        if (m_Canvas != null)
+        {
+            h = m_Canvas.PixelRect.Height;
+            w = m_Canvas.PixelRect.Width;
+        }
+        Vector2 tl = m_TopLeftViewport != null ? ScreenPointOf(m_TopLeftViewport) : Vector2.Zero;
+        Vector2 br = m_BottomRightViewport != null ? ScreenPointOf(m_BottomRightViewport) : new Vector2(w, h);
+        m_ViewportYMultiplier = MathF.Abs(br.Y - tl.Y) / h;
+        m_ViewportXMultiplier = MathF.Abs(br.X - tl.X) / w;
+        m_ScreenCenter = new Vector3(w * 0.5f, h * 0.5f, 0f);
+        m_ViewportCenter = new Vector3(tl.X + (br.X - tl.X) * 0.5f, br.Y + (tl.Y - br.Y) * 0.5f, 0f);
+        SetupCameraInstant();
+    }
+
+    /// <summary>Frames the active targets without animation.</summary>
+    public void SetupCameraInstant()
+    {
+        FindAveragePosition();
+        Transform.Position = m_DesiredPosition;
+        if (m_Camera == null)
+        {
+            return;
+        }
+        m_Camera.OrthographicSize = m_DesiredSize;
+        m_Camera.Transform.LocalPosition = CameraOffset();
+    }
+
+    /// <summary>The bounds of the active targets with the margin, and the rig position and size that show them.</summary>
+    public void FindAveragePosition()
+    {
+        minX = float.PositiveInfinity;
+        maxX = float.NegativeInfinity;
+        minY = float.PositiveInfinity;
+        maxY = float.NegativeInfinity;
+        foreach (Transform target in m_Targets)
+        {
+            if (!target.SceneObject.ActiveSelf)
+            {
+                continue;
+            }
+            Vector3 p = target.Position;
+            minX = MathF.Min(minX, p.X - Margin);
+            maxX = MathF.Max(maxX, p.X + Margin);
+            minY = MathF.Min(minY, p.Y - Margin);
+            maxY = MathF.Max(maxY, p.Y + Margin);
+        }
+        m_DesiredPosition = new Vector3((maxX + minX) * 0.5f, (maxY + minY) * 0.5f, CameraZ);
+        float aspect = m_Camera?.Aspect ?? Engine.Aspect;
+        m_DesiredSize = MathF.Max(
+            (maxY - minY) * 0.5f / m_ViewportYMultiplier,
+            (maxX - minX) * 0.5f / aspect / m_ViewportXMultiplier);
+    }
+
+    protected override void Awake() => After(FirstFramingDelay, InitSetup);
+
+    // The desktop window can be resized: the free area is measured again and the board framed anew.
+    // Otherwise the camera only moves when something asks it to.
+    protected override void Update()
+    {
+        if (_framedWidth != 0 && (_framedWidth != Engine.ScreenWidth || _framedHeight != Engine.ScreenHeight))
+        {
+            InitSetup();
+        }
+    }
+
+    // The camera's local offset that shows the rig's position at the centre of the free area, at the
+    // camera's present size (the distance between the two world points does not depend on where the
+    // camera stands).
+    private Vector3 CameraOffset()
+    {
+        OrthoCamera camera = m_Camera!;
+        w1 = camera.ScreenToWorld(new Vector2(m_ScreenCenter.X, m_ScreenCenter.Y));
+        w2 = camera.ScreenToWorld(new Vector2(m_ViewportCenter.X, m_ViewportCenter.Y));
+        return new Vector3(-(w2.X - w1.X), -(w2.Y - w1.Y), CameraZ);
+    }
+
+    // A marker's screen pixel, worked out from its anchor and offset on its canvas for the present
+    // screen size: the UI is laid out only when it is drawn, so the last layout may be of another size
+    // (or, headless, there may be none).
+    private static Vector2 ScreenPointOf(UiRect marker)
+    {
+        UiCanvas? canvas = null;
+        for (Transform? t = marker.Transform.Parent; t != null && canvas == null; t = t.Parent)
+        {
+            canvas = t.SceneObject.GetComponent<UiCanvas>();
+        }
+        if (canvas == null)
+        {
+            return marker.AnchoredPosition;
+        }
+        return (marker.AnchorMin * canvas.Size + marker.AnchoredPosition) * canvas.ScaleFactor;
+    }
+}

@@ -1,0 +1,79 @@
+using System.Numerics;
+using Vostrel.Platform;
+using Vostrel.Platform.Rendering;
+using Vostrel.Platform.UI;
+
+namespace Vostrel.Tests.Board;
+
+/// <summary>The whole game on a headless host in a fresh folder, played from "Preload" on.</summary>
+internal sealed class GameRun : IDisposable
+{
+    /// <param name="options">The game's options (the start case).</param>
+    /// <param name="width">Screen width.</param>
+    /// <param name="height">Screen height.</param>
+    /// <param name="store">A store to start from instead of an empty file store.</param>
+    /// <param name="setUp">Registers scenes instead of the game's own set-up.</param>
+    public GameRun(GameOptions? options = null, int width = 540, int height = 960, IKeyValueStore? store = null, Action<Engine>? setUp = null)
+    {
+        Folder = Path.Combine(Path.GetTempPath(), "vostrel-run-" + Path.GetRandomFileName());
+        try
+        {
+            Host = new HeadlessHost(Folder, options: options, width: width, height: height, store: store, setUp: setUp);
+        }
+        catch
+        {
+            DeleteFolder();
+            throw;
+        }
+    }
+
+    public string Folder { get; }
+    public HeadlessHost Host { get; }
+
+    /// <summary>Steps frames until the scene is active (at most <paramref name="seconds"/>); false if it never is.</summary>
+    public bool StepUntilScene(string scene, float seconds = 2f)
+    {
+        int frames = Host.FramesFor(seconds);
+        for (int i = 0; i < frames && Host.ActiveScene != scene; i++)
+        {
+            Host.Step();
+        }
+        return Host.ActiveScene == scene;
+    }
+
+    /// <summary>Boots and waits for the main menu, started (its entries filled).</summary>
+    public GameRun AtMainMenu()
+    {
+        Assert.True(StepUntilScene(GameSetup.MainScene), $"the main menu never opened (scene {Host.ActiveScene})");
+        Host.Step();
+        return this;
+    }
+
+    /// <summary>Taps the middle of a UI element as last laid out.</summary>
+    public void Tap(Component element)
+    {
+        Host.Render();
+        RectF r = element.SceneObject.GetComponent<UiRect>()!.ScreenRect;
+        Host.TapScreen(new Vector2(r.X + r.Width / 2f, r.Y + r.Height / 2f));
+    }
+
+    public void Dispose()
+    {
+        Host.Dispose();
+        DeleteFolder();
+    }
+
+    private void DeleteFolder()
+    {
+        try
+        {
+            if (Directory.Exists(Folder))
+            {
+                Directory.Delete(Folder, true);
+            }
+        }
+        catch (IOException)
+        {
+        }
+    }
+}

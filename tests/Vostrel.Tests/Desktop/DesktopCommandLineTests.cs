@@ -1,0 +1,98 @@
+using Vostrel.Desktop;
+
+namespace Vostrel.Tests.Desktop;
+
+public sealed class DesktopCommandLineTests
+{
+    private static CommandLineOutcome Parse(string args, string? envDataDir = null) =>
+        DesktopCommandLine.Parse(args.Split(' ', StringSplitOptions.RemoveEmptyEntries), name => name == "VOSTREL_DATA_DIR" ? envDataDir : null);
+
+    [Fact]
+    public void NoArgumentsRunsThePortraitWindowWithDefaults()
+    {
+        CommandLineOutcome o = Parse("");
+        Assert.True(o.ShouldRun);
+        Assert.Equal(new DesktopOptions(), o.Options);
+        Assert.Equal((540, 960), (o.Options!.Width, o.Options.Height));
+        Assert.Null(o.Options.DataDir);
+    }
+
+    [Fact]
+    public void EveryOptionIsRead()
+    {
+        CommandLineOutcome o = Parse("--data-dir /tmp/v --seed -7 --size 720x1280 --screenshot shot.png --after-frames 5");
+        Assert.Equal(0, o.ExitCode);
+        Assert.Equal(new DesktopOptions
+        {
+            DataDir = "/tmp/v",
+            Seed = -7,
+            Width = 720,
+            Height = 1280,
+            ScreenshotFile = "shot.png",
+            AfterFrames = 5,
+        }, o.Options);
+        Assert.Equal("out", Parse("--smoke out").Options!.SmokeDir);
+    }
+
+    [Theory]
+    [InlineData("", "/env/dir", "/env/dir")]
+    [InlineData("--data-dir /cli/dir", "/env/dir", "/cli/dir")]
+    [InlineData("", "", null)]
+    [InlineData("", null, null)]
+    public void DataDirComesFromTheOptionThenTheEnvironment(string args, string? env, string? expected) =>
+        Assert.Equal(expected, Parse(args, env).Options!.DataDir);
+
+    [Theory]
+    [InlineData("--bogus")]
+    [InlineData("stray")]
+    [InlineData("--seed")]
+    [InlineData("--seed many")]
+    [InlineData("--size")]
+    [InlineData("--size 540")]
+    [InlineData("--size 540x")]
+    [InlineData("--size x960")]
+    [InlineData("--size 0x960")]
+    [InlineData("--size -540x960")]
+    [InlineData("--size 540x960x2")]
+    [InlineData("--size 63x960")]
+    [InlineData("--size 540x8193")]
+    [InlineData("--size 99999999999x960")]
+    [InlineData("--size 5.5x960")]
+    [InlineData("--after-frames 0")]
+    [InlineData("--after-frames -3")]
+    [InlineData("--screenshot a.png --smoke out")]
+    public void BadCommandLinesPrintTheUsageToStandardErrorAndExitWithTwo(string args)
+    {
+        CommandLineOutcome o = Parse(args);
+        Assert.False(o.ShouldRun);
+        Assert.Equal(2, o.ExitCode);
+        Assert.Equal("", o.Output);
+        Assert.Contains("--size", o.Error);
+        Assert.Contains("--data-dir", o.Error);
+        // The reason comes before the usage, so the first line says what was wrong.
+        Assert.DoesNotContain("Usage", o.Error.Split('\n')[0]);
+    }
+
+    [Theory]
+    [InlineData("64x64", 64, 64)]
+    [InlineData("8192X8192", 8192, 8192)]
+    [InlineData("1080x1920", 1080, 1920)]
+    public void SizesWithinBoundsAreAccepted(string size, int w, int h)
+    {
+        DesktopOptions o = Parse("--size " + size).Options!;
+        Assert.Equal((w, h), (o.Width, o.Height));
+    }
+
+    [Fact]
+    public void HelpPrintsUsageToStandardOutputAndExitsWithZero()
+    {
+        CommandLineOutcome o = Parse("--help");
+        Assert.False(o.ShouldRun);
+        Assert.Equal(0, o.ExitCode);
+        foreach (string option in new[] { "--data-dir", "--seed", "--size", "--screenshot", "--after-frames", "--smoke" })
+        {
+            Assert.Contains(option, o.Output);
+        }
+        Assert.Equal("", o.Error);
+    }
+}
