@@ -1,5 +1,4 @@
 using System.Runtime.InteropServices;
-using System.Security.Cryptography;
 using Vostrel.Desktop.Audio;
 using Vostrel.Platform;
 using Vostrel.Platform.Audio;
@@ -33,14 +32,17 @@ public static class Program
     private static int Run(DesktopOptions options)
     {
         SoundDeviceAudio? sound = SoundDeviceAudio.TryOpen(out string? noSound);
-        var services = new EngineServices
-        {
-            DataFolder = options.DataDir ?? EngineServices.DefaultDataFolder(),
-            LogSinks = [new StandardErrorLogSink()],
-            // Null makes the engine use its silent back end on the game clock.
-            Audio = sound,
-            RandomSeed = options.Seed ?? RandomNumberGenerator.GetInt32(int.MaxValue),
-        };
+        EngineServices desktop = EngineServices.ForDesktop(options.DataDir ?? EngineServices.DefaultDataFolder(), sound);
+        EngineServices services = options.Seed is { } seed
+            ? new EngineServices
+            {
+                DataFolder = desktop.DataFolder,
+                LogSinks = desktop.LogSinks,
+                Audio = desktop.Audio,
+                DeviceClock = desktop.DeviceClock,
+                RandomSeed = seed,
+            }
+            : desktop;
         using var engine = new Engine(services);
         if (sound == null)
         {
