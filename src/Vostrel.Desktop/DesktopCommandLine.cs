@@ -2,6 +2,8 @@ using System.CommandLine;
 using System.CommandLine.Help;
 using System.CommandLine.Parsing;
 using System.Globalization;
+using Vostrel.Content;
+using Vostrel.Content.SceneBuilders;
 
 namespace Vostrel.Desktop;
 
@@ -26,7 +28,10 @@ public sealed record DesktopOptions
     public string? SmokeDir { get; init; }
     /// <summary>The case whose board opens at once instead of the menu; checked against the catalogue.</summary>
     public int? StartCase { get; init; }
-    // Room for a picture of every case (--contact-sheet FILE).
+    /// <summary>Write one picture of every skin and case, labelled, to this PNG file and exit.</summary>
+    public string? ContactSheetFile { get; init; }
+    /// <summary>A folder whose data files replace the shipped catalogues and tables.</summary>
+    public string? ContentDir { get; init; }
 }
 
 /// <summary>The result of reading the command line: either options to run with, or an exit code and text.</summary>
@@ -42,6 +47,7 @@ public sealed record CommandLineOutcome(DesktopOptions? Options, int ExitCode, s
 public static class DesktopCommandLine
 {
     public const int UsageExitCode = 2;
+    public const int BrokenContentExitCode = 1;
     public const int MinSide = 64;
     public const int MaxSide = 8192;
     public const int MaxAfterFrames = 1_000_000;
@@ -56,7 +62,8 @@ public static class DesktopCommandLine
         public readonly Option<int?> AfterFrames = new("--after-frames") { Description = $"Frames to render before the screenshot (default {DesktopOptions.DefaultAfterFrames}); with --smoke, frames per scene (default {DesktopOptions.DefaultSmokeFrames}).", HelpName = "N" };
         public readonly Option<string?> Smoke = new("--smoke") { Description = "Visit every scene, save a screenshot of each into DIR, fail on logged errors or blank pictures.", HelpName = "DIR" };
         public readonly Option<int?> Case = new("--case") { Description = "Open the board of case N at once instead of the case list.", HelpName = "N" };
-        // Further options (--contact-sheet FILE) are declared here and added in the constructor.
+        public readonly Option<string?> ContactSheet = new("--contact-sheet") { Description = "Write one picture with every skin and case, labelled, to FILE (PNG) and exit.", HelpName = "FILE" };
+        public readonly Option<string?> ContentDir = new("--content-dir") { Description = "Read the game's data files (weapons.json, cases.json, ...) from DIR instead of the built-in ones.", HelpName = "DIR" };
 
         public Definition()
         {
@@ -68,13 +75,6 @@ public static class DesktopCommandLine
                     r.AddError($"--after-frames must be between 1 and {MaxAfterFrames}, got {n}.");
                 }
             });
-            Case.Validators.Add(r =>
-            {
-                if (GameSetup.StartCaseError(r.GetValueOrDefault<int?>()) is { } error)
-                {
-                    r.AddError(error);
-                }
-            });
             Root.Add(DataDir);
             Root.Add(Seed);
             Root.Add(Size);
@@ -82,11 +82,17 @@ public static class DesktopCommandLine
             Root.Add(AfterFrames);
             Root.Add(Smoke);
             Root.Add(Case);
+            Root.Add(ContactSheet);
+            Root.Add(ContentDir);
             Root.Validators.Add(r =>
             {
                 if (r.GetValue(Screenshot) != null && r.GetValue(Smoke) != null)
                 {
                     r.AddError("--screenshot and --smoke cannot be used together.");
+                }
+                if (r.GetValue(ContactSheet) != null && (r.GetValue(Screenshot) != null || r.GetValue(Smoke) != null))
+                {
+                    r.AddError("--contact-sheet cannot be combined with --screenshot or --smoke.");
                 }
             });
         }
@@ -116,7 +122,38 @@ public static class DesktopCommandLine
         {
             return new CommandLineOutcome(null, 0, Usage(), "");
         }
-        return new CommandLineOutcome(ToOptions(d, result, environment), 0, "", "");
+        DesktopOptions options = ToOptions(d, result, environment);
+        return CheckAgainstContent(options);
+    }
+
+    /// <summary>
+    /// Reads the game's content (from --content-dir where given) and checks the options that depend on
+    /// it. Broken content stops here with a message naming the file and the fault.
+    /// </summary>
+    private static CommandLineOutcome CheckAgainstContent(DesktopOptions options)
+    {
+        try
+        {
+            if (options.ContentDir != null)
+            {
+                GameLibrary.UseContentFolder(options.ContentDir);
+            }
+            _ = GameLibrary.SharedContent;
+        }
+        catch (ContentException e)
+        {
+            return new CommandLineOutcome(null, BrokenContentExitCode, "",
+                $"vostrel: the game's content can't be read, so the game can't start.{Environment.NewLine}  {e.Message}{Environment.NewLine}");
+        }
+        catch (InvalidOperationException e)
+        {
+            return new CommandLineOutcome(null, UsageExitCode, "", $"--content-dir: {e.Message}.{Environment.NewLine}");
+        }
+        if (GameSetup.StartCaseError(options.StartCase) is { } error)
+        {
+            return new CommandLineOutcome(null, UsageExitCode, "", error + Environment.NewLine + Environment.NewLine + Usage());
+        }
+        return new CommandLineOutcome(options, 0, "", "");
     }
 
     /// <summary>The usage text that --help prints.</summary>
@@ -146,6 +183,8 @@ public static class DesktopCommandLine
             AfterFrames = r.GetValue(d.AfterFrames),
             SmokeDir = r.GetValue(d.Smoke),
             StartCase = r.GetValue(d.Case),
+            ContactSheetFile = r.GetValue(d.ContactSheet),
+            ContentDir = r.GetValue(d.ContentDir),
         };
     }
 

@@ -1,4 +1,6 @@
 using System.Runtime.InteropServices;
+using Vostrel.Content.Art;
+using Vostrel.Content.SceneBuilders;
 using Vostrel.Desktop.Audio;
 using Vostrel.Platform;
 using Vostrel.Platform.Audio;
@@ -17,6 +19,10 @@ public static class Program
         {
             return parsed.ExitCode;
         }
+        if (options.ContactSheetFile is { } sheet)
+        {
+            return WriteContactSheet(sheet);
+        }
         try
         {
             return Run(options);
@@ -25,6 +31,22 @@ public static class Program
         {
             // Tools report a crash as a failure with its reason instead of a bare runtime dump.
             Console.Error.WriteLine($"vostrel: {e}");
+            return 1;
+        }
+    }
+
+    private static int WriteContactSheet(string file)
+    {
+        try
+        {
+            GameLibrary library = GameLibrary.Shared;
+            ContactSheet.Write(file, library.Content, library.Art);
+            Console.Out.WriteLine($"contact sheet: {Path.GetFullPath(file)}");
+            return 0;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            Console.Error.WriteLine($"vostrel: could not write the contact sheet to '{file}': {e.Message}");
             return 1;
         }
     }

@@ -90,4 +90,30 @@ public class GameContentLoaderTests
             Directory.Delete(dir, true);
         }
     }
+
+    [Fact]
+    public void AContentFolderReplacesOnlyTheFilesItHoldsAndNamesTheBrokenOne()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "vostrel-content-" + Path.GetRandomFileName());
+        Directory.CreateDirectory(dir);
+        try
+        {
+            string cases = Edit(Shipped()[GameContent.CasesFile], r => r["cases"]![0]!["name"] = "Tinkered Case");
+            File.WriteAllText(Path.Combine(dir, GameContent.CasesFile), cases);
+            GameContent content = Vostrel.Content.SceneBuilders.GameLibrary.ReadContent(dir);
+            Assert.Equal("Tinkered Case", content.Cases[0].Name);
+            Assert.Equal(GameContent.Load().Weapons.Count, content.Weapons.Count);
+
+            File.WriteAllText(Path.Combine(dir, GameContent.EconomyFile), "{ \"earningsPerTier\": [1, 2,");
+            ContentException broken = Assert.Throws<ContentException>(() => Vostrel.Content.SceneBuilders.GameLibrary.ReadContent(dir));
+            Assert.StartsWith("economy.json: invalid JSON", broken.Message);
+
+            ContentException missing = Assert.Throws<ContentException>(() => Vostrel.Content.SceneBuilders.GameLibrary.ReadContent(Path.Combine(dir, "nope")));
+            Assert.Contains("not found", missing.Message);
+        }
+        finally
+        {
+            Directory.Delete(dir, true);
+        }
+    }
 }

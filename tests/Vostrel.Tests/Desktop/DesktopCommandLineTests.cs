@@ -32,6 +32,7 @@ public sealed class DesktopCommandLineTests
             AfterFrames = 5,
         }, o.Options);
         Assert.Equal("out", Parse("--smoke out").Options!.SmokeDir);
+        Assert.Equal("sheet.png", Parse("--contact-sheet sheet.png").Options!.ContactSheetFile);
     }
 
     [Theory]
@@ -61,6 +62,9 @@ public sealed class DesktopCommandLineTests
     [InlineData("--after-frames 0")]
     [InlineData("--after-frames -3")]
     [InlineData("--screenshot a.png --smoke out")]
+    [InlineData("--contact-sheet a.png --smoke out")]
+    [InlineData("--case 11")]
+    [InlineData("--case -1")]
     public void BadCommandLinesPrintTheUsageToStandardErrorAndExitWithTwo(string args)
     {
         CommandLineOutcome o = Parse(args);

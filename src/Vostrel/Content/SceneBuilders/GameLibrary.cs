@@ -9,13 +9,29 @@ namespace Vostrel.Content.SceneBuilders;
 /// </summary>
 public sealed class GameLibrary
 {
-    private static readonly Lazy<GameContent> s_content = new(GameContent.Load, LazyThreadSafetyMode.ExecutionAndPublication);
+    private static readonly Lazy<GameContent> s_content = new(LoadContent, LazyThreadSafetyMode.ExecutionAndPublication);
+    private static string? s_contentFolder;
     private static readonly Lazy<GameLibrary> s_shared = new(() => Build(s_content.Value), LazyThreadSafetyMode.ExecutionAndPublication);
 
     private GameLibrary(GameContent content, GameArt art)
     {
         Content = content;
         Art = art;
+    }
+
+    /// <summary>
+    /// Reads the data files found in <paramref name="folder"/> in place of the shipped ones (files it
+    /// lacks come from the game itself), so the catalogues and tables can be tried out without a
+    /// rebuild. Must be called before anything reads the content.
+    /// </summary>
+    public static void UseContentFolder(string folder)
+    {
+        ArgumentException.ThrowIfNullOrWhiteSpace(folder);
+        if (s_content.IsValueCreated)
+        {
+            throw new InvalidOperationException("the content has been read already");
+        }
+        s_contentFolder = folder;
     }
 
     /// <summary>The shipped content, without drawing its pictures (for checks made before the game starts).</summary>
@@ -27,6 +43,31 @@ public sealed class GameLibrary
     public GameContent Content { get; }
 
     public GameArt Art { get; }
+
+    private static GameContent LoadContent() => ReadContent(s_contentFolder);
+
+    /// <summary>
+    /// The shipped content, or with <paramref name="folder"/> the data files found there in place of
+    /// the shipped ones. Broken or inconsistent files fail with a <see cref="ContentException"/>.
+    /// </summary>
+    public static GameContent ReadContent(string? folder)
+    {
+        if (folder == null)
+        {
+            return GameContent.Load();
+        }
+        if (!Directory.Exists(folder))
+        {
+            throw new ContentException($"content folder '{folder}' not found");
+        }
+        var texts = new Dictionary<string, string>();
+        foreach (string file in GameContent.FileNames)
+        {
+            string path = Path.Combine(folder, file);
+            texts[file] = File.Exists(path) ? File.ReadAllText(path) : GameContent.ReadEmbedded(file);
+        }
+        return GameContent.FromTexts(texts);
+    }
 
     /// <summary>Draws the pictures of <paramref name="content"/> and puts them into its catalogue rows.</summary>
     public static GameLibrary Build(GameContent content) => new(content, GameArt.Build(content));
