@@ -61,7 +61,9 @@ internal sealed class SmokeScript(string folder, int framesPerScene, Func<int> e
             _blank.Add(name);
         }
         _shots++;
-        Console.WriteLine($"smoke: {name} -> {path}{(blank ? " (BLANK)" : "")}");
+        // A scene that moves straight on (Preload hands over to Main) is photographed as what it led to; say so.
+        string shown = host.Engine.ActiveScene.Name == name ? "" : $" (showing {host.Engine.ActiveScene.Name}, where {name} led)";
+        Console.WriteLine($"smoke: {name} -> {path}{shown}{(blank ? " (BLANK)" : "")}");
         Next(host.Engine);
     }
 
