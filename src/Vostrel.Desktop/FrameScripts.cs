@@ -14,6 +14,10 @@ internal sealed class ScreenshotScript(string file, int afterFrames) : IFrameScr
 
     public void BeforeFrame(Engine engine, int frame) => _frame = frame + 1;
 
+    public void AfterFrame(Engine engine)
+    {
+    }
+
     public void Captured(GameWindowHost host, XnaColor[] pixels, int width, int height)
     {
         host.SavePng(pixels, width, height, file);
@@ -24,7 +28,8 @@ internal sealed class ScreenshotScript(string file, int afterFrames) : IFrameScr
 
 /// <summary>
 /// --smoke: visit every registered scene in turn, let each run for a while, photograph it as
-/// &lt;scene&gt;.png, and fail when a picture is blank or the game logged an error.
+/// &lt;scene&gt;.png; then leave the board with the back key and quit with two presses, as a player would;
+/// fail when a picture is blank, the way back or the quit does not happen, or the game logged an error.
 /// </summary>
 internal sealed class SmokeScript(string folder, int framesPerScene, Func<int> errorCount) : IFrameScript
 {
@@ -33,6 +38,16 @@ internal sealed class SmokeScript(string folder, int framesPerScene, Func<int> e
     private int _scene = -1;
     private int _framesInScene;
     private int _shots;
+    private WayBack _wayBack;
+    private int _wayBackFrames;
+
+    private enum WayBack { NotYet, ToMenu, ToQuit }
+
+    // Two back presses quit when less than a second apart: the run waits longer than that after leaving
+    // the board, then presses twice half a second apart.
+    private const int SettleFrames = 80;
+    private const int SecondPressFrame = 31;
+    private const int WayBackLimit = 240;
 
     public bool WantsCapture => !Done && _scene >= 0 && _scene < _scenes.Count && _framesInScene >= framesPerScene;
     public bool Done { get; private set; }
@@ -47,7 +62,46 @@ internal sealed class SmokeScript(string folder, int framesPerScene, Func<int> e
             Next(engine);
             return;
         }
-        _framesInScene++;
+        if (_wayBack == WayBack.NotYet)
+        {
+            _framesInScene++;
+            return;
+        }
+        _wayBackFrames++;
+        if (_wayBack == WayBack.ToMenu)
+        {
+            if (_wayBackFrames == 1)
+            {
+                engine.BackKey();
+            }
+            else if (engine.ActiveScene.Name == GameSetup.MainScene && _wayBackFrames >= SettleFrames)
+            {
+                Console.WriteLine($"smoke: back key on the board -> {engine.ActiveScene.Name}");
+                _wayBack = WayBack.ToQuit;
+                _wayBackFrames = 0;
+            }
+            else if (_wayBackFrames > WayBackLimit)
+            {
+                Finish($"the back key on the board did not lead to {GameSetup.MainScene} (still on {engine.ActiveScene.Name})");
+            }
+        }
+        else if (_wayBackFrames is 1 or SecondPressFrame)
+        {
+            engine.BackKey();
+        }
+        else if (_wayBackFrames > WayBackLimit)
+        {
+            Finish("two back presses half a second apart did not quit the game");
+        }
+    }
+
+    public void AfterFrame(Engine engine)
+    {
+        if (_wayBack == WayBack.ToQuit && engine.QuitRequested && !Done)
+        {
+            Console.WriteLine("smoke: two back presses -> quit");
+            Finish(_wayBackFrames >= SecondPressFrame ? null : "the game quit on the first back press");
+        }
     }
 
     public void Captured(GameWindowHost host, XnaColor[] pixels, int width, int height)
@@ -81,9 +135,23 @@ internal sealed class SmokeScript(string folder, int framesPerScene, Func<int> e
             engine.LoadScene(_scenes[_scene]);
             return;
         }
+        if (engine.ActiveScene.Name == GameSetup.CaseScene)
+        {
+            _wayBack = WayBack.ToMenu;
+            return;
+        }
+        Finish(null);
+    }
+
+    private void Finish(string? failure)
+    {
         int errors = errorCount();
         Done = true;
-        ExitCode = errors == 0 && _blank.Count == 0 && _shots > 0 ? 0 : 1;
+        ExitCode = failure == null && errors == 0 && _blank.Count == 0 && _shots > 0 ? 0 : 1;
+        if (failure != null)
+        {
+            Console.WriteLine($"smoke: FAILED: {failure}");
+        }
         Console.WriteLine($"smoke: {_shots} screenshot(s), {_blank.Count} blank{(_blank.Count > 0 ? " (" + string.Join(", ", _blank) + ")" : "")}, {errors} error line(s) in the log");
     }
 

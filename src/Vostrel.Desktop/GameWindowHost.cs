@@ -18,6 +18,9 @@ internal interface IFrameScript
     /// <summary>Called before the engine ticks frame <paramref name="frame"/> (counted from 0).</summary>
     void BeforeFrame(Engine engine, int frame);
 
+    /// <summary>Called after the engine ticked, before the window acts on a quit the frame asked for.</summary>
+    void AfterFrame(Engine engine);
+
     /// <summary>True when the frame about to be drawn should be photographed.</summary>
     bool WantsCapture { get; }
 
@@ -149,9 +152,11 @@ internal sealed class GameWindowHost : Game
         }
         _engine.Tick(dt);
         _frame++;
+        _script?.AfterFrame(_engine);
         if (_engine.QuitRequested)
         {
-            Close(0);
+            // A script that expected the quit has its own verdict on the run.
+            Close(_script is { Done: true } done ? done.ExitCode : 0);
         }
         base.Update(gameTime);
     }
