@@ -150,7 +150,10 @@ internal sealed class SmokeScript(string folder, int framesPerScene, Func<int> e
             _blank.Add(name);
         }
         _shots++;
-        Console.WriteLine($"smoke: {name} -> {path}{(blank ? " (BLANK)" : "")}");
+        // "Preload" hands over to the menu at once, so its picture shows where it led.
+        string? active = host.Engine.ActiveSceneName;
+        string shows = _step == Step.Visit && active != _scenes[_scene] ? $" (showing {active}, where {_scenes[_scene]} led)" : "";
+        Console.WriteLine($"smoke: {name} -> {path}{shows}{(blank ? " (BLANK)" : "")}");
         switch (_step)
         {
             case Step.Visit:

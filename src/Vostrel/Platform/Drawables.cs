@@ -231,14 +231,15 @@ internal sealed class WorldRenderer
         list.AddQuad(null, default, Vector2.Zero, new Vector2(w, h), Vector2.Zero, 0f, new Color(0f, 0f, 0f, 0.6f));
         float boxW = w * 0.86f, boxH = MathF.Min(h * 0.5f, 360f);
         var box = new RectF((w - boxW) * 0.5f, (h - boxH) * 0.5f, boxW, boxH);
-        list.AddQuad(null, default, new Vector2(box.X, box.Y), new Vector2(box.Width, box.Height), Vector2.Zero, 0f, new Color(0.12f, 0.13f, 0.16f, 0.97f));
+        list.AddQuad(null, default, new Vector2(box.X, box.Y), new Vector2(box.Width, box.Height), Vector2.Zero, 0f, new Color(0.12f, 0.13f, 0.16f, 1f));
         if (!_noticeText.TryGetValue(notices[0], out RichTextBlock? block))
         {
             block = PlainBlock(notices[0] + "\n\n(tap to close)");
             _noticeText[notices[0]] = block;
         }
         var inner = new RectF(box.X + 20f, box.Y + 20f, box.Width - 40f, box.Height - 40f);
-        list.AddText(block, inner, MathF.Max(16f, w / 30f), Color.White, TextAlign.Center, TextVAlign.Middle, true, false);
+        // Sized from the shorter side: a landscape window would otherwise blow the text up past the panel.
+        list.AddText(block, inner, MathF.Max(16f, MathF.Min(w, h) / 27f), Color.White, TextAlign.Center, TextVAlign.Middle, true, false);
     }
 
     public static RichTextBlock PlainBlock(string text)

@@ -41,7 +41,15 @@ public sealed class Engine : IDisposable
     {
         ArgumentNullException.ThrowIfNull(services);
         Services = services;
-        Directory.CreateDirectory(services.DataFolder);
+        try
+        {
+            Directory.CreateDirectory(services.DataFolder);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            // Named, so the window can say in one line which folder is wrong instead of showing a stack.
+            throw new DataFolderException(services.DataFolder, ex);
+        }
         Log = new EngineLog(services.LogSinks, services.WriteLogFile ? Path.Combine(services.DataFolder, EngineLog.FileName) : null);
         Time = new EngineTime();
         Random = new RandomSource(services.RandomSeed);

@@ -150,6 +150,19 @@ public sealed class StoreAndLogTests : IDisposable
         }
     }
 
+    [Fact]
+    public void ADataFolderThatIsAFileFailsNamingTheFolder()
+    {
+        Directory.CreateDirectory(_folder);
+        string notAFolder = Path.Combine(_folder, "plain-file");
+        File.WriteAllText(notAFolder, "keep me");
+
+        DataFolderException failure = Assert.Throws<DataFolderException>(() => new HeadlessHost(notAFolder));
+        Assert.Equal(notAFolder, failure.Folder);
+        Assert.StartsWith($"the data folder {notAFolder} cannot be used: ", failure.Message);
+        Assert.Equal("keep me", File.ReadAllText(notAFolder));
+    }
+
     private sealed class Thrower : Behaviour
     {
         protected override void Update() => throw new InvalidOperationException("boom");
