@@ -56,25 +56,17 @@ public static class DesktopCommandLine
     {
         public readonly RootCommand Root = new("Vostrel, an idle merge game.");
         public readonly Option<string?> DataDir = new("--data-dir") { Description = "Folder for saves and the log (else VOSTREL_DATA_DIR, else the default data folder).", HelpName = "DIR" };
-        public readonly Option<int?> Seed = new("--seed") { Description = "Seed for the game's random numbers.", HelpName = "N" };
+        public readonly Option<int?> Seed = new("--seed") { Description = "Seed for the game's random numbers.", HelpName = "N", CustomParser = r => ParseWhole(r, "--seed", null) };
         public readonly Option<(int Width, int Height)?> Size = new("--size") { Description = $"Window size in pixels, e.g. {DesktopOptions.DefaultWidth}x{DesktopOptions.DefaultHeight}.", HelpName = "WxH", CustomParser = ParseSize };
         public readonly Option<string?> Screenshot = new("--screenshot") { Description = "Render some frames, save the window's picture as PNG to FILE and exit.", HelpName = "FILE" };
-        public readonly Option<int?> AfterFrames = new("--after-frames") { Description = $"Frames to render before the screenshot (default {DesktopOptions.DefaultAfterFrames}); with --smoke, frames per scene (default {DesktopOptions.DefaultSmokeFrames}).", HelpName = "N" };
+        public readonly Option<int?> AfterFrames = new("--after-frames") { Description = $"Frames to render before the screenshot (default {DesktopOptions.DefaultAfterFrames}); with --smoke, frames per scene (default {DesktopOptions.DefaultSmokeFrames}).", HelpName = "N", CustomParser = r => ParseWhole(r, "--after-frames", n => n is < 1 or > MaxAfterFrames ? $"--after-frames must be between 1 and {MaxAfterFrames}, got {n}." : null) };
         public readonly Option<string?> Smoke = new("--smoke") { Description = "Visit every scene, save a screenshot of each into DIR, fail on logged errors or blank pictures.", HelpName = "DIR" };
-        public readonly Option<int?> Case = new("--case") { Description = "Open the board of case N at once instead of the case list.", HelpName = "N" };
+        public readonly Option<int?> Case = new("--case") { Description = "Open the board of case N at once instead of the case list.", HelpName = "N", CustomParser = r => ParseWhole(r, "--case", null) };
         public readonly Option<string?> ContactSheet = new("--contact-sheet") { Description = "Write one picture with every skin and case, labelled, to FILE (PNG) and exit.", HelpName = "FILE" };
         public readonly Option<string?> ContentDir = new("--content-dir") { Description = "Read the game's data files (weapons.json, cases.json, ...) from DIR instead of the built-in ones.", HelpName = "DIR" };
 
         public Definition()
         {
-            AfterFrames.Validators.Add(r =>
-            {
-                int? n = r.GetValueOrDefault<int?>();
-                if (n is < 1 or > MaxAfterFrames)
-                {
-                    r.AddError($"--after-frames must be between 1 and {MaxAfterFrames}, got {n}.");
-                }
-            });
             Root.Add(DataDir);
             Root.Add(Seed);
             Root.Add(Size);
@@ -186,6 +178,26 @@ public static class DesktopCommandLine
             ContactSheetFile = r.GetValue(d.ContactSheet),
             ContentDir = r.GetValue(d.ContentDir),
         };
+    }
+
+    /// <summary>
+    /// Reads a whole number, then lets <paramref name="check"/> refuse it with a reason. Done in the
+    /// parser rather than a validator: a validator that reads a value which did not parse throws.
+    /// </summary>
+    private static int? ParseWhole(ArgumentResult r, string option, Func<int, string?>? check)
+    {
+        string text = r.Tokens.Count == 1 ? r.Tokens[0].Value : "";
+        if (!int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int n))
+        {
+            r.AddError($"{option}: expected a whole number, got '{text}'.");
+            return null;
+        }
+        if (check?.Invoke(n) is { } why)
+        {
+            r.AddError(why);
+            return null;
+        }
+        return n;
     }
 
     private static (int Width, int Height)? ParseSize(ArgumentResult r)

@@ -27,6 +27,17 @@ public static class Program
         {
             return Run(options);
         }
+        catch (Content.ContentException e)
+        {
+            // Art or sound drawn from a broken catalogue file: say which file and what, not a stack.
+            Console.Error.WriteLine($"vostrel: the game's content can't be read, so the game can't start.{Environment.NewLine}  {e.Message}");
+            return DesktopCommandLine.BrokenContentExitCode;
+        }
+        catch (DataFolderException e)
+        {
+            Console.Error.WriteLine($"vostrel: {e.Message.TrimEnd('.')}; choose another with --data-dir DIR.");
+            return 1;
+        }
         catch (Exception e) when (options.SmokeDir != null || options.ScreenshotFile != null)
         {
             // Tools report a crash as a failure with its reason instead of a bare runtime dump.

@@ -61,6 +61,10 @@ public sealed class DesktopCommandLineTests
     [InlineData("--size 5.5x960")]
     [InlineData("--after-frames 0")]
     [InlineData("--after-frames -3")]
+    [InlineData("--after-frames x")]
+    [InlineData("--case x")]
+    [InlineData("--seed x")]
+    [InlineData("--seed 99999999999")]
     [InlineData("--screenshot a.png --smoke out")]
     [InlineData("--contact-sheet a.png --smoke out")]
     [InlineData("--case 11")]
@@ -75,6 +79,8 @@ public sealed class DesktopCommandLineTests
         Assert.Contains("--data-dir", o.Error);
         // The reason comes before the usage, so the first line says what was wrong.
         Assert.DoesNotContain("Usage", o.Error.Split('\n')[0]);
+        // Plain words for the player, never a runtime type name.
+        Assert.DoesNotContain("System.", o.Error);
     }
 
     [Theory]
