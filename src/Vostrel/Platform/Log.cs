@@ -112,8 +112,9 @@ public readonly record struct LogLine(LogLevel Level, string Message)
     public override string ToString() => LogFormat.Line(Level, Message);
 }
 
-/// <summary>Appends log lines to a file, flushed line by line so that a crash keeps them. A file over
-/// 1 MB at start is moved to <c>.old</c> first.</summary>
+/// <summary>Appends log lines, each with its date and time, to a file, flushed line by line so that a
+/// crash keeps them. A file over 1 MB at start is moved to <c>.old</c> first, so the log never grows
+/// without bound.</summary>
 public sealed class FileLogSink : ILogSink, IDisposable
 {
     private const long MaxSize = 1 << 20;
@@ -135,7 +136,16 @@ public sealed class FileLogSink : ILogSink, IDisposable
     public string Path { get; }
 
     /// <inheritdoc/>
-    public void Write(LogLevel level, string message) => _writer.WriteLine(LogFormat.Line(level, message));
+    public void Write(LogLevel level, string message)
+    {
+        // The file outlives a run, so each line carries the wall-clock time it was written; this is the
+        // log's own bookkeeping, never game time.
+#pragma warning disable RS0030
+        DateTime now = DateTime.Now;
+#pragma warning restore RS0030
+        _writer.Write(now.ToString("yyyy-MM-dd HH:mm:ss ", System.Globalization.CultureInfo.InvariantCulture));
+        _writer.WriteLine(LogFormat.Line(level, message));
+    }
 
     /// <inheritdoc/>
     public void Dispose() => _writer.Dispose();

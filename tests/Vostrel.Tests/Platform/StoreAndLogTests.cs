@@ -120,9 +120,13 @@ public sealed class StoreAndLogTests : IDisposable
             Assert.Contains(t.Host.LogLines, l => l is { Level: LogLevel.Info, Message: "Reporting Unlocked 1 Case." });
         }
         string[] lines = File.ReadAllLines(Path.Combine(_folder, EngineLog.FileName));
-        Assert.Contains("[info] Reporting Unlocked 1 Case.", lines);
-        Assert.Contains("[warning] careful", lines);
-        Assert.Contains("[error] Wrong Case Number", lines);
+        // Each line in the file starts with the date and time it was written.
+        var stamp = new System.Text.RegularExpressions.Regex(@"^\d{4}-\d{2}-\d{2} \d{2}:\d{2}:\d{2} ");
+        Assert.All(lines, l => Assert.Matches(stamp, l));
+        string[] messages = [.. lines.Select(l => stamp.Replace(l, ""))];
+        Assert.Contains("[info] Reporting Unlocked 1 Case.", messages);
+        Assert.Contains("[warning] careful", messages);
+        Assert.Contains("[error] Wrong Case Number", messages);
     }
 
     [Fact]
