@@ -222,7 +222,7 @@ public sealed class TweenRunner
         DefaultEase = Ease.OutQuad;
         while (_pool.Count < capacity)
         {
-            _pool.Push(new Core(this));
+            _pool.Push(new Core(this) { InPool = true });
         }
     }
 
@@ -684,6 +684,7 @@ public sealed class TweenRunner
     {
         Core c = _pool.Count > 0 ? _pool.Pop() : new Core(this);
         c.Version++;
+        c.InPool = false;
         c.Alive = true;
         c.Kind = kind;
         c.Target = target;
@@ -712,6 +713,13 @@ public sealed class TweenRunner
 
     private void Recycle(Core c)
     {
+        // A sequence hands its parts back with it; a part that still stands later in the active list
+        // must not be pooled a second time, or two new tweens would share it.
+        if (c.InPool)
+        {
+            return;
+        }
+        c.InPool = true;
         for (int i = 0; i < c.Children.Count; i++)
         {
             Recycle(c.Children[i].Tween);
@@ -750,6 +758,7 @@ public sealed class TweenRunner
         public readonly TweenRunner Runner;
         public readonly List<Child> Children = [];
         public int Version;
+        public bool InPool;
         public bool Alive;
         public Kind Kind;
         public object? Target;

@@ -264,6 +264,32 @@ public sealed class TweenTests
     }
 
     [Fact]
+    public void ASequenceKilledInTheFrameItWasBuiltGivesEachPartBackOnce()
+    {
+        var (h, t, sprite, _) = Boot();
+        using (h)
+        {
+            // Parts made after the sequence stand behind it in the runner's list.
+            Tween seq = h.Engine.Tweens.Sequence().Append(t.TweenMove(Vector3.One, 1f)).Append(sprite.TweenAlpha(0f, 1f));
+            seq.Kill();
+            h.Host.Step();
+            // Enough new tweens to use up whatever the kill gave back to the pool.
+            var made = new List<Tween>();
+            for (int i = 0; i < 6; i++)
+            {
+                made.Add(h.Engine.Tweens.Value(0f, 1f, 0.5f, _ => { }));
+            }
+            Tween move = t.TweenMove(new Vector3(5, 0, 0), 0.5f).SetEase(Ease.Linear);
+            Tween scale = t.TweenScale(3f, 0.5f).SetEase(Ease.Linear);
+            Assert.All(made, m => Assert.True(m.IsActive));
+            Assert.True(move.IsActive && scale.IsActive);
+            h.Host.StepSeconds(1f);
+            Assert.Equal(5f, t.Position.X, 3);
+            Assert.Equal(3f, t.LocalScale.X, 3);
+        }
+    }
+
+    [Fact]
     public void TweensOfADestroyedObjectStopSilently()
     {
         var (h, t, _, _) = Boot();
