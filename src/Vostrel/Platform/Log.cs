@@ -140,9 +140,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
     {
         // The file outlives a run, so each line carries the wall-clock time it was written; this is the
         // log's own bookkeeping, never game time.
-#pragma warning disable RS0030
-        DateTime now = DateTime.Now;
-#pragma warning restore RS0030
+        DateTime now = SystemDeviceClock.LocalNow();
         _writer.Write(now.ToString("yyyy-MM-dd HH:mm:ss ", System.Globalization.CultureInfo.InvariantCulture));
         _writer.WriteLine(LogFormat.Line(level, message));
     }

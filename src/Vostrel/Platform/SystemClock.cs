@@ -33,9 +33,9 @@ public sealed class SystemDeviceClock : IDeviceClock
         }
     }
 
-    /// <summary>The local wall-clock time. Only the host reads it, to date files it moves aside; game
-    /// rules never see the wall clock (they run on game time and the boot clock).</summary>
-#pragma warning disable RS0030 // The one place that needs the wall clock: naming a kept-aside store file.
+    /// <summary>The local wall-clock time. Only the host reads it, to date files it moves aside and the lines
+    /// of the log file; game rules never see the wall clock (they run on game time and the boot clock).</summary>
+#pragma warning disable RS0030 // The one place that reads the wall clock: dating a kept-aside store file and log lines.
     public static DateTime LocalNow() => DateTime.Now;
 #pragma warning restore RS0030
 }
