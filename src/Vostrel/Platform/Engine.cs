@@ -568,12 +568,20 @@ public sealed class Engine : IDisposable
     {
         List<SceneObject> objs = RentList();
         CollectActive(root, objs);
+        WakeThenEnable(objs);
+        ReturnList(objs);
+    }
+
+    /// <summary>Wakes every behaviour of the objects still active, then enables the enabled ones: a whole
+    /// group wakes before any of it gets OnEnable.</summary>
+    private void WakeThenEnable(List<SceneObject> objs)
+    {
         for (int i = 0; i < objs.Count; i++)
         {
             List<Component> comps = objs[i].ComponentList;
             for (int j = 0; j < comps.Count; j++)
             {
-                if (comps[j] is Behaviour b && !b.Awoken && objs[i].ActiveInHierarchy)
+                if (comps[j] is Behaviour b && objs[i].ActiveInHierarchy)
                 {
                     WakeOne(b);
                 }
@@ -581,17 +589,15 @@ public sealed class Engine : IDisposable
         }
         for (int i = 0; i < objs.Count; i++)
         {
-            SceneObject o = objs[i];
-            List<Component> comps = o.ComponentList;
+            List<Component> comps = objs[i].ComponentList;
             for (int j = 0; j < comps.Count; j++)
             {
-                if (comps[j] is Behaviour b && b.Enabled && b.Awoken && o.ActiveInHierarchy)
+                if (comps[j] is Behaviour b && b.Enabled && b.Awoken && objs[i].ActiveInHierarchy)
                 {
                     EnableOne(b);
                 }
             }
         }
-        ReturnList(objs);
     }
 
     private void Deactivate(SceneObject root)
@@ -885,28 +891,7 @@ public sealed class Engine : IDisposable
         {
             CollectActive(scene.RootList[i], objs);
         }
-        for (int i = 0; i < objs.Count; i++)
-        {
-            List<Component> comps = objs[i].ComponentList;
-            for (int j = 0; j < comps.Count; j++)
-            {
-                if (comps[j] is Behaviour b && objs[i].ActiveInHierarchy)
-                {
-                    WakeOne(b);
-                }
-            }
-        }
-        for (int i = 0; i < objs.Count; i++)
-        {
-            List<Component> comps = objs[i].ComponentList;
-            for (int j = 0; j < comps.Count; j++)
-            {
-                if (comps[j] is Behaviour b && b.Enabled && b.Awoken && objs[i].ActiveInHierarchy)
-                {
-                    EnableOne(b);
-                }
-            }
-        }
+        WakeThenEnable(objs);
         ReturnList(objs);
         for (int i = 0; i < _keepAfterLoad.Count; i++)
         {
