@@ -197,12 +197,18 @@ public sealed class Engine : IDisposable
         _builders[name] = build;
     }
 
-    /// <summary>Loads a registered scene at the end of the current frame (the last request of a frame wins).</summary>
+    /// <summary>Loads a registered scene at the end of the current frame (the last request of a frame wins).
+    /// Ignored once the run ends (<see cref="Dispose"/>), also when asked from a handler it calls.</summary>
     public void LoadScene(string name)
     {
         if (!_builders.ContainsKey(name))
         {
             throw new ArgumentException($"no scene named '{name}'", nameof(name));
+        }
+        if (IsShutDown)
+        {
+            // A scene built now would wake objects that nothing ever destroys.
+            return;
         }
         _pendingScene = name;
     }

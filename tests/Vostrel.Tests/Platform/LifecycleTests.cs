@@ -261,4 +261,24 @@ public sealed class HostReplacementTests
         first.Dispose();
         Assert.Same(second.Engine, Engine.Current);
     }
+
+    private sealed class BackToMenuOnDestroy : Behaviour
+    {
+        protected override void OnDestroy() => Engine.LoadScene("Test");
+    }
+
+    [Fact]
+    public void ASceneAskedForWhileTheRunEndsIsNeverBuilt()
+    {
+        int builds = 0;
+        var host = new TestHost(s =>
+        {
+            builds++;
+            s.Create("Board").AddComponent<BackToMenuOnDestroy>();
+        });
+        Assert.Equal(1, builds);
+        host.Dispose();
+        Assert.Equal(1, builds);
+        Assert.Empty(host.Engine.ActiveScene.Roots);
+    }
 }
