@@ -18,7 +18,7 @@ internal static class SceneCloner
         var objects = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
         var copies = new List<Component>();
         // Built inactive, so that nothing wakes before every reference points at the copies.
-        SceneObject root = CopyTree(source, parent, objects, copies, true);
+        SceneObject root = CopyTree(source, parent, objects, copies, null);
         foreach (Component c in copies)
         {
             Remap(c, objects);
@@ -31,10 +31,11 @@ internal static class SceneCloner
         return root;
     }
 
-    private static SceneObject CopyTree(SceneObject src, Transform? parent, Dictionary<object, object> map, List<Component> copies, bool isRoot)
+    private static SceneObject CopyTree(SceneObject src, Transform? parent, Dictionary<object, object> map, List<Component> copies, SceneObject? rootCopy)
     {
         var obj = new SceneObject(src.Engine, src.Name, parent, parent == null ? src.Engine.BuildingScene : null);
-        obj.ActiveSelfRaw = !isRoot && src.ActiveSelf;
+        obj.ActiveSelfRaw = rootCopy != null && src.ActiveSelf;
+        rootCopy ??= obj;
         obj.Layer = src.Layer;
         obj.Transform.CopyPlacementFrom(src.Transform);
         map[src] = obj;
@@ -61,7 +62,11 @@ internal static class SceneCloner
         IReadOnlyList<Transform> children = src.Transform.Children;
         for (int i = 0; i < children.Count; i++)
         {
-            CopyTree(children[i].SceneObject, obj.Transform, map, copies, false);
+            // Cloned into its own tree, the copy stands among the children being copied: never copy it.
+            if (children[i].SceneObject != rootCopy)
+            {
+                CopyTree(children[i].SceneObject, obj.Transform, map, copies, rootCopy);
+            }
         }
         return obj;
     }

@@ -223,6 +223,25 @@ public sealed class LifecycleTests
         Assert.Equal(["Piece.Awake", "Piece.OnEnable"], Take());
     }
 
+    [Fact]
+    public void CloningIntoItsOwnTreeCopiesOnlyWhatWasThere()
+    {
+        using var t = new TestHost(s =>
+        {
+            var piece = s.Create("Piece");
+            var label = s.Create("Label", piece.Transform);
+            s.Create("Glyph", label.Transform);
+        });
+        SceneObject piece = t.Host.FindObject("Piece")!;
+        Transform label = piece.Transform.GetChild(0);
+        SceneObject copy = piece.Clone(label);
+        Assert.Same(label, copy.Transform.Parent);
+        Assert.Equal(["Glyph", "Piece"], label.Children.Select(c => c.Name));
+        var names = new List<SceneObject>();
+        copy.GetDescendants(names);
+        Assert.Equal(["Piece", "Label", "Glyph"], names.ConvertAll(o => o.Name));
+    }
+
     private sealed class Linker : Recorder
     {
         public Transform? Child;
