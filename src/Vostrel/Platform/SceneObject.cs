@@ -225,8 +225,9 @@ public sealed class SceneObject
     /// <summary>
     /// Makes a copy of this object and its descendants under <paramref name="parent"/> (null: a root of the
     /// active scene). Component fields are copied as they stand; fields that point at objects or components
-    /// inside the copied tree are pointed at their copies. Collections are shared, so components that keep
-    /// mutable lists should create them in Awake or in <see cref="Component.OnCloned"/>.
+    /// inside the copied tree are pointed at their copies; so are the items of arrays and lists of objects or
+    /// components, which the copy gets fresh. Other collections are shared, so components that keep mutable
+    /// ones should create them in Awake or in <see cref="Component.OnCloned"/>.
     /// </summary>
     public SceneObject Clone(Transform? parent = null) => SceneCloner.Clone(this, parent);
 
