@@ -160,4 +160,27 @@ public sealed class SchedulingTests
         }
         Assert.Equal(3, a.Range(3, 3));
     }
+
+    private sealed class TopOfRange : Random
+    {
+        public TopOfRange()
+            : base(1)
+        {
+        }
+
+        public override double NextDouble() => Math.BitDecrement(1.0);
+    }
+
+    [Theory]
+    [InlineData(0f, 1f)]
+    [InlineData(60f, 240f)]
+    [InlineData(-3f, 0.5f)]
+    public void TheLargestDrawStaysBelowTheTop(float min, float max)
+    {
+        var top = new RandomSource(new TopOfRange());
+        Assert.True(top.Value < 1f);
+        float x = top.Range(min, max);
+        Assert.True(x < max, $"{x} is not below {max}");
+        Assert.True(x > min);
+    }
 }
