@@ -549,6 +549,11 @@ public sealed class TweenRunner
         {
             Child part = children[i];
             Core child = part.Tween;
+            if (!child.Alive)
+            {
+                // Killed or completed through its own handle: it stays where that left it.
+                continue;
+            }
             double t = at - part.Start - child.Delay;
             if (t < 0)
             {
@@ -576,7 +581,7 @@ public sealed class TweenRunner
 
     private void ApplyLeafOrNested(Core child, double time, bool toEnd)
     {
-        if (!child.TargetGone)
+        if (child.Alive && !child.TargetGone)
         {
             Evaluate(child, time, toEnd);
         }

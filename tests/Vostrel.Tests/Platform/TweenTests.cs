@@ -209,6 +209,28 @@ public sealed class TweenTests
     }
 
     [Fact]
+    public void APartKilledThroughItsOwnHandleStopsWhereItIsWhileTheSequenceGoesOn()
+    {
+        var (h, t, sprite, _) = Boot();
+        using (h)
+        {
+            int partDone = 0;
+            Tween move = t.TweenMove(new Vector3(10, 0, 0), 1f).SetEase(Ease.Linear).OnComplete(() => partDone++);
+            sprite.Color = Color.White;
+            Tween seq = Tweens.Sequence().Append(move).Join(sprite.TweenAlpha(0f, 1f).SetEase(Ease.Linear));
+            h.Host.StepSeconds(0.5f);
+            move.Kill();
+            float x = t.Position.X;
+            Assert.InRange(x, 4f, 6f);
+            h.Host.StepSeconds(0.75f);
+            Assert.Equal(x, t.Position.X);
+            Assert.Equal(0, partDone);
+            Assert.Equal(0f, sprite.Color.A, 4);
+            Assert.False(seq.IsActive);
+        }
+    }
+
+    [Fact]
     public void ARestartingSequenceRepeatsItsPauseAndKillFindsItByItsParts()
     {
         var (h, t, _, _) = Boot();
