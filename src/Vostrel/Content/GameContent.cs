@@ -22,9 +22,6 @@ public sealed class GameContent
     public const string RanksFile = "ranks.json";
     public const string BoardFile = "board.json";
 
-    /// <summary>Lowest tier any box opens into; a case needs skins up to it.</summary>
-    public const int BetterCases = 3;
-
     public static IReadOnlyList<string> FileNames { get; } = [WeaponsFile, CasesFile, EconomyFile, RanksFile, BoardFile];
 
     private GameContent()
@@ -58,9 +55,6 @@ public sealed class GameContent
     public List<string> RankNames { get; private set; } = new();
 
     public BoardLayout Board { get; private set; } = new([], 1f, 0, 0);
-
-    /// <summary>The longest case list, which the tier tables must cover.</summary>
-    public int MaxTierCount => Cases.Max(c => c.Weapons.Count);
 
     /// <summary>The content shipped inside the game.</summary>
     public static GameContent Load() => FromTexts(FileNames.ToDictionary(f => f, ReadEmbedded));
