@@ -59,18 +59,29 @@ public sealed class GameContent
     /// <summary>The content shipped inside the game.</summary>
     public static GameContent Load() => FromTexts(FileNames.ToDictionary(f => f, ReadEmbedded));
 
-    /// <summary>The content from a folder holding the five data files (for tools and tests).</summary>
-    public static GameContent Load(string folder)
+    /// <summary>
+    /// The content from a folder holding the five data files (for tools and tests). With
+    /// <paramref name="shippedForMissing"/> a file the folder lacks is taken from the game itself;
+    /// otherwise a missing file is a fault.
+    /// </summary>
+    public static GameContent Load(string folder, bool shippedForMissing = false)
     {
         var texts = new Dictionary<string, string>();
         foreach (string file in FileNames)
         {
             string path = Path.Combine(folder, file);
-            if (!File.Exists(path))
+            if (File.Exists(path))
+            {
+                texts[file] = File.ReadAllText(path);
+            }
+            else if (shippedForMissing)
+            {
+                texts[file] = ReadEmbedded(file);
+            }
+            else
             {
                 throw new ContentException($"{file}: file not found in {folder}");
             }
-            texts[file] = File.ReadAllText(path);
         }
         return FromTexts(texts);
     }
