@@ -27,11 +27,12 @@ public static class GameSetup
     {
         ArgumentNullException.ThrowIfNull(engine);
         ArgumentNullException.ThrowIfNull(options);
-        GameLibrary library = GameLibrary.Shared;
+        // Checked against the catalogue alone, before any picture is drawn.
         if (StartCaseError(options.StartCase) is { } error)
         {
             throw new ArgumentOutOfRangeException(nameof(options), options.StartCase, error);
         }
+        GameLibrary library = GameLibrary.Shared;
         engine.RegisterScene(PreloadScene, scene => PreloadSceneBuilder.Build(scene, library, options));
         engine.RegisterScene(MainScene, scene => MainSceneBuilder.Build(scene, library));
         engine.RegisterScene(CaseScene, scene => CaseSceneBuilder.Build(scene, library));

@@ -2,7 +2,8 @@
 """Writes economy.json (earnings and shop prices per tier) and the level thresholds of ranks.json.
 
 The reasoning is in docs/economy.md; the figures it quotes come from the greedy-player
-simulation in tests/Vostrel.Tests/Content/EconomySimulation.cs.
+simulation in tests/Vostrel.Tests/Content/EconomySimulation.cs. Run without arguments it writes
+the shipped tables; the optional arguments (payback growth, level base, level growth) are for trials.
 """
 import json
 import math
@@ -10,11 +11,11 @@ import re
 import sys
 
 TIERS = 32
-BASE = float(sys.argv[2]) if len(sys.argv) > 2 else 260
-LGROWTH = float(sys.argv[3]) if len(sys.argv) > 3 else 1.2
+BASE = float(sys.argv[2]) if len(sys.argv) > 2 else 300
+LGROWTH = float(sys.argv[3]) if len(sys.argv) > 3 else 1.3
 GROWTH = 2.2          # earnings of tier t+1 over tier t: a merge pays a little more than the two pieces it eats
 PAYBACK3 = 45.0       # seconds a bought tier-3 weapon takes to earn its base price
-PAYBACK_GROWTH = float(sys.argv[1]) if len(sys.argv) > 1 else 1.55 # each tier up takes this much longer to pay back
+PAYBACK_GROWTH = float(sys.argv[1]) if len(sys.argv) > 1 else 1.7  # each tier up takes this much longer to pay back
 
 
 def nice(v):

@@ -15,13 +15,5 @@ public sealed class Cases : Behaviour
 
     public static Cases? Instance => SingleInstance.Live(s_instance);
 
-    protected override void Awake()
-    {
-        if (Instance != null && Instance != this)
-        {
-            SceneObject.Destroy();
-            return;
-        }
-        s_instance = this;
-    }
+    protected override void Awake() => SingleInstance.Claim(ref s_instance, this);
 }

@@ -64,14 +64,8 @@ public partial class GlobalManager : Behaviour
 
     protected override void Awake()
     {
-        if (Instance != null && Instance != this)
-        {
-            SceneObject.Destroy();
-        }
-        else
-        {
-            s_instance = this;
-        }
+        // A copy still reads the settings record before it goes; the first one stays the instance.
+        SingleInstance.Claim(ref s_instance, this);
         SceneObject.KeepAcrossScenes();
         Load();
     }

@@ -50,14 +50,7 @@ public sealed class LoadingImage : Behaviour
 
     protected override void Awake()
     {
-        if (Instance != null && Instance != this)
-        {
-            SceneObject.Destroy();
-        }
-        else
-        {
-            s_instance = this;
-        }
+        SingleInstance.Claim(ref s_instance, this);
         SceneObject.KeepAcrossScenes();
     }
 

@@ -8,12 +8,6 @@ public sealed class Tile : Behaviour
     /// <summary>The tile's identity on the board, set with the scene.</summary>
     public int Number;
 
-    private bool _isOccupied;
-
     /// <summary>Whether a piece stands on or is travelling to this tile; kept by the pieces' moves.</summary>
-    public bool IsOccupied
-    {
-        get => _isOccupied;
-        set => _isOccupied = value;
-    }
+    public bool IsOccupied { get; set; }
 }

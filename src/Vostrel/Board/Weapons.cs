@@ -12,13 +12,5 @@ public sealed class Weapons : Behaviour
 
     public static Weapons? Instance => SingleInstance.Live(s_instance);
 
-    protected override void Awake()
-    {
-        if (Instance != null && Instance != this)
-        {
-            SceneObject.Destroy();
-            return;
-        }
-        s_instance = this;
-    }
+    protected override void Awake() => SingleInstance.Claim(ref s_instance, this);
 }

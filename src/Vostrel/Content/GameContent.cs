@@ -22,9 +22,6 @@ public sealed class GameContent
     public const string RanksFile = "ranks.json";
     public const string BoardFile = "board.json";
 
-    /// <summary>Lowest tier any box opens into; a case needs skins up to it.</summary>
-    public const int BetterCases = 3;
-
     public static IReadOnlyList<string> FileNames { get; } = [WeaponsFile, CasesFile, EconomyFile, RanksFile, BoardFile];
 
     private GameContent()
@@ -59,24 +56,32 @@ public sealed class GameContent
 
     public BoardLayout Board { get; private set; } = new([], 1f, 0, 0);
 
-    /// <summary>The longest case list, which the tier tables must cover.</summary>
-    public int MaxTierCount => Cases.Max(c => c.Weapons.Count);
-
     /// <summary>The content shipped inside the game.</summary>
     public static GameContent Load() => FromTexts(FileNames.ToDictionary(f => f, ReadEmbedded));
 
-    /// <summary>The content from a folder holding the five data files (for tools and tests).</summary>
-    public static GameContent Load(string folder)
+    /// <summary>
+    /// The content from a folder holding the five data files (for tools and tests). With
+    /// <paramref name="shippedForMissing"/> a file the folder lacks is taken from the game itself;
+    /// otherwise a missing file is a fault.
+    /// </summary>
+    public static GameContent Load(string folder, bool shippedForMissing = false)
     {
         var texts = new Dictionary<string, string>();
         foreach (string file in FileNames)
         {
             string path = Path.Combine(folder, file);
-            if (!File.Exists(path))
+            if (File.Exists(path))
+            {
+                texts[file] = File.ReadAllText(path);
+            }
+            else if (shippedForMissing)
+            {
+                texts[file] = ReadEmbedded(file);
+            }
+            else
             {
                 throw new ContentException($"{file}: file not found in {folder}");
             }
-            texts[file] = File.ReadAllText(path);
         }
         return FromTexts(texts);
     }

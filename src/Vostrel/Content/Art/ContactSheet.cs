@@ -7,14 +7,13 @@ namespace Vostrel.Content.Art;
 /// <summary>One picture with every skin, crate, emblem and icon, labelled, for looking the art over.</summary>
 public static class ContactSheet
 {
-    private const string FontPath = "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf";
-
     public static void Write(string pngPath) => Write(pngPath, GameContent.Load(), null);
 
     public static void Write(string pngPath, GameContent content, GameArt? art)
     {
         art ??= GameArt.Build(content);
-        using SKTypeface typeface = (File.Exists(FontPath) ? SKTypeface.FromFile(FontPath) : null) ?? SKTypeface.Default;
+        // The labels only need to be legible: whatever sans-serif face the system offers will do.
+        using SKTypeface typeface = SKFontManager.Default.MatchFamily("sans-serif") ?? SKTypeface.Default;
         using var font = new SKFont(typeface, 12);
         using var small = new SKFont(typeface, 10);
         using var title = new SKFont(typeface, 20);

@@ -135,8 +135,7 @@ public sealed class GameArt
         Parallel.For(0, content.Weapons.Count, i =>
         {
             WeaponData w = content.Weapons[i];
-            using SKBitmap bitmap = SkinArt.Render(content.Looks[w.ID], w.Rarity);
-            skins[i] = new Sprite(SkiaImages.ToPixelImage(bitmap, $"skin-{w.ID}"), pixelsPerUnit: SkinPixelsPerUnit);
+            skins[i] = Make(SkinArt.Render(content.Looks[w.ID], w.Rarity), $"skin-{w.ID}", SkinPixelsPerUnit);
         });
         int levels = Math.Max(content.RankNames.Count, content.PointsPerLevel.Count - 1);
         var crates = new Sprite[content.CaseStyles.Count];
@@ -144,21 +143,9 @@ public sealed class GameArt
         Sprite? mystery = null;
         GameIcons? icons = null;
         Parallel.Invoke(
-            () => Parallel.For(0, crates.Length, i =>
-            {
-                using SKBitmap bitmap = CrateArt.Render(content.CaseStyles[i]);
-                crates[i] = new Sprite(SkiaImages.ToPixelImage(bitmap, $"crate-{i}"), pixelsPerUnit: CratePixelsPerUnit);
-            }),
-            () => Parallel.For(0, levels, i =>
-            {
-                using SKBitmap bitmap = EmblemArt.Render(i + 1);
-                emblems[i] = new Sprite(SkiaImages.ToPixelImage(bitmap, $"emblem-{i + 1}"));
-            }),
-            () =>
-            {
-                using SKBitmap bitmap = CrateArt.RenderMystery();
-                mystery = new Sprite(SkiaImages.ToPixelImage(bitmap, "mystery-box"), pixelsPerUnit: CratePixelsPerUnit);
-            },
+            () => Parallel.For(0, crates.Length, i => crates[i] = Make(CrateArt.Render(content.CaseStyles[i]), $"crate-{i}", CratePixelsPerUnit)),
+            () => Parallel.For(0, levels, i => emblems[i] = Make(EmblemArt.Render(i + 1), $"emblem-{i + 1}")),
+            () => mystery = Make(CrateArt.RenderMystery(), "mystery-box", CratePixelsPerUnit),
             () => icons = new GameIcons(Make));
 
         var byId = new Dictionary<int, Sprite>();
@@ -174,7 +161,8 @@ public sealed class GameArt
         return new GameArt(byId, crates.ToList(), mystery!, emblems.ToList(), icons!);
     }
 
-    private static Sprite Make(SKBitmap bitmap, string name, float pixelsPerUnit)
+    /// <summary>Turns a freshly drawn bitmap into a sprite and lets the bitmap go.</summary>
+    private static Sprite Make(SKBitmap bitmap, string name, float pixelsPerUnit = 100f)
     {
         using (bitmap)
         {

@@ -81,16 +81,10 @@ internal static class CaseSceneBuilder
         canvas.SceneObject.AddComponent<GuiManager>();
 
         UiImage bar = Ui.CreateImage("TopBar", canvas.Transform, null, Palette.Panel);
-        bar.Rect.AnchorMin = Vector2.Zero;
-        bar.Rect.AnchorMax = new Vector2(1f, 0f);
-        bar.Rect.Pivot = new Vector2(0.5f, 0f);
-        bar.Rect.SizeDelta = new Vector2(0f, TopBarHeight);
+        bar.Rect.Span(Vector2.Zero, new Vector2(1f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, TopBarHeight));
         UiImage edge = Ui.CreateImage("Edge", bar.Transform, null, Palette.Gold);
         edge.RaycastTarget = false;
-        edge.Rect.AnchorMin = new Vector2(0f, 1f);
-        edge.Rect.AnchorMax = new Vector2(1f, 1f);
-        edge.Rect.Pivot = new Vector2(0.5f, 1f);
-        edge.Rect.SizeDelta = new Vector2(0f, 4f);
+        edge.Rect.Span(new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, 4f));
 
         UiButton back = Ui.CreateButton("BackButton", bar.Transform, library.Art.Icons.ButtonGrey, Color.White, () => GuiManager.Instance?.LaunchMainScene());
         back.Rect.Pin(new Vector2(0f, 0.5f), new Vector2(16f, 0f), new Vector2(140f, 72f));
@@ -111,11 +105,7 @@ internal static class CaseSceneBuilder
         name.Bold = true;
         name.Wrap = false;
         name.RaycastTarget = false;
-        name.Rect.AnchorMin = new Vector2(0f, 0.5f);
-        name.Rect.AnchorMax = new Vector2(1f, 0.5f);
-        name.Rect.Pivot = new Vector2(0f, 0.5f);
-        name.Rect.SizeDelta = new Vector2(-(272f + 16f), 48f);
-        name.Rect.AnchoredPosition = new Vector2(272f, 0f);
+        name.Rect.Span(new Vector2(0f, 0.5f), new Vector2(1f, 0.5f), new Vector2(0f, 0.5f), new Vector2(-(272f + 16f), 48f), new Vector2(272f, 0f));
         canvas.SceneObject.AddComponent(new CaseTitle { NameText = name, CrateImage = crate });
 
         // Corners of the screen area the board is framed in: everything below the top bar.

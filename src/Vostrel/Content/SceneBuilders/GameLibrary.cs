@@ -60,13 +60,7 @@ public sealed class GameLibrary
         {
             throw new ContentException($"content folder '{folder}' not found");
         }
-        var texts = new Dictionary<string, string>();
-        foreach (string file in GameContent.FileNames)
-        {
-            string path = Path.Combine(folder, file);
-            texts[file] = File.Exists(path) ? File.ReadAllText(path) : GameContent.ReadEmbedded(file);
-        }
-        return GameContent.FromTexts(texts);
+        return GameContent.Load(folder, shippedForMissing: true);
     }
 
     /// <summary>Draws the pictures of <paramref name="content"/> and puts them into its catalogue rows.</summary>

@@ -47,10 +47,7 @@ internal static class MainSceneBuilder
     private static SceneObject BuildTallTitle(UiCanvas canvas)
     {
         UiImage band = Ui.CreateImage("TallTitle", canvas.Transform, null, Palette.BackdropBand);
-        band.Rect.AnchorMin = Vector2.Zero;
-        band.Rect.AnchorMax = new Vector2(1f, 0f);
-        band.Rect.Pivot = new Vector2(0.5f, 0f);
-        band.Rect.SizeDelta = new Vector2(0f, MainMenuLayout.TallTitleHeight);
+        band.Rect.Span(Vector2.Zero, new Vector2(1f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, MainMenuLayout.TallTitleHeight));
 
         UiText title = Ui.CreateText("Title", band.Transform, "VOSTREL", 60f, TextAlign.Center, Palette.Gold);
         title.Bold = true;
@@ -65,10 +62,7 @@ internal static class MainSceneBuilder
     {
         const float side = MainMenuLayout.WideTitleWidth;
         UiImage band = Ui.CreateImage("WideTitle", canvas.Transform, null, Palette.BackdropBand);
-        band.Rect.AnchorMin = Vector2.Zero;
-        band.Rect.AnchorMax = new Vector2(0f, 1f);
-        band.Rect.Pivot = new Vector2(0f, 0.5f);
-        band.Rect.SizeDelta = new Vector2(side, 0f);
+        band.Rect.Span(Vector2.Zero, new Vector2(0f, 1f), new Vector2(0f, 0.5f), new Vector2(side, 0f));
 
         UiImage crate = Ui.CreateImage("TitleCrate", band.Transform, library.Art.Crate(0));
         crate.PreserveAspect = true;
@@ -97,10 +91,7 @@ internal static class MainSceneBuilder
 
         UiImage strip = Ui.CreateImage("Accent", entryObject.Transform, null, accent);
         strip.RaycastTarget = false;
-        strip.Rect.AnchorMin = Vector2.Zero;
-        strip.Rect.AnchorMax = new Vector2(0f, 1f);
-        strip.Rect.Pivot = new Vector2(0f, 0.5f);
-        strip.Rect.SizeDelta = new Vector2(8f, 0f);
+        strip.Rect.Span(Vector2.Zero, new Vector2(0f, 1f), new Vector2(0f, 0.5f), new Vector2(8f, 0f));
 
         UiImage crate = Ui.CreateImage("CaseImage", entryObject.Transform, null, Color.White);
         crate.PreserveAspect = true;
@@ -111,11 +102,7 @@ internal static class MainSceneBuilder
         name.Bold = true;
         name.Wrap = false;
         name.RaycastTarget = false;
-        name.Rect.AnchorMin = new Vector2(0f, 0.5f);
-        name.Rect.AnchorMax = new Vector2(1f, 0.5f);
-        name.Rect.Pivot = new Vector2(0f, 1f);
-        name.Rect.SizeDelta = new Vector2(-(140f + 120f), 40f);
-        name.Rect.AnchoredPosition = new Vector2(140f, -2f);
+        name.Rect.Span(new Vector2(0f, 0.5f), new Vector2(1f, 0.5f), new Vector2(0f, 1f), new Vector2(-(140f + 120f), 40f), new Vector2(140f, -2f));
 
         UiText caption = Ui.CreateText("SkinsCaption", entryObject.Transform, "SKINS", 18f, TextAlign.Left, Palette.TextDim);
         caption.RaycastTarget = false;
