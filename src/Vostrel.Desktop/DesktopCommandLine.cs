@@ -58,12 +58,12 @@ public static class DesktopCommandLine
         public readonly Option<string?> DataDir = new("--data-dir") { Description = "Folder for saves and the log (else VOSTREL_DATA_DIR, else the default data folder).", HelpName = "DIR" };
         public readonly Option<int?> Seed = new("--seed") { Description = "Seed for the game's random numbers.", HelpName = "N", CustomParser = r => ParseWhole(r, "--seed", null) };
         public readonly Option<(int Width, int Height)?> Size = new("--size") { Description = $"Window size in pixels, e.g. {DesktopOptions.DefaultWidth}x{DesktopOptions.DefaultHeight}.", HelpName = "WxH", CustomParser = ParseSize };
-        public readonly Option<string?> Screenshot = new("--screenshot") { Description = "Render some frames, save the window's picture as PNG to FILE and exit.", HelpName = "FILE" };
+        public readonly Option<string?> Screenshot = new("--screenshot") { Description = "Render some frames, save the window's picture as PNG to FILE and exit.", HelpName = "FILE", CustomParser = r => ParsePath(r, "--screenshot", "a file") };
         public readonly Option<int?> AfterFrames = new("--after-frames") { Description = $"Frames to render before the screenshot (default {DesktopOptions.DefaultAfterFrames}); with --smoke, frames per scene (default {DesktopOptions.DefaultSmokeFrames}).", HelpName = "N", CustomParser = r => ParseWhole(r, "--after-frames", n => n is < 1 or > MaxAfterFrames ? $"--after-frames must be between 1 and {MaxAfterFrames}, got {n}." : null) };
-        public readonly Option<string?> Smoke = new("--smoke") { Description = "Visit every scene, save a screenshot of each into DIR, fail on logged errors or blank pictures.", HelpName = "DIR" };
+        public readonly Option<string?> Smoke = new("--smoke") { Description = "Visit every scene, save a screenshot of each into DIR, fail on logged errors or blank pictures.", HelpName = "DIR", CustomParser = r => ParsePath(r, "--smoke", "a folder") };
         public readonly Option<int?> Case = new("--case") { Description = "Open the board of case N at once instead of the case list.", HelpName = "N", CustomParser = r => ParseWhole(r, "--case", null) };
-        public readonly Option<string?> ContactSheet = new("--contact-sheet") { Description = "Write one picture with every skin and case, labelled, to FILE (PNG) and exit.", HelpName = "FILE" };
-        public readonly Option<string?> ContentDir = new("--content-dir") { Description = "Read the game's data files (weapons.json, cases.json, ...) from DIR instead of the built-in ones.", HelpName = "DIR" };
+        public readonly Option<string?> ContactSheet = new("--contact-sheet") { Description = "Write one picture with every skin and case, labelled, to FILE (PNG) and exit.", HelpName = "FILE", CustomParser = r => ParsePath(r, "--contact-sheet", "a file") };
+        public readonly Option<string?> ContentDir = new("--content-dir") { Description = "Read the game's data files (weapons.json, cases.json, ...) from DIR instead of the built-in ones.", HelpName = "DIR", CustomParser = r => ParsePath(r, "--content-dir", "a folder") };
 
         public Definition()
         {
@@ -78,11 +78,14 @@ public static class DesktopCommandLine
             Root.Add(ContentDir);
             Root.Validators.Add(r =>
             {
-                if (r.GetValue(Screenshot) != null && r.GetValue(Smoke) != null)
+                // Whether an option was given, not its value: reading a value that did not parse throws.
+                bool screenshot = r.GetResult(Screenshot) != null;
+                bool smoke = r.GetResult(Smoke) != null;
+                if (screenshot && smoke)
                 {
                     r.AddError("--screenshot and --smoke cannot be used together.");
                 }
-                if (r.GetValue(ContactSheet) != null && (r.GetValue(Screenshot) != null || r.GetValue(Smoke) != null))
+                if (r.GetResult(ContactSheet) != null && (screenshot || smoke))
                 {
                     r.AddError("--contact-sheet cannot be combined with --screenshot or --smoke.");
                 }
@@ -198,6 +201,21 @@ public static class DesktopCommandLine
             return null;
         }
         return n;
+    }
+
+    /// <summary>
+    /// Reads a file or folder name. A blank one names nothing: refused here, before it reaches the
+    /// content loader or the window, which would fail on it with a runtime error instead of a reason.
+    /// </summary>
+    private static string? ParsePath(ArgumentResult r, string option, string what)
+    {
+        string text = r.Tokens.Count == 1 ? r.Tokens[0].Value : "";
+        if (string.IsNullOrWhiteSpace(text))
+        {
+            r.AddError($"{option}: expected {what}, got '{text}'.");
+            return null;
+        }
+        return text;
     }
 
     private static (int Width, int Height)? ParseSize(ArgumentResult r)

@@ -23,12 +23,8 @@ public static class NumbersTools
         {
             return "0";
         }
-        if (double.IsNaN(value))
-        {
-            // Nothing sensible to shorten; showing the culture's NaN text beats cutting characters out of it.
-            return value.ToString("0.##", CultureInfo.CurrentCulture);
-        }
-        if (value < 1000)
+        // NaN has nothing sensible to shorten; showing the culture's NaN text beats cutting characters out of it.
+        if (value < 1000 || double.IsNaN(value))
         {
             return value.ToString("0.##", CultureInfo.CurrentCulture);
         }

@@ -13,6 +13,9 @@ namespace Vostrel.Persistence;
 /// </summary>
 public sealed class NrbfWriter
 {
+    /// <summary>The most bytes <see cref="LengthPrefix"/> writes.</summary>
+    internal const int MaxLengthPrefix = 5;
+
     [ThreadStatic]
     private static NrbfWriter? cached;
 
@@ -365,7 +368,15 @@ public sealed class NrbfWriter
     private void String(string text)
     {
         int byteCount = Encoding.UTF8.GetByteCount(text);
-        Span<byte> target = Room(5 + byteCount);
+        Span<byte> target = Room(MaxLengthPrefix + byteCount);
+        int at = LengthPrefix(target, byteCount);
+        at += Encoding.UTF8.GetBytes(text, target[at..]);
+        _length += at;
+    }
+
+    /// <summary>A text's byte count, 7 bits a byte, low bits first; returns the bytes written.</summary>
+    internal static int LengthPrefix(Span<byte> target, int byteCount)
+    {
         int at = 0;
         uint length = (uint)byteCount;
         while (length >= 0x80)
@@ -374,8 +385,7 @@ public sealed class NrbfWriter
             length >>= 7;
         }
         target[at++] = (byte)length;
-        at += Encoding.UTF8.GetBytes(text, target[at..]);
-        _length += at;
+        return at;
     }
 
     private void Byte(byte value)

@@ -114,13 +114,9 @@ internal sealed class ClassShape
     private static void AddString(List<byte> bytes, string text)
     {
         byte[] utf8 = Encoding.UTF8.GetBytes(text);
-        uint length = (uint)utf8.Length;
-        while (length >= 0x80)
-        {
-            bytes.Add((byte)(length | 0x80));
-            length >>= 7;
-        }
-        bytes.Add((byte)length);
+        Span<byte> prefix = stackalloc byte[NrbfWriter.MaxLengthPrefix];
+        int count = NrbfWriter.LengthPrefix(prefix, utf8.Length);
+        bytes.AddRange(prefix[..count]);
         bytes.AddRange(utf8);
     }
 }

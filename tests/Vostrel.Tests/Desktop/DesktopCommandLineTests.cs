@@ -84,6 +84,21 @@ public sealed class DesktopCommandLineTests
     }
 
     [Theory]
+    [InlineData("--content-dir", "")]
+    [InlineData("--content-dir", "  ")]
+    [InlineData("--screenshot", "")]
+    [InlineData("--smoke", " ")]
+    [InlineData("--contact-sheet", "")]
+    public void BlankFileOrFolderNamesAreRefusedWithTheUsage(string option, string value)
+    {
+        CommandLineOutcome o = DesktopCommandLine.Parse([option, value], _ => null);
+        Assert.False(o.ShouldRun);
+        Assert.Equal(2, o.ExitCode);
+        Assert.StartsWith(option + ":", o.Error);
+        Assert.Contains("--data-dir", o.Error);
+    }
+
+    [Theory]
     [InlineData("64x64", 64, 64)]
     [InlineData("8192X8192", 8192, 8192)]
     [InlineData("1080x1920", 1080, 1920)]

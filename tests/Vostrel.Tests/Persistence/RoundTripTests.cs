@@ -80,6 +80,27 @@ public class RoundTripTests
         return items;
     }
 
+    [Theory]
+    [InlineData(127)]
+    [InlineData(128)]
+    [InlineData(16_384)]
+    [InlineData(70_000)]
+    public void TextsWithLengthPrefixesOfSeveralBytesReadBackWhole(int characters)
+    {
+        // Two bytes of UTF-8 per character, so the prefix counts bytes, not characters.
+        string name = new('é', characters);
+        var save = new SaveManager.CaseSave
+        {
+            Achievements = [new(name, "", [1], [2], AchievementType.RankLevel)],
+        };
+        byte[] bytes = SaveManager.CaseToBytes(save);
+
+        ClassRecord root = Assert.IsAssignableFrom<ClassRecord>(NrbfDecoder.Decode(new MemoryStream(bytes)));
+        ClassRecord first = Assert.IsAssignableFrom<ClassRecord>(Assert.IsAssignableFrom<SZArrayRecord<SerializationRecord>>(root.GetClassRecord("Achievements")!.GetSerializationRecord("_items")).GetArray()[0]);
+        Assert.Equal(name, first.GetString("Name"));
+        Assert.Equal(name, SaveManager.CaseFromBytes(bytes).Achievements![0].Name);
+    }
+
     [Fact]
     public void FullCaseRecordReadsBackEqualAndRewritesToTheSameBytes()
     {
