@@ -51,7 +51,8 @@ public static class Program
         try
         {
             GameLibrary library = GameLibrary.Shared;
-            ContactSheet.Write(file, library.Content, library.Art);
+            // Labelled in the same face as the game's own text.
+            ContactSheet.Write(file, library.Content, library.Art, Path.Combine(AppContext.BaseDirectory, "Fonts", "DejaVuSans.ttf"));
             Console.Out.WriteLine($"contact sheet: {Path.GetFullPath(file)}");
             return 0;
         }

@@ -9,11 +9,15 @@ public static class ContactSheet
 {
     public static void Write(string pngPath) => Write(pngPath, GameContent.Load(), null);
 
-    public static void Write(string pngPath, GameContent content, GameArt? art)
+    /// <summary>
+    /// Writes the sheet. <paramref name="fontFile"/> is the TrueType face for the labels (the game
+    /// ships one with the window); without it the system's sans-serif face is asked for.
+    /// </summary>
+    public static void Write(string pngPath, GameContent content, GameArt? art, string? fontFile = null)
     {
         art ??= GameArt.Build(content);
-        // The labels only need to be legible: whatever sans-serif face the system offers will do.
-        using SKTypeface typeface = SKFontManager.Default.MatchFamily("sans-serif") ?? SKTypeface.Default;
+        using SKTypeface typeface = (fontFile != null && File.Exists(fontFile) ? SKTypeface.FromFile(fontFile) : null)
+            ?? SKFontManager.Default.MatchFamily("sans-serif") ?? SKTypeface.Default;
         using var font = new SKFont(typeface, 12);
         using var small = new SKFont(typeface, 10);
         using var title = new SKFont(typeface, 20);
