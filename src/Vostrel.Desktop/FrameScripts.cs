@@ -98,7 +98,7 @@ internal sealed class SmokeScript(string folder, int framesPerScene, Func<int> e
             case Step.OnBoard:
                 if (_framesInStep == SettleFrames)
                 {
-                    int playing = Board.GlobalManager.Instance?.CaseNumber ?? -1;
+                    int playing = Board.Flow.GlobalManager.Instance?.CaseNumber ?? -1;
                     if (playing != _tappedCase)
                     {
                         Fail($"the board opened case {playing}, but case {_tappedCase} was tapped");
@@ -176,7 +176,7 @@ internal sealed class SmokeScript(string folder, int framesPerScene, Func<int> e
         if (_scene < _scenes.Count)
         {
             // A board is always opened for a chosen case, as the case list does; the first one will do.
-            if (_scenes[_scene] == GameSetup.CaseScene && Board.GlobalManager.Instance is { CaseNumber: < 0 } global)
+            if (_scenes[_scene] == GameSetup.CaseScene && Board.Flow.GlobalManager.Instance is { CaseNumber: < 0 } global)
             {
                 global.LoadingCase(0);
             }

@@ -1,3 +1,5 @@
+using Vostrel.Board.Catalogue;
+using Vostrel.Board.Flow;
 using Vostrel.Content.SceneBuilders;
 using Vostrel.Platform;
 

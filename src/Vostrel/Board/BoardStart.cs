@@ -1,3 +1,4 @@
+using Vostrel.Board.Flow;
 using Vostrel.Platform;
 
 namespace Vostrel.Board;

@@ -1,5 +1,6 @@
 using System.Globalization;
-using Vostrel.Board;
+using Vostrel.Board.Catalogue;
+using Vostrel.Board.Flow;
 using Vostrel.Platform;
 using Vostrel.Platform.UI;
 

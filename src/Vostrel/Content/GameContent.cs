@@ -2,7 +2,7 @@ using System.Numerics;
 using System.Reflection;
 using System.Text.Json;
 using System.Text.Json.Serialization.Metadata;
-using Vostrel.Board;
+using Vostrel.Board.Catalogue;
 using Vostrel.Platform;
 
 namespace Vostrel.Content;

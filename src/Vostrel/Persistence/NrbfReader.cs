@@ -1,6 +1,7 @@
 using System.Buffers.Binary;
 using System.Text;
-using Vostrel.Board;
+using Vostrel.Board.Catalogue;
+using Vostrel.Board.Flow;
 using Vostrel.Economy;
 
 namespace Vostrel.Persistence;

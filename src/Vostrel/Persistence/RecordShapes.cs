@@ -1,4 +1,6 @@
 using System.Text;
+using Vostrel.Board.Catalogue;
+using Vostrel.Board.Flow;
 
 namespace Vostrel.Persistence;
 

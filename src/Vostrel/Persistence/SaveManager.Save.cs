@@ -1,3 +1,4 @@
+using Vostrel.Board.Catalogue;
 using Vostrel.Economy;
 
 namespace Vostrel.Persistence;

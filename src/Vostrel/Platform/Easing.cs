@@ -62,19 +62,19 @@ public static class Easing
             case Ease.InQuart:
                 return t * t * t * t;
             case Ease.OutQuart:
-            {
-                float u = 1f - t;
-                return 1f - u * u * u * u;
-            }
-            case Ease.InOutQuart:
-            {
-                if (t < 0.5f)
                 {
-                    return 8f * t * t * t * t;
+                    float u = 1f - t;
+                    return 1f - u * u * u * u;
                 }
-                float u = 1f - t;
-                return 1f - 8f * u * u * u * u;
-            }
+            case Ease.InOutQuart:
+                {
+                    if (t < 0.5f)
+                    {
+                        return 8f * t * t * t * t;
+                    }
+                    float u = 1f - t;
+                    return 1f - 8f * u * u * u * u;
+                }
             case Ease.InBounce:
                 return 1f - OutBounce(1f - t);
             case Ease.OutBounce:

@@ -627,11 +627,11 @@ public sealed class TweenRunner
                 ((Transform)c.Target!).LocalPosition = new Vector3(v.X, v.Y, v.Z);
                 break;
             case Kind.LocalMoveX:
-            {
-                var t = (Transform)c.Target!;
-                t.LocalPosition = t.LocalPosition with { X = v.X };
-                break;
-            }
+                {
+                    var t = (Transform)c.Target!;
+                    t.LocalPosition = t.LocalPosition with { X = v.X };
+                    break;
+                }
             case Kind.Scale:
                 ((Transform)c.Target!).LocalScale = new Vector3(v.X, v.Y, v.Z);
                 break;
@@ -639,11 +639,11 @@ public sealed class TweenRunner
                 ((IColorTarget)c.Target!).Color = new Color(v.X, v.Y, v.Z, v.W);
                 break;
             case Kind.Alpha:
-            {
-                var t = (IColorTarget)c.Target!;
-                t.Color = t.Color with { A = v.X };
-                break;
-            }
+                {
+                    var t = (IColorTarget)c.Target!;
+                    t.Color = t.Color with { A = v.X };
+                    break;
+                }
             case Kind.Fade:
                 ((IFadeTarget)c.Target!).Alpha = v.X;
                 break;

@@ -1,4 +1,4 @@
-using Vostrel.Board;
+using Vostrel.Board.Catalogue;
 using Vostrel.Platform;
 using Vostrel.Platform.UI;
 

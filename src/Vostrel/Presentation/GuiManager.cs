@@ -1,4 +1,4 @@
-using Vostrel.Board;
+using Vostrel.Board.Flow;
 using Vostrel.Platform;
 
 namespace Vostrel.Presentation;

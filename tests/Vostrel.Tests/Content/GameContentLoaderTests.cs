@@ -12,7 +12,7 @@ public class GameContentLoaderTests
     private static int OtherCommonSkin(int caseId)
     {
         GameContent shipped = GameContent.Load();
-        return shipped.Weapons.First(w => w.Rarity == Vostrel.Board.Rarity.ConsumerGrade && !shipped.Cases[caseId].Weapons.Contains(w.ID)).ID;
+        return shipped.Weapons.First(w => w.Rarity == Vostrel.Board.Catalogue.Rarity.ConsumerGrade && !shipped.Cases[caseId].Weapons.Contains(w.ID)).ID;
     }
 
     private static string Edit(string text, Action<JsonNode> edit)

@@ -1,5 +1,6 @@
 using System.Text;
-using Vostrel.Board;
+using Vostrel.Board.Catalogue;
+using Vostrel.Board.Flow;
 using Vostrel.Economy;
 using Vostrel.Persistence;
 

@@ -1,5 +1,6 @@
 using SkiaSharp;
 using Vostrel.Board;
+using Vostrel.Board.Catalogue;
 using Vostrel.Platform.Rendering;
 
 namespace Vostrel.Content.Art;

@@ -1,4 +1,5 @@
 using SkiaSharp;
+using Vostrel.Board;
 
 namespace Vostrel.Content.Art;
 

@@ -1,5 +1,5 @@
 using SkiaSharp;
-using Vostrel.Board;
+using Vostrel.Board.Catalogue;
 
 namespace Vostrel.Content.Art;
 

@@ -1,5 +1,7 @@
 using System.Numerics;
 using Vostrel.Board;
+using Vostrel.Board.Catalogue;
+using Vostrel.Board.Flow;
 using Vostrel.Platform;
 using Vostrel.Platform.Rendering;
 using Vostrel.Platform.UI;

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Vostrel.Board;
+using Vostrel.Board.Catalogue;
 using Vostrel.Collection;
 using Vostrel.Platform;
 using Vostrel.Platform.Rendering;

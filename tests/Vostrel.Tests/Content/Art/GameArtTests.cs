@@ -1,6 +1,7 @@
 using System.Security.Cryptography;
 using SkiaSharp;
 using Vostrel.Board;
+using Vostrel.Board.Catalogue;
 using Vostrel.Content;
 using Vostrel.Content.Art;
 using Vostrel.Platform.Rendering;

@@ -1,7 +1,8 @@
-using Vostrel.Board;
+using Vostrel.Board.Catalogue;
+using Vostrel.Board.Flow;
 using Vostrel.Platform;
 
-namespace Vostrel.Tests.Board;
+namespace Vostrel.Tests.Board.Catalogue;
 
 [Collection("Scenes")]
 public sealed class WeaponsBaseTests

@@ -1,8 +1,9 @@
-using Vostrel.Board;
+using Vostrel.Board.Catalogue;
+using Vostrel.Board.Flow;
 using Vostrel.Persistence;
 using Vostrel.Platform;
 
-namespace Vostrel.Tests.Board;
+namespace Vostrel.Tests.Board.Flow;
 
 [Collection("Scenes")]
 public sealed class GlobalManagerTests

@@ -1,7 +1,8 @@
+using Vostrel.Board.Flow;
 using Vostrel.Platform;
 using Vostrel.Platform.Rendering;
 
-namespace Vostrel.Board;
+namespace Vostrel.Board.Catalogue;
 
 /// <summary>
 /// The board's tier tables and the case being played. Tier t is the index into the case's skin list,

@@ -1,7 +1,8 @@
+using Vostrel.Board.Catalogue;
 using Vostrel.Platform;
 using Vostrel.Presentation;
 
-namespace Vostrel.Board;
+namespace Vostrel.Board.Flow;
 
 /// <summary>
 /// One per board: whether the board has been rebuilt from its record, the physics layers of its

@@ -1,7 +1,7 @@
 using Vostrel.Platform;
 using Vostrel.Platform.UI;
 
-namespace Vostrel.Board;
+namespace Vostrel.Board.Flow;
 
 /// <summary>
 /// The full-screen loading picture between scenes, one for the whole run on its own top canvas. It

@@ -1,6 +1,6 @@
 using Vostrel.Platform.Rendering;
 
-namespace Vostrel.Board;
+namespace Vostrel.Board.Catalogue;
 
 /// <summary>One weapon skin of the catalogue. Cases refer to skins by <see cref="ID"/>.</summary>
 public sealed class WeaponData

@@ -1,6 +1,6 @@
 using Vostrel.Platform;
 
-namespace Vostrel.Board;
+namespace Vostrel.Board.Flow;
 
 /// <summary>The first scene's start step: tweens get their defaults, then the run goes to the menu (or straight to a board).</summary>
 public sealed class Preload : Behaviour

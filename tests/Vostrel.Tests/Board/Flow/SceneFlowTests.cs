@@ -1,10 +1,12 @@
 using Vostrel.Board;
+using Vostrel.Board.Catalogue;
+using Vostrel.Board.Flow;
 using Vostrel.Collection;
 using Vostrel.Platform;
 using Vostrel.Platform.UI;
 using Vostrel.Presentation;
 
-namespace Vostrel.Tests.Board;
+namespace Vostrel.Tests.Board.Flow;
 
 [Collection("Scenes")]
 public sealed class SceneFlowTests

@@ -1,6 +1,6 @@
 using Vostrel.Platform;
 
-namespace Vostrel.Board;
+namespace Vostrel.Board.Catalogue;
 
 /// <summary>
 /// The case catalogue, one for the whole run; a second copy removes its own object. The case at list

@@ -1,6 +1,6 @@
 using Vostrel.Persistence;
 
-namespace Vostrel.Board;
+namespace Vostrel.Board.Flow;
 
 public partial class GlobalManager
 {

@@ -1,4 +1,4 @@
-namespace Vostrel.Board;
+namespace Vostrel.Board.Catalogue;
 
 /// <summary>How rare a skin is; a case's skins rise in rarity with the tier.</summary>
 public enum Rarity

@@ -1,7 +1,7 @@
-using Vostrel.Board;
+using Vostrel.Board.Catalogue;
 using Vostrel.Platform;
 
-namespace Vostrel.Tests.Board;
+namespace Vostrel.Tests.Board.Catalogue;
 
 public class VostrelUtilsTests
 {

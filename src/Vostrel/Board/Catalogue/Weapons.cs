@@ -1,6 +1,6 @@
 using Vostrel.Platform;
 
-namespace Vostrel.Board;
+namespace Vostrel.Board.Catalogue;
 
 /// <summary>The weapon skin catalogue, one for the whole run; a second copy removes its own object.</summary>
 public sealed class Weapons : Behaviour

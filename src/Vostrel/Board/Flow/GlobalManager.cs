@@ -1,7 +1,7 @@
 using Vostrel.Persistence;
 using Vostrel.Platform;
 
-namespace Vostrel.Board;
+namespace Vostrel.Board.Flow;
 
 /// <summary>
 /// One for the whole run: which case is played, the board constants, the global settings record and

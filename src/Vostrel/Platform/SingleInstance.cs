@@ -1,6 +1,6 @@
 using Vostrel.Platform;
 
-namespace Vostrel.Board;
+namespace Vostrel.Platform;
 
 /// <summary>
 /// The rule every manager's static Instance follows: a reference counts only while its object is

@@ -1,6 +1,6 @@
 using Vostrel.Platform.Rendering;
 
-namespace Vostrel.Board;
+namespace Vostrel.Board.Catalogue;
 
 /// <summary>One case: its skins in tier order (entry t is the skin of tier t) and its delivery interval.</summary>
 public sealed class CaseData

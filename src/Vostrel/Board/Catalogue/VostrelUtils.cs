@@ -1,6 +1,6 @@
 using Vostrel.Platform;
 
-namespace Vostrel.Board;
+namespace Vostrel.Board.Catalogue;
 
 public static class VostrelUtils
 {
