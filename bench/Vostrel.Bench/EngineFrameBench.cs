@@ -26,10 +26,14 @@ public class EngineFrameBench
     public void SetUp()
     {
         _folder = Path.Combine(Path.GetTempPath(), "vostrel-bench-" + Path.GetRandomFileName());
-        _host = new HeadlessHost(_folder, setUp: e =>
+        _host = new HeadlessHost(new HeadlessOptions
         {
-            e.RegisterScene("Board", Build);
-            e.LoadScene("Board");
+            DataFolder = _folder,
+            SetUp = e =>
+            {
+                e.RegisterScene("Board", Build);
+                e.LoadScene("Board");
+            },
         });
         _engine = _host.Engine;
         // Warm up: every lazily grown buffer reaches its working size, every label is parsed once.

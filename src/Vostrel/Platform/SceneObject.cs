@@ -15,9 +15,11 @@ public sealed class SceneObject
     internal bool DestroyPending;
     internal int HierarchyIndex;
 
-    /// <summary>Creates an active object in the running engine (<see cref="Engine.Current"/>).</summary>
+    /// <summary>Creates an active object under <paramref name="parent"/>, in the parent's engine; without a parent,
+    /// a root of the scene being built (only a scene builder may leave the engine unnamed; elsewhere use
+    /// <see cref="Scene.Create"/> or name the engine).</summary>
     public SceneObject(string name = "Object", Transform? parent = null)
-        : this(Engine.Current, name, parent)
+        : this(EngineFor(parent), name, parent)
     {
     }
 
@@ -33,7 +35,7 @@ public sealed class SceneObject
         Name = name;
         Transform = new Transform { OwnerObject = this };
         _components.Add(Transform);
-        engine.AttachNewObject(this, parent, scene);
+        engine.Objects.AttachNewObject(this, parent, scene);
     }
 
     /// <summary>The object's name (not unique).</summary>
@@ -99,7 +101,7 @@ public sealed class SceneObject
         _activeSelf = active;
         if (was != ActiveInHierarchy)
         {
-            Engine.OnHierarchyActiveChanged(this, !was);
+            Engine.Objects.OnHierarchyActiveChanged(this, !was);
         }
     }
 
@@ -124,7 +126,7 @@ public sealed class SceneObject
         }
         component.OwnerObject = this;
         _components.Add(component);
-        Engine.OnComponentAdded(component);
+        Engine.Objects.OnComponentAdded(component);
         return component;
     }
 
@@ -217,10 +219,10 @@ public sealed class SceneObject
     public SceneObject? Find(string path) => Transform.Find(path)?.SceneObject;
 
     /// <summary>Destroys the object and its descendants at the end of this frame.</summary>
-    public void Destroy() => Engine.QueueDestroy(this);
+    public void Destroy() => Engine.Objects.QueueDestroy(this);
 
     /// <summary>Keeps the object's whole tree (from its root) alive when another scene loads.</summary>
-    public void KeepAcrossScenes() => Engine.Keep(this);
+    public void KeepAcrossScenes() => Engine.Objects.Keep(this);
 
     /// <summary>
     /// Makes a copy of this object and its descendants under <paramref name="parent"/> (null: a root of the
@@ -230,10 +232,6 @@ public sealed class SceneObject
     /// ones should create them in Awake or in <see cref="Component.OnCloned"/>.
     /// </summary>
     public SceneObject Clone(Transform? parent = null) => SceneCloner.Clone(this, parent);
-
-    /// <summary>The first component of type <typeparamref name="T"/> in the running engine's loaded scenes
-    /// (active objects only unless <paramref name="includeInactive"/>), in hierarchy order.</summary>
-    public static T? FindFirst<T>(bool includeInactive = false) where T : class => Engine.Current.FindFirst<T>(includeInactive);
 
     /// <inheritdoc/>
     public override string ToString() => Name;
@@ -245,4 +243,9 @@ public sealed class SceneObject
     }
 
     internal List<Component> ComponentList => _components;
+
+    private static Engine EngineFor(Transform? parent) =>
+        parent?.SceneObject.Engine
+        ?? Engine.BuildingOnThisThread?.Engine
+        ?? throw new InvalidOperationException("a root object made outside a scene builder needs its scene: use scene.Create(name) or new SceneObject(engine, name)");
 }

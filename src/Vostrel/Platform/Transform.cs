@@ -180,7 +180,7 @@ public sealed class Transform : Component
         obj.Engine.OnTreeChanged();
         if (wasActive != obj.ActiveInHierarchy)
         {
-            obj.Engine.OnHierarchyActiveChanged(obj, !wasActive);
+            obj.Engine.Objects.OnHierarchyActiveChanged(obj, !wasActive);
         }
     }
 

@@ -185,13 +185,14 @@ internal enum SequencePlace
 /// routines, in the order they were made; completion callbacks run there. A tween whose target's object
 /// is destroyed stops silently. Tween objects are pooled, so a steady game allocates nothing per frame.
 /// </summary>
-public sealed class TweenRunner
+public sealed class TweenRunner : EngineSystem
 {
     private readonly Engine _engine;
     private readonly List<Core> _active = [];
     private readonly Stack<Core> _pool = new();
 
     internal TweenRunner(Engine engine)
+        : base(engine)
     {
         _engine = engine;
     }
@@ -318,6 +319,12 @@ public sealed class TweenRunner
     }
 
     /// <summary>Kills every tween (no completion).</summary>
+    /// <summary>Advances every playing tween by the frame's game time.</summary>
+    protected internal override void LateUpdate() => Update(_engine.Time.DeltaTime);
+
+    /// <summary>Every tween is killed (no completion).</summary>
+    protected internal override void Shutdown() => KillAll();
+
     public void KillAll()
     {
         for (int i = 0; i < _active.Count; i++)

@@ -22,7 +22,7 @@ public sealed class WorldTests
     public void WorldPlacementComposesThroughParentsAndSetParentCanKeepIt()
     {
         using var t = new TestHost(s => { });
-        var rig = new SceneObject("Rig");
+        var rig = t.Engine.ActiveScene.Create("Rig");
         rig.Transform.Position = new Vector3(10, 0, -10);
         rig.Transform.LocalScale = new Vector3(2, 2, 1);
         rig.Transform.LocalEulerAngles = new Vector3(0, 0, 90);
@@ -31,7 +31,7 @@ public sealed class WorldTests
         Near(new Vector3(10, 2, -10), child.Transform.Position);
         Assert.Equal(new Vector3(0, 0, 90), child.Transform.EulerAngles);
 
-        var other = new SceneObject("Other");
+        var other = t.Engine.ActiveScene.Create("Other");
         other.Transform.Position = new Vector3(-5, 0, 0);
         child.Transform.SetParent(other.Transform, keepWorldPosition: true);
         Near(new Vector3(10, 2, -10), child.Transform.Position);
@@ -48,9 +48,9 @@ public sealed class WorldTests
     public void ParentingUnderAnInactiveObjectDisablesAndBack()
     {
         using var t = new TestHost(s => { });
-        var off = new SceneObject("Off");
+        var off = t.Engine.ActiveScene.Create("Off");
         off.SetActive(false);
-        var o = new SceneObject("O");
+        var o = t.Engine.ActiveScene.Create("O");
         var src = o.AddComponent<SoundSource>();
         Assert.True(src.IsActiveAndEnabled);
         o.Transform.SetParent(off.Transform);
@@ -82,7 +82,7 @@ public sealed class WorldTests
         Near(new Vector3(wx, wy, 0), cam.ScreenToWorld(screen));
         cam.Transform.Position = new Vector3(1, 1, -10);
         Near(new Vector3(wx + 1, wy + 1, 0), cam.ScreenToWorld(screen));
-        Assert.Same(cam, OrthoCamera.Main);
+        Assert.Same(cam, t.Engine.MainCamera);
     }
 
     [Fact]
@@ -125,7 +125,7 @@ public sealed class WorldTests
         var clip = new AudioClip("merge", new short[44100 / 2]);
         SoundSource? src = null;
         using var t = new TestHost(s => src = s.Create("Sfx").AddComponent(new SoundSource { Clip = clip, Volume = 0.8f, Pitch = 1.1f }));
-        SoundSource.MasterVolume = 0.5f;
+        t.Engine.Audio.MasterVolume = 0.5f;
         src!.Play();
         Assert.True(src.IsPlaying);
         PlayedSound played = Assert.Single(t.Host.PlayedSounds);
@@ -161,9 +161,9 @@ public sealed class WorldTests
         Assert.Equal(["mailto:help@example.org?subject=a b&body=$(rm -rf ~)"], psi.ArgumentList);
 
         using var t = new TestHost(s => { });
-        Device.OpenUrl("https://example.org/vostrel");
+        t.Engine.OpenUrl("https://example.org/vostrel");
         Assert.Equal(["https://example.org/vostrel"], t.Host.OpenedUrls);
-        Device.Quit();
+        t.Engine.Quit();
         Assert.True(t.Host.QuitRequested);
     }
 
@@ -172,9 +172,9 @@ public sealed class WorldTests
     {
         var clock = new ManualDeviceClock(5000);
         using var t = new TestHost(s => { }, clock: clock);
-        Assert.Equal(5000, Device.ElapsedSinceBoot);
+        Assert.Equal(5000, t.Engine.DeviceClock.ElapsedSinceBoot);
         clock.Advance(3600);
-        Assert.Equal(8600, Device.ElapsedSinceBoot);
+        Assert.Equal(8600, t.Engine.DeviceClock.ElapsedSinceBoot);
         Assert.True(new SystemDeviceClock().ElapsedSinceBoot > 0);
     }
 }

@@ -48,13 +48,6 @@ public sealed class SoundSource : Behaviour
     /// <summary>True while the clip plays or waits for a delayed start.</summary>
     public bool IsPlaying => PlayAt >= 0 || (_voice != 0 && Engine.Audio.Backend.IsPlaying(_voice));
 
-    /// <summary>The running engine's master volume (0..1, on top of every source's own).</summary>
-    public static float MasterVolume
-    {
-        get => Engine.Current.Audio.MasterVolume;
-        set => Engine.Current.Audio.MasterVolume = value;
-    }
-
     /// <summary>Plays the clip from its start now (what was playing stops).</summary>
     public void Play()
     {
@@ -109,12 +102,13 @@ public sealed class SoundSource : Behaviour
 }
 
 /// <summary>The sound of one engine: the backend, the master volume and the delayed starts.</summary>
-public sealed class AudioSystem
+public sealed class AudioSystem : EngineSystem
 {
     private readonly Engine _engine;
     private readonly List<SoundSource> _sources = [];
 
     internal AudioSystem(Engine engine, IAudioBackend backend)
+        : base(engine)
     {
         _engine = engine;
         Backend = backend;
@@ -129,6 +123,15 @@ public sealed class AudioSystem
         get => Backend.MasterVolume;
         set => Backend.MasterVolume = Math.Clamp(value, 0f, 1f);
     }
+
+    /// <summary>Keeps the sound sources.</summary>
+    protected internal override void OnBehaviourAdded(Behaviour behaviour) => Register(behaviour);
+
+    /// <summary>Starts the delayed plays that are due.</summary>
+    protected internal override void LateUpdate() => Update();
+
+    /// <summary>Drops destroyed sources.</summary>
+    protected internal override void DropDestroyed() => Compact();
 
     internal void Register(Behaviour b)
     {
