@@ -1,12 +1,11 @@
-using System.Collections;
-
 namespace Vostrel.Platform;
 
-/// <summary>The delayed calls of one engine, run in order of their due time (then of scheduling).</summary>
+/// <summary>The delayed calls of one engine, run in order of their due time (then of scheduling). They wait in a
+/// priority queue, so scheduling and running a call costs the logarithm of the calls pending, not their number.</summary>
 public sealed class DelayedCallRunner : EngineSystem
 {
     private readonly Engine _engine;
-    private readonly List<Entry> _queue = [];
+    private readonly PriorityQueue<Entry, DueOrder> _queue = new(DueOrderComparer.Instance);
     private readonly Stack<Entry> _free = new();
     private long _nextSeq;
 
@@ -22,9 +21,9 @@ public sealed class DelayedCallRunner : EngineSystem
         get
         {
             int n = 0;
-            for (int i = 0; i < _queue.Count; i++)
+            foreach ((Entry e, DueOrder _) in _queue.UnorderedItems)
             {
-                if (_queue[i].Pending)
+                if (e.Pending)
                 {
                     n++;
                 }
@@ -45,23 +44,18 @@ public sealed class DelayedCallRunner : EngineSystem
         e.Owner = owner;
         e.Due = _engine.Time.GameTimeExact + Math.Max(0f, seconds);
         e.Seq = _nextSeq++;
-        int at = _queue.Count;
-        while (at > 0 && _queue[at - 1].Due > e.Due)
-        {
-            at--;
-        }
-        _queue.Insert(at, e);
+        _queue.Enqueue(e, new DueOrder(e.Due, e.Seq));
         return new DelayedCall(e);
     }
 
     /// <summary>Cancels every pending call of <paramref name="owner"/>.</summary>
     public void CancelAllOf(Behaviour owner)
     {
-        for (int i = 0; i < _queue.Count; i++)
+        foreach ((Entry e, DueOrder _) in _queue.UnorderedItems)
         {
-            if (_queue[i].Owner == owner)
+            if (e.Owner == owner)
             {
-                _queue[i].Pending = false;
+                e.Pending = false;
             }
         }
     }
@@ -77,9 +71,8 @@ public sealed class DelayedCallRunner : EngineSystem
 
     internal void DropDestroyedOwners()
     {
-        for (int i = 0; i < _queue.Count; i++)
+        foreach ((Entry e, DueOrder _) in _queue.UnorderedItems)
         {
-            Entry e = _queue[i];
             if (e.Owner != null && e.Owner.IsDestroyed)
             {
                 e.Pending = false;
@@ -91,14 +84,13 @@ public sealed class DelayedCallRunner : EngineSystem
     {
         double now = _engine.Time.GameTimeExact + TimeEpsilon;
         long cutoff = _nextSeq;
-        while (_queue.Count > 0)
+        while (_queue.TryPeek(out Entry? e, out _))
         {
-            Entry e = _queue[0];
             if (e.Pending && (e.Due > now || e.Seq >= cutoff))
             {
                 break;
             }
-            _queue.RemoveAt(0);
+            _queue.Dequeue();
             bool run = e.Pending && !(e.Owner?.IsDestroyed ?? false);
             Action? action = e.Action;
             Recycle(e);
@@ -111,9 +103,9 @@ public sealed class DelayedCallRunner : EngineSystem
 
     internal void Clear()
     {
-        for (int i = 0; i < _queue.Count; i++)
+        foreach ((Entry e, DueOrder _) in _queue.UnorderedItems)
         {
-            Recycle(_queue[i]);
+            Recycle(e);
         }
         _queue.Clear();
     }
@@ -130,6 +122,20 @@ public sealed class DelayedCallRunner : EngineSystem
     // Frame durations are floats summed in doubles; a call due "after 0.1 s" must not slip a frame
     // because six frames of 1/60 add up to 0.09999999.
     internal const double TimeEpsilon = 1e-6;
+
+    /// <summary>Due time first, then the order of scheduling (calls due in the same frame keep that order).</summary>
+    internal readonly record struct DueOrder(double Due, long Seq);
+
+    private sealed class DueOrderComparer : IComparer<DueOrder>
+    {
+        public static readonly DueOrderComparer Instance = new();
+
+        public int Compare(DueOrder x, DueOrder y)
+        {
+            int c = x.Due.CompareTo(y.Due);
+            return c != 0 ? c : x.Seq.CompareTo(y.Seq);
+        }
+    }
 
     internal sealed class Entry
     {

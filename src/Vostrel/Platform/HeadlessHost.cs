@@ -7,10 +7,10 @@ namespace Vostrel.Platform;
 /// <summary>
 /// Runs the game without a window: a clock the caller steps, seeded (or scripted) randomness, the file store in a
 /// folder the caller gives, a settable device clock, a real-time clock that moves with the frames and with time
-/// spent in the background, recorded sounds, opened addresses and log lines. A host that runs the game's own
-/// set-up ends the run of the previous such host first (its objects are disabled and destroyed, so they leave the
-/// game's static events, and its managers stop counting as instances), so a new game fully replaces the one
-/// before; hosts with a set-up of their own are independent and may run side by side. Input calls queue the
+/// spent in the background, recorded sounds, opened addresses and log lines. A host made with
+/// <see cref="HeadlessOptions.ReplacesPreviousGame"/> ends the run of the previous such host first (its objects are
+/// disabled and destroyed, so they leave the game's static events, and its managers stop counting as instances),
+/// so a new game fully replaces the one before; other hosts are independent and may run side by side. Input calls queue the
 /// event for the next frame; <see cref="Tap"/> and <see cref="Drag"/> also step the frames they need.
 /// </summary>
 public sealed class HeadlessHost : IDisposable
@@ -24,13 +24,13 @@ public sealed class HeadlessHost : IDisposable
     private readonly ManualRealTimeClock _realClock = new();
     private readonly DrawList _drawList = new();
 
-    /// <summary>Boots the game's set-up (or the options' own set-up instead) on a new engine.</summary>
+    /// <summary>Runs the options' set-up on a new engine.</summary>
     public HeadlessHost(HeadlessOptions options)
     {
         ArgumentNullException.ThrowIfNull(options);
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(options.FrameSeconds);
         Options = options;
-        bool runsGame = options.SetUp == null || options.ReplacesPreviousGame;
+        bool runsGame = options.ReplacesPreviousGame;
         if (runsGame)
         {
             // The previous game's objects leave every static event before this game starts.
@@ -73,14 +73,8 @@ public sealed class HeadlessHost : IDisposable
         }
         Engine = engine;
         Engine.SetScreenSize(options.Width, options.Height);
-        if (options.SetUp != null)
-        {
-            options.SetUp(Engine);
-        }
-        else
-        {
-            GameSetup.Register(Engine, options.Game ?? new GameOptions());
-        }
+        ArgumentNullException.ThrowIfNull(options.SetUp);
+        options.SetUp(Engine);
     }
 
     /// <summary>The options it was made with.</summary>

@@ -19,16 +19,13 @@ public sealed record HeadlessOptions
     /// <summary>The device's boot clock; null makes a <see cref="ManualDeviceClock"/> at 1000 s.</summary>
     public IDeviceClock? DeviceClock { get; init; }
 
-    /// <summary>Registers scenes and loads the first; null runs the game's own set-up (<see cref="GameSetup.Register"/>).</summary>
-    public Action<Engine>? SetUp { get; init; }
+    /// <summary>Registers scenes and loads the first (the game's own set-up, or a test's scenes).</summary>
+    public required Action<Engine> SetUp { get; init; }
 
-    /// <summary>Whether this host ends the run of the previous game host before it starts (always so when it runs
-    /// the game's own set-up, whose managers keep static instances and events; a set-up of one's own that uses
-    /// those managers asks for it here).</summary>
+    /// <summary>Whether this host ends the run of the previous such host before it starts. A host that runs the
+    /// game's managers asks for it: they keep static instances and events, so only one game may run at a time.
+    /// Hosts without it are independent and may run side by side.</summary>
     public bool ReplacesPreviousGame { get; init; }
-
-    /// <summary>Options for the game's set-up.</summary>
-    public GameOptions? Game { get; init; }
 
     /// <summary>Screen width in pixels.</summary>
     public int Width { get; init; } = 540;

@@ -10,6 +10,8 @@ public sealed class SceneObject
     private readonly List<Component> _components = [];
     private bool _activeSelf = true;
     private int _layer;
+    private int _activeStamp = -1;
+    private bool _activeCached;
 
     internal Scene? RootScene;
     internal bool DestroyPending;
@@ -66,18 +68,19 @@ public sealed class SceneObject
     public bool ActiveSelf => _activeSelf;
 
     /// <summary>Active itself and every ancestor active (and not destroyed).</summary>
+    /// <remarks>Kept until the tree or an active flag changes, so asking costs the same at any depth.</remarks>
     public bool ActiveInHierarchy
     {
         get
         {
-            for (Transform? t = Transform; t != null; t = t.Parent)
+            int version = Engine.Objects.TreeVersion;
+            if (_activeStamp != version)
             {
-                if (!t.SceneObject._activeSelf)
-                {
-                    return false;
-                }
+                Transform? parent = Transform.Parent;
+                _activeCached = _activeSelf && !IsDestroyed && (parent == null || parent.SceneObject.ActiveInHierarchy);
+                _activeStamp = version;
             }
-            return !IsDestroyed;
+            return _activeCached;
         }
     }
 
@@ -99,6 +102,7 @@ public sealed class SceneObject
         }
         bool was = ActiveInHierarchy;
         _activeSelf = active;
+        Engine.Objects.OnActiveFlagChanged();
         if (was != ActiveInHierarchy)
         {
             Engine.Objects.OnHierarchyActiveChanged(this, !was);
@@ -239,7 +243,11 @@ public sealed class SceneObject
     internal bool ActiveSelfRaw
     {
         get => _activeSelf;
-        set => _activeSelf = value;
+        set
+        {
+            _activeSelf = value;
+            Engine.Objects.OnActiveFlagChanged();
+        }
     }
 
     internal List<Component> ComponentList => _components;

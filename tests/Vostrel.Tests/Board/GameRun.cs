@@ -15,7 +15,7 @@ internal sealed class GameRun : Scenario
     /// <param name="store">A store to start from instead of an empty file store.</param>
     /// <param name="setUp">Registers scenes instead of the game's own set-up.</param>
     public GameRun(GameOptions? options = null, int width = 540, int height = 960, IKeyValueStore? store = null, Action<Engine>? setUp = null)
-        : base(folder => new HeadlessOptions { DataFolder = folder, Game = options, Width = width, Height = height, Store = store, SetUp = setUp, ReplacesPreviousGame = true })
+        : base(folder => new HeadlessOptions { DataFolder = folder, Width = width, Height = height, Store = store, SetUp = setUp ?? GameSetUp(options), ReplacesPreviousGame = true })
     {
     }
 

@@ -48,6 +48,9 @@ internal class Scenario : IDisposable
         e.LoadScene(name);
     };
 
+    /// <summary>The game's own set-up (scenes "Preload", the menu and the board), with its options.</summary>
+    public static Action<Engine> GameSetUp(GameOptions? options = null) => e => GameSetup.Register(e, options ?? new GameOptions());
+
     public string Folder { get; }
     public bool OwnsFolder => _ownFolder != null;
     public HeadlessHost Host { get; }

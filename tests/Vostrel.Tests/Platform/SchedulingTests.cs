@@ -37,6 +37,35 @@ public sealed class SchedulingTests
     }
 
     [Fact]
+    public void CallsDueInOneFrameRunByDueTimeThenBySchedulingOrder()
+    {
+        var (t, h) = Boot();
+        using (t)
+        {
+            var ran = new List<int>();
+            // Scattered due times, many of them shared; a few cancelled on the way.
+            var calls = new List<DelayedCall>();
+            for (int i = 0; i < 300; i++)
+            {
+                int n = i;
+                calls.Add(h.After(i * 37 % 10 * 0.01f, () => ran.Add(n)));
+            }
+            for (int i = 0; i < 300; i += 50)
+            {
+                calls[i].Cancel();
+            }
+            h.After(0f, () => h.After(0f, () => ran.Add(-1)));
+            t.Host.Step(10);
+            var expected = Enumerable.Range(0, 300).Where(i => i % 50 != 0).OrderBy(i => i * 37 % 10).ThenBy(i => i).ToList();
+            // The call scheduled from inside the delayed-call step waits for the next frame.
+            int nested = ran.IndexOf(-1);
+            ran.RemoveAt(nested);
+            Assert.Equal(expected, ran);
+            Assert.Equal(0, t.Engine.Delayed.PendingCount);
+        }
+    }
+
+    [Fact]
     public void DestroyingTheOwnerDropsItsDelayedCalls()
     {
         var (t, h) = Boot();

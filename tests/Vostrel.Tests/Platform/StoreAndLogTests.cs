@@ -154,7 +154,7 @@ public sealed class StoreAndLogTests : IDisposable
         string notAFolder = Path.Combine(Folder, "plain-file");
         File.WriteAllText(notAFolder, "keep me");
 
-        DataFolderException failure = Assert.Throws<DataFolderException>(() => new HeadlessHost(new HeadlessOptions { DataFolder = notAFolder }));
+        DataFolderException failure = Assert.Throws<DataFolderException>(() => new HeadlessHost(new HeadlessOptions { DataFolder = notAFolder, SetUp = Scenario.GameSetUp() }));
         Assert.Equal(notAFolder, failure.Folder);
         Assert.StartsWith($"the data folder {notAFolder} cannot be used: ", failure.Message);
         Assert.Equal("keep me", File.ReadAllText(notAFolder));

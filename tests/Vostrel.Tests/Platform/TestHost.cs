@@ -15,8 +15,9 @@ internal sealed class TestHost : Scenario
             LocalNow = localNow,
             RandomDraws = random,
             Platform = platform,
-            ReplacesPreviousGame = replacesPreviousGame,
-            SetUp = build == null ? null : SceneSetUp(build),
+            // Without a scene of its own it runs the whole game, one game at a time.
+            ReplacesPreviousGame = replacesPreviousGame || build == null,
+            SetUp = build == null ? GameSetUp() : SceneSetUp(build),
         }, folder)
     {
         if (build != null)

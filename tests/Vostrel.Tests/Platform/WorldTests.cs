@@ -44,6 +44,74 @@ public sealed class WorldTests
         Assert.Throws<InvalidOperationException>(() => rig.Transform.SetParent(child.Transform));
     }
 
+    [Theory]
+    [InlineData("move the top")]
+    [InlineData("turn the middle")]
+    [InlineData("scale the middle")]
+    [InlineData("move the middle under another parent")]
+    public void CachedWorldValuesFollowEveryChangeUpTheChain(string change)
+    {
+        using var t = new TestHost(s => { });
+        Scene scene = t.Engine.ActiveScene;
+        Transform top = scene.Create("Top").Transform;
+        Transform middle = scene.Create("Middle", top).Transform;
+        Transform leaf = scene.Create("Leaf", middle).Transform;
+        Transform elsewhere = scene.Create("Elsewhere").Transform;
+        middle.LocalPosition = new Vector3(1, 0, 0);
+        leaf.LocalPosition = new Vector3(0, 1, 0);
+        elsewhere.Position = new Vector3(100, 0, 0);
+        // Read once so that every value is cached before the change.
+        Near(new Vector3(1, 1, 0), leaf.Position);
+        switch (change)
+        {
+            case "move the top":
+                top.Position = new Vector3(5, 5, 0);
+                Near(new Vector3(6, 6, 0), leaf.Position);
+                break;
+            case "turn the middle":
+                middle.LocalEulerAngles = new Vector3(0, 0, 90);
+                Near(new Vector3(0, 0, 0), leaf.Position);
+                Assert.Equal(90f, leaf.EulerAngles.Z);
+                break;
+            case "scale the middle":
+                middle.LocalScale = new Vector3(3, 3, 1);
+                Near(new Vector3(1, 3, 0), leaf.Position);
+                Near(new Vector3(3, 3, 1), leaf.LossyScale);
+                break;
+            default:
+                middle.SetParent(elsewhere, keepWorldPosition: false);
+                Near(new Vector3(101, 1, 0), leaf.Position);
+                Near(new Vector3(0, 1, 0), leaf.InverseTransformPoint(new Vector3(101, 2, 0)));
+                break;
+        }
+        Assert.Equal(leaf.Position, Vector3.Transform(Vector3.Zero, leaf.LocalToWorld));
+    }
+
+    [Fact]
+    public void ActiveInHierarchyFollowsAnAncestorDeepUp()
+    {
+        using var t = new TestHost(s => { });
+        Transform parent = t.Engine.ActiveScene.Create("Root").Transform;
+        SceneObject root = parent.SceneObject;
+        for (int i = 0; i < 10; i++)
+        {
+            parent = t.Engine.ActiveScene.Create("Level" + i, parent).Transform;
+        }
+        SceneObject deep = parent.SceneObject;
+        Assert.True(deep.ActiveInHierarchy);
+        root.SetActive(false);
+        Assert.False(deep.ActiveInHierarchy);
+        root.SetActive(true);
+        Assert.True(deep.ActiveInHierarchy);
+        deep.Transform.Parent!.SceneObject.SetActive(false);
+        Assert.False(deep.ActiveInHierarchy);
+        deep.Transform.SetParent(null);
+        Assert.True(deep.ActiveInHierarchy);
+        deep.Destroy();
+        t.Host.Step();
+        Assert.False(deep.ActiveInHierarchy);
+    }
+
     [Fact]
     public void ParentingUnderAnInactiveObjectDisablesAndBack()
     {
