@@ -1,5 +1,3 @@
-using System.Collections;
-
 namespace Vostrel.Platform;
 
 /// <summary>A pending delayed call; <see cref="Cancel"/> stops it. A default handle does nothing.</summary>

@@ -1,6 +1,3 @@
-using System.Numerics;
-using Vostrel.Platform.Rendering;
-
 namespace Vostrel.Platform;
 
 /// <summary>Something whose colour a tween can change (sprites, UI images and texts).</summary>

@@ -1,6 +1,3 @@
-using System.Numerics;
-using Vostrel.Platform.Rendering;
-
 namespace Vostrel.Platform;
 
 /// <summary>Something with an opacity a tween can change (UI group opacity).</summary>

@@ -1,5 +1,3 @@
-using System.Collections;
-
 namespace Vostrel.Platform;
 
 /// <summary>A running routine; <see cref="Stop"/> ends it. A default handle does nothing.</summary>

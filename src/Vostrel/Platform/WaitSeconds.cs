@@ -1,5 +1,3 @@
-using System.Collections;
-
 namespace Vostrel.Platform;
 
 /// <summary>Yielded from a routine: resume once this much game time has passed.</summary>

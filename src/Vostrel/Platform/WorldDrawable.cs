@@ -1,4 +1,3 @@
-using System.Numerics;
 using Vostrel.Platform.Rendering;
 
 namespace Vostrel.Platform;

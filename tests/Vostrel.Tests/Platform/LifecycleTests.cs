@@ -30,7 +30,6 @@ internal class Recorder : Behaviour
     protected override void OnApplicationPause(bool paused) => Journal.Add(Name + ".Pause(" + paused + ")");
 }
 
-[Collection("Scenes")]
 public sealed class LifecycleTests
 {
     private readonly List<string> _journal = [];

@@ -3,7 +3,6 @@ using Vostrel.Platform;
 
 namespace Vostrel.Tests.Platform;
 
-[Collection("Scenes")]
 public sealed class PhysicsAndTouchTests
 {
     private static SceneObject Piece(Scene s, string name, Vector3 at, int layer, int sorting, Transform? parent = null, float size = 2f)

@@ -3,7 +3,6 @@ using Vostrel.Platform;
 
 namespace Vostrel.Tests.Platform;
 
-[Collection("Scenes")]
 public sealed class SchedulingTests
 {
     private sealed class Host : Behaviour

@@ -59,7 +59,6 @@ public sealed class EasingTests
     }
 }
 
-[Collection("Scenes")]
 public sealed class TweenTests
 {
     private sealed class Dot : Behaviour
@@ -344,7 +343,6 @@ public sealed class TweenTests
     }
 }
 
-[Collection("Scenes")]
 public sealed class SequenceCallbackTests
 {
     [Fact]

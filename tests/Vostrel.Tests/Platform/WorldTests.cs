@@ -5,7 +5,6 @@ using Vostrel.Platform.Rendering;
 
 namespace Vostrel.Tests.Platform;
 
-[Collection("Scenes")]
 public sealed class WorldTests
 {
     private static void Near(Vector3 expected, Vector3 actual)
