@@ -7,9 +7,10 @@ using Vostrel.Platform.UI;
 namespace Vostrel.Bench;
 
 /// <summary>
-/// One headless frame of a busy board: 300 sprites under looping tweens, 35 colliders and a HUD of 60
-/// labels (some with colour, size and sprite tags, a few changing every frame), ticked and drawn into a
-/// reused draw list. Steady state should allocate nothing.
+/// One headless frame of a busy board: 300 pieces under looping tweens, each a parent with a sprite child and a
+/// label child (as a board piece is) set <see cref="Depth"/> levels deep under holder objects, 35 colliders and a
+/// HUD of 60 labels (some with colour, size and sprite tags), ticked and drawn into a reused draw list. Steady
+/// state should allocate nothing, and the cost should not grow with the depth.
 /// </summary>
 [MemoryDiagnoser]
 [ShortRunJob]
@@ -22,14 +23,22 @@ public class EngineFrameBench
     private HeadlessHost? _host;
     private Engine _engine = null!;
 
+    /// <summary>How many holder objects each piece sits under.</summary>
+    [Params(1, 8)]
+    public int Depth { get; set; }
+
     [GlobalSetup]
     public void SetUp()
     {
         _folder = Path.Combine(Path.GetTempPath(), "vostrel-bench-" + Path.GetRandomFileName());
-        _host = new HeadlessHost(_folder, setUp: e =>
+        _host = new HeadlessHost(new HeadlessOptions
         {
-            e.RegisterScene("Board", Build);
-            e.LoadScene("Board");
+            DataFolder = _folder,
+            SetUp = e =>
+            {
+                e.RegisterScene("Board", Build);
+                e.LoadScene("Board");
+            },
         });
         _engine = _host.Engine;
         // Warm up: every lazily grown buffer reaches its working size, every label is parsed once.
@@ -61,7 +70,7 @@ public class EngineFrameBench
         return _list.Count;
     }
 
-    private static void Build(Scene scene)
+    private void Build(Scene scene)
     {
         SceneObject cam = scene.Create("Camera");
         cam.Transform.Position = new Vector3(0, 0, -10);
@@ -70,14 +79,21 @@ public class EngineFrameBench
         var picture = new Sprite(new PixelImage(16, 16, name: "piece"), pixelsPerUnit: 16f);
         for (int i = 0; i < 300; i++)
         {
-            SceneObject piece = scene.Create("Piece" + i);
+            Transform? holder = null;
+            for (int d = 0; d < Depth; d++)
+            {
+                holder = scene.Create("Holder" + d, holder).Transform;
+            }
+            SceneObject piece = scene.Create("Piece" + i, holder);
             piece.Transform.Position = new Vector3(i % 20 - 10, i / 20 - 7, 0);
-            piece.AddComponent(new SpriteView { Sprite = picture, SortingOrder = i % 3 });
+            SceneObject view = scene.Create("Sprite", piece.Transform);
+            view.AddComponent(new SpriteView { Sprite = picture, SortingOrder = i % 3 });
+            scene.Create("Label", piece.Transform).AddComponent(new WorldLabel { Text = "x" + (i % 7), SortingOrder = 3 });
             Tween t = (i % 3) switch
             {
                 0 => piece.Transform.TweenScale(1.2f, 0.5f),
                 1 => piece.Transform.TweenLocalMove(piece.Transform.LocalPosition + new Vector3(0, 0.3f, 0), 0.8f),
-                _ => piece.GetComponent<SpriteView>()!.TweenAlpha(0.4f, 0.6f),
+                _ => view.GetComponent<SpriteView>()!.TweenAlpha(0.4f, 0.6f),
             };
             t.SetLoops(-1, LoopType.Yoyo).SetEase(Ease.InOutSine);
             if (i < 35)

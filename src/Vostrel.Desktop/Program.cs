@@ -63,21 +63,27 @@ public static class Program
         }
     }
 
+    /// <summary>Every service of the desktop game, chosen here and only here: standard error and the log file,
+    /// the system boot and real-time clocks, <c>xdg-open</c> for addresses, the sound device (null: silent), and a
+    /// fresh random seed per run unless <c>--seed</c> gave one.</summary>
+    private static EngineServices DesktopServices(DesktopOptions options, IAudioBackend? sound, Action<LogLevel, string> report) => new()
+    {
+        DataFolder = options.DataDir ?? EngineServices.DefaultDataFolder(),
+        LogSinks = [new StandardErrorLogSink()],
+        Audio = sound,
+        RandomSeed = options.Seed ?? System.Security.Cryptography.RandomNumberGenerator.GetInt32(int.MaxValue),
+        DeviceClock = new SystemDeviceClock(),
+        RealTimeClock = new SystemRealTimeClock(),
+        UrlOpener = new DesktopUrlOpener(report),
+        LocalNow = SystemDeviceClock.LocalNow,
+        Platform = DevicePlatform.Desktop,
+    };
+
     private static int Run(DesktopOptions options)
     {
         SoundDeviceAudio? sound = SoundDeviceAudio.TryOpen(out string? noSound);
-        EngineServices desktop = EngineServices.ForDesktop(options.DataDir ?? EngineServices.DefaultDataFolder(), sound);
-        EngineServices services = options.Seed is { } seed
-            ? new EngineServices
-            {
-                DataFolder = desktop.DataFolder,
-                LogSinks = desktop.LogSinks,
-                Audio = desktop.Audio,
-                DeviceClock = desktop.DeviceClock,
-                RandomSeed = seed,
-            }
-            : desktop;
-        using var engine = new Engine(services);
+        Engine? running = null;
+        using var engine = running = new Engine(DesktopServices(options, sound, (level, line) => running?.Log.Write(level, line)));
         if (sound == null)
         {
             engine.Log.Warning($"No sound device ({noSound?.TrimEnd('.')}); the game runs silently.");

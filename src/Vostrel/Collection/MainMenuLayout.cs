@@ -38,7 +38,7 @@ public sealed class MainMenuLayout : Behaviour
     /// <summary>Arranges the menu when the window's shape calls for another arrangement than the present one.</summary>
     public void Apply()
     {
-        bool wide = Device.ScreenWidth > Device.ScreenHeight;
+        bool wide = Engine.ScreenWidth > Engine.ScreenHeight;
         int columns = wide ? 2 : 1;
         if (columns == _columns || List == null)
         {

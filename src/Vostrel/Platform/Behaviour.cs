@@ -56,7 +56,7 @@ public abstract class Behaviour : Component
                 return;
             }
             _enabled = value;
-            OwnerObject?.Engine.OnBehaviourEnabledChanged(this);
+            OwnerObject?.Engine.Objects.OnBehaviourEnabledChanged(this);
         }
     }
 

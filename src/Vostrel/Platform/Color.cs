@@ -3,8 +3,11 @@ namespace Vostrel.Platform;
 /// <summary>A colour with float channels from 0 to 1 (straight, not premultiplied alpha).</summary>
 public readonly record struct Color(float R, float G, float B, float A = 1f)
 {
+    /// <summary>Opaque white.</summary>
     public static readonly Color White = new(1f, 1f, 1f, 1f);
+    /// <summary>Opaque black.</summary>
     public static readonly Color Black = new(0f, 0f, 0f, 1f);
+    /// <summary>Fully transparent.</summary>
     public static readonly Color Clear = new(0f, 0f, 0f, 0f);
 
     /// <summary>A colour from 0..255 channels; each channel is then an exact multiple of 1/255.</summary>
@@ -38,11 +41,14 @@ public readonly record struct Color(float R, float G, float B, float A = 1f)
     /// <summary>Six upper-case hexadecimal digits RRGGBB, no alpha.</summary>
     public string ToHex() => $"{ToByte(R):X2}{ToByte(G):X2}{ToByte(B):X2}";
 
+    /// <summary>The same colour with another alpha.</summary>
     public Color WithAlpha(float a) => this with { A = a };
 
+    /// <summary>From <paramref name="a"/> (t 0) to <paramref name="b"/> (t 1), channel by channel.</summary>
     public static Color Lerp(Color a, Color b, float t) =>
         new(a.R + (b.R - a.R) * t, a.G + (b.G - a.G) * t, a.B + (b.B - a.B) * t, a.A + (b.A - a.A) * t);
 
+    /// <summary>Channel by channel product (a tint).</summary>
     public static Color operator *(Color a, Color b) => new(a.R * b.R, a.G * b.G, a.B * b.B, a.A * b.A);
 
     private static int ToByte(float v) => (int)MathF.Round(Math.Clamp(v, 0f, 1f) * 255f);

@@ -7,36 +7,35 @@ namespace Vostrel.Platform;
 
 /// <summary>
 /// One running game: its scenes and objects, the frame loop, input, time, randomness, the store, the
-/// log and the sound. The host (the desktop window or <see cref="HeadlessHost"/>) calls <see cref="Tick"/>
-/// once per frame and <see cref="Render"/> when it draws. Game code reaches the running engine through
-/// the static facades (<see cref="Platform.Time"/>, <see cref="Rng"/>, <see cref="GameLog"/>,
-/// <see cref="Store"/>, <see cref="Touch"/>, <see cref="Device"/>, <see cref="Scenes"/>,
-/// <see cref="Tweens"/>), bound to the engine made last (<see cref="Current"/>).
+/// log and the sound. The host (the desktop window or <see cref="HeadlessHost"/>) makes it with every
+/// service it runs on (<see cref="EngineServices"/>), calls <see cref="Tick"/> once per frame and
+/// <see cref="Render"/> when it draws. Game code reaches it through its component's own
+/// <see cref="Component.Engine"/> property (<c>Engine.Time.DeltaTime</c>, <c>Engine.Random</c>,
+/// <c>Engine.Log</c>, <c>Engine.Tweens</c> ...); several engines may run side by side in one process.
 /// </summary>
+/// <remarks>
+/// The frame loop iterates the engine's systems (<see cref="EngineSystem"/>) in the order they were
+/// registered; that order and what each step does are written down on <see cref="EngineSystem"/>.
+/// The bookkeeping of objects and components (waking, enabling, the start and destroy queues) lives in
+/// a class of its own, so the loop stays short.
+/// </remarks>
 public sealed class Engine : IDisposable
 {
-    private static Engine? s_current;
+    [ThreadStatic]
+    private static Scene? t_building;
 
     private readonly Dictionary<string, Action<Scene>> _builders = new(StringComparer.Ordinal);
     private readonly List<string> _sceneNames = [];
-    private readonly List<Behaviour> _behaviours = [];
-    private readonly List<Behaviour> _updaters = [];
-    private readonly List<Behaviour> _startQueue = [];
-    private readonly List<Behaviour> _startBatch = [];
-    private readonly List<SceneObject> _destroyQueue = [];
+    private readonly List<EngineSystem> _systems = [];
     private readonly List<string> _notices = [];
     private readonly List<string> _noticeHistory = [];
-    private readonly Stack<List<SceneObject>> _listPool = new();
-    private readonly List<SceneObject> _keepAfterLoad = [];
     private readonly Scene _keptScene;
     private Scene _activeScene;
     private string? _pendingScene;
-    private bool _orderDirty = true;
-    private bool _componentsRemoved;
     private bool _backKeyPending;
     private bool _inTick;
 
-    /// <summary>Makes an engine on the given services and makes it the <see cref="Current"/> one.</summary>
+    /// <summary>Makes an engine on the given services; it starts on an untitled empty scene.</summary>
     public Engine(EngineServices services)
     {
         ArgumentNullException.ThrowIfNull(services);
@@ -51,42 +50,38 @@ public sealed class Engine : IDisposable
             throw new DataFolderException(services.DataFolder, ex);
         }
         Log = new EngineLog(services.LogSinks, services.WriteLogFile ? Path.Combine(services.DataFolder, EngineLog.FileName) : null);
-        Time = new EngineTime();
-        Random = new RandomSource(services.RandomSeed);
-        DeviceClock = services.DeviceClock ?? new SystemDeviceClock();
-        UrlOpener = services.UrlOpener ?? new DesktopUrlOpener(Log);
-        Func<DateTime> localNow = services.LocalNow ?? SystemDeviceClock.LocalNow;
+        Random = services.RandomDraws != null ? new RandomSource(services.RandomDraws) : new RandomSource(services.RandomSeed);
+        DeviceClock = services.DeviceClock;
+        UrlOpener = services.UrlOpener;
+        Device = new DeviceInfo(services.Platform);
         if (services.Store != null)
         {
             Store = services.Store;
         }
         else
         {
-            var fileStore = FileKeyValueStore.Open(services.DataFolder, Log, localNow);
+            var fileStore = FileKeyValueStore.Open(services.DataFolder, Log, services.LocalNow);
             Store = fileStore;
             if (fileStore.MovedAsideFile != null)
             {
                 ShowNotice($"Your saved progress could not be read, so the game starts afresh. The unreadable file was kept as {Path.Combine(services.DataFolder, fileStore.MovedAsideFile)}");
             }
         }
-        Audio = new AudioSystem(this, services.Audio ?? new SilentAudioBackend(() => Time.RealTimeSinceStartup));
-        Delayed = new DelayedCallRunner(this);
-        Routines = new RoutineRunner(this);
-        Tweens = new TweenRunner(this);
-        Physics = new PhysicsWorld(this);
-        Touch = new TouchInput(this);
-        Drawing = new WorldRenderer(this);
-        Ui = new UiSystem(this);
+        Objects = new ObjectBookkeeping(this);
         _keptScene = new Scene(this, "KeptAcrossScenes") { IsLoaded = true };
         _activeScene = new Scene(this, "") { IsLoaded = true };
-        s_current = this;
+
+        // The frame order: see EngineSystem.
+        Time = Add(new EngineTime(this, services.RealTimeClock));
+        Touch = Add(new TouchInput(this));
+        Ui = Add(new UiSystem(this));
+        Drawing = Add(new WorldRenderer(this));
+        Physics = Add(new PhysicsWorld(this));
+        Audio = Add(new AudioSystem(this, services.Audio ?? new SilentAudioBackend(() => Time.RealTimeSinceStartup)));
+        Delayed = Add(new DelayedCallRunner(this));
+        Routines = Add(new RoutineRunner(this));
+        Tweens = Add(new TweenRunner(this));
     }
-
-    /// <summary>The engine game code runs in: the one made (or ticked) last.</summary>
-    public static Engine Current => s_current ?? throw new InvalidOperationException("no engine is running");
-
-    /// <summary>True when an engine exists.</summary>
-    public static bool HasCurrent => s_current != null;
 
     /// <summary>The services it was made with.</summary>
     public EngineServices Services { get; }
@@ -97,7 +92,7 @@ public sealed class Engine : IDisposable
     /// <summary>The frame clock.</summary>
     public EngineTime Time { get; }
 
-    /// <summary>The seeded random source.</summary>
+    /// <summary>The random source (seeded, or the scripted draws a test gave).</summary>
     public RandomSource Random { get; }
 
     /// <summary>The debug log.</summary>
@@ -111,6 +106,9 @@ public sealed class Engine : IDisposable
 
     /// <summary>Opens addresses without a shell.</summary>
     public IUrlOpener UrlOpener { get; }
+
+    /// <summary>Which platform the game runs on.</summary>
+    public DeviceInfo Device { get; }
 
     /// <summary>Sound output and master volume.</summary>
     public AudioSystem Audio { get; }
@@ -130,9 +128,17 @@ public sealed class Engine : IDisposable
     /// <summary>Touch events with the picked objects.</summary>
     public TouchInput Touch { get; }
 
+    /// <summary>The systems in frame order (see <see cref="EngineSystem"/>).</summary>
+    public IReadOnlyList<EngineSystem> Systems => _systems;
+
+    /// <summary>The main camera: the first enabled camera on an active object, or null.</summary>
+    public OrthoCamera? MainCamera => Drawing.MainCamera;
+
     internal WorldRenderer Drawing { get; }
 
     internal UiSystem Ui { get; }
+
+    internal ObjectBookkeeping Objects { get; }
 
     /// <summary>Screen width in pixels.</summary>
     public int ScreenWidth { get; private set; } = 540;
@@ -176,14 +182,45 @@ public sealed class Engine : IDisposable
     /// <summary>The screen's width over its height.</summary>
     public float Aspect => ScreenHeight == 0 ? 1f : (float)ScreenWidth / ScreenHeight;
 
+    /// <summary>True once <see cref="Dispose"/> ran.</summary>
+    public bool IsShutDown { get; private set; }
+
+    /// <summary>The scene being built right now by this engine, or null.</summary>
     internal Scene? BuildingScene { get; set; }
 
-    /// <summary>Raised for every behaviour as it joins the engine (on being added to an object), so subsystems such
-    /// as the UI can keep their own lists.</summary>
-    internal event Action<Behaviour>? BehaviourRegistered;
+    /// <summary>The scene a builder on this thread is filling (a root object made without naming its engine
+    /// goes there), or null outside a scene builder.</summary>
+    internal static Scene? BuildingOnThisThread => t_building;
 
-    /// <summary>Raised at the end of a frame in which objects were destroyed; drop destroyed behaviours then.</summary>
-    internal event Action? DestroyedRemoved;
+    /// <summary>
+    /// Adds a per-frame system after the ones registered so far (see <see cref="EngineSystem"/> for what runs
+    /// when). Behaviours already added are announced to it, so it may be registered at any time between frames.
+    /// </summary>
+    public T RegisterSystem<T>(T system) where T : EngineSystem
+    {
+        ArgumentNullException.ThrowIfNull(system);
+        if (system.Engine != this)
+        {
+            throw new ArgumentException("the system belongs to another engine", nameof(system));
+        }
+        if (_inTick)
+        {
+            throw new InvalidOperationException("systems are registered between frames");
+        }
+        if (_systems.Contains(system))
+        {
+            throw new InvalidOperationException($"{system.GetType().Name} is registered already");
+        }
+        _systems.Add(system);
+        Objects.AnnounceAllTo(system);
+        return system;
+    }
+
+    private T Add<T>(T system) where T : EngineSystem
+    {
+        _systems.Add(system);
+        return system;
+    }
 
     /// <summary>Registers a scene by name; <paramref name="build"/> creates its objects each time it loads.</summary>
     public void RegisterScene(string name, Action<Scene> build)
@@ -239,7 +276,8 @@ public sealed class Engine : IDisposable
     public void BackKey() => _backKeyPending = true;
 
     /// <summary>The application went to the background (true) or came back (false): every woken behaviour of an
-    /// active object gets OnApplicationPause. No frame runs while paused.</summary>
+    /// active object gets OnApplicationPause. No frame runs while paused; the real-time clock keeps the time
+    /// spent away (<see cref="EngineTime.TimeInBackground"/>).</summary>
     public void SetPaused(bool paused)
     {
         if (IsPaused == paused)
@@ -247,22 +285,8 @@ public sealed class Engine : IDisposable
             return;
         }
         IsPaused = paused;
-        int count = _behaviours.Count;
-        for (int i = 0; i < count; i++)
-        {
-            Behaviour b = _behaviours[i];
-            if (b.Awoken && !b.IsDestroyed && b.SceneObject.ActiveInHierarchy)
-            {
-                try
-                {
-                    b.CallOnApplicationPause(paused);
-                }
-                catch (Exception ex)
-                {
-                    Log.Error($"OnApplicationPause of {b.GetType().Name} on '{b.Name}' failed: {ex}");
-                }
-            }
-        }
+        Time.OnPaused(paused);
+        Objects.SendPause(paused);
         if (!paused)
         {
             Touch.CancelAll();
@@ -272,13 +296,13 @@ public sealed class Engine : IDisposable
     /// <summary>Asks the host to close the application.</summary>
     public void Quit() => QuitRequested = true;
 
-    /// <summary>True once <see cref="Dispose"/> ran.</summary>
-    public bool IsShutDown { get; private set; }
+    /// <summary>Opens an address in the system's program for it (browser, store, mail), without a shell.</summary>
+    public void OpenUrl(string url) => UrlOpener.Open(url);
 
     /// <summary>
     /// Ends the run: every object (kept ones too) is disabled and destroyed, so listeners leave the game's static
-    /// events; pending delayed calls, routines and tweens are dropped and the log file is closed. Game code called
-    /// from here reaches this engine through the facades. Later frames run on an empty world.
+    /// events; pending delayed calls, routines and tweens are dropped and the log file is closed. Later frames run
+    /// on an empty world, and the game's managers of this engine stop counting as live instances.
     /// </summary>
     public void Dispose()
     {
@@ -287,38 +311,22 @@ public sealed class Engine : IDisposable
             return;
         }
         IsShutDown = true;
-        Engine? previous = s_current;
-        s_current = this;
         try
         {
             _pendingScene = null;
-            DestroyAllOf(_activeScene);
-            DestroyAllOf(_keptScene);
-            for (int i = 0; i < _destroyQueue.Count; i++)
-            {
-                DestroyNow(_destroyQueue[i]);
-            }
-            _destroyQueue.Clear();
-            _componentsRemoved = true;
+            Objects.DestroyAllOf(_activeScene);
+            Objects.DestroyAllOf(_keptScene);
+            Objects.DestroyQueued();
+            Objects.ComponentsRemoved = true;
             EndOfFrame();
-            Delayed.Clear();
-            Routines.Clear();
-            Tweens.KillAll();
-            Touch.CancelAll();
+            for (int i = 0; i < _systems.Count; i++)
+            {
+                _systems[i].Shutdown();
+            }
         }
         finally
         {
-            s_current = previous == this ? null : previous;
             Log.Dispose();
-        }
-    }
-
-    private void DestroyAllOf(Scene scene)
-    {
-        List<SceneObject> roots = scene.RootList;
-        while (roots.Count > 0)
-        {
-            DestroyNow(roots[roots.Count - 1]);
         }
     }
 
@@ -339,9 +347,10 @@ public sealed class Engine : IDisposable
     }
 
     /// <summary>
-    /// Runs one frame of <paramref name="dt"/> real seconds: queued input (touch events, UI), Starts,
-    /// Updates, due delayed calls, routines, tweens, then end-of-frame work (destruction, a requested
-    /// scene load). Nothing runs while paused or after <see cref="Dispose"/>.
+    /// Runs one frame of <paramref name="dt"/> real seconds: every system's early step (the clock, queued
+    /// input), the Starts, the Updates, every system's late step (sound, due delayed calls, routines, tweens),
+    /// then the end-of-frame pass (destruction, a requested scene load). Nothing runs while paused or after
+    /// <see cref="Dispose"/>.
     /// </summary>
     public void Tick(float dt)
     {
@@ -354,34 +363,21 @@ public sealed class Engine : IDisposable
             throw new InvalidOperationException("Tick is not re-entrant");
         }
         _inTick = true;
-        s_current = this;
         try
         {
-            Time.Advance(Math.Max(0f, dt));
             BackKeyDown = _backKeyPending;
             _backKeyPending = false;
-            Touch.Dispatch();
-            RunStarts();
-            int count = _updaters.Count;
-            for (int i = 0; i < count; i++)
+            float realDt = Math.Max(0f, dt);
+            for (int i = 0; i < _systems.Count; i++)
             {
-                Behaviour b = _updaters[i];
-                if (b.Started && b.EnabledState && !b.IsDestroyed)
-                {
-                    try
-                    {
-                        b.CallUpdate();
-                    }
-                    catch (Exception ex)
-                    {
-                        Log.Error($"Update of {b.GetType().Name} on '{b.Name}' failed: {ex}");
-                    }
-                }
+                _systems[i].EarlyUpdate(realDt);
             }
-            Audio.Update();
-            Delayed.Run();
-            Routines.Run();
-            Tweens.Update(Time.DeltaTime);
+            Objects.RunStarts();
+            Objects.RunUpdates();
+            for (int i = 0; i < _systems.Count; i++)
+            {
+                _systems[i].LateUpdate();
+            }
             EndOfFrame();
         }
         finally
@@ -420,464 +416,36 @@ public sealed class Engine : IDisposable
     public SceneObject? FindObject(string name) => _keptScene.FindObject(name) ?? _activeScene.FindObject(name);
 
     /// <summary>Calls an action from the frame loop, logging what it throws instead of stopping the frame.</summary>
-    internal void Invoke(Action action, string what)
-    {
-        try
-        {
-            action();
-        }
-        catch (Exception ex)
-        {
-            Log.Error($"{what} failed: {ex}");
-        }
-    }
+    internal void Invoke(Action action, string what) => SafeCall.Run(Log, action, what);
 
-    internal List<SceneObject> RentList()
-    {
-        List<SceneObject> l = _listPool.Count > 0 ? _listPool.Pop() : new List<SceneObject>(64);
-        l.Clear();
-        return l;
-    }
+    internal void OnTreeChanged() => Objects.OnTreeChanged();
 
-    internal void ReturnList(List<SceneObject> l)
-    {
-        l.Clear();
-        _listPool.Push(l);
-    }
-
-    // ---- hierarchy order ----
-
-    internal void OnTreeChanged() => _orderDirty = true;
-
-    /// <summary>Numbers every object depth-first (kept objects first) so that "first" and ties in drawing
-    /// and picking follow hierarchy order without walking the tree each time.</summary>
-    internal void EnsureHierarchyOrder()
-    {
-        if (!_orderDirty)
-        {
-            return;
-        }
-        int n = 0;
-        NumberScene(_keptScene, ref n);
-        NumberScene(_activeScene, ref n);
-        _orderDirty = false;
-    }
-
-    private static void NumberScene(Scene scene, ref int n)
-    {
-        List<SceneObject> roots = scene.RootList;
-        for (int i = 0; i < roots.Count; i++)
-        {
-            Number(roots[i], ref n);
-        }
-    }
-
-    private static void Number(SceneObject obj, ref int n)
-    {
-        obj.HierarchyIndex = n++;
-        List<Transform> children = obj.Transform.ChildList;
-        for (int i = 0; i < children.Count; i++)
-        {
-            Number(children[i].SceneObject, ref n);
-        }
-    }
-
-    // ---- objects and components ----
-
-    internal void AttachNewObject(SceneObject obj, Transform? parent, Scene? scene)
-    {
-        if (parent != null)
-        {
-            if (parent.SceneObject.Engine != this)
-            {
-                throw new InvalidOperationException("the parent belongs to another engine");
-            }
-            parent.AttachChildUnchecked(obj.Transform);
-        }
-        else
-        {
-            (scene ?? BuildingScene ?? _activeScene).AddRoot(obj);
-        }
-        _orderDirty = true;
-    }
-
-    internal void OnComponentAdded(Component c)
-    {
-        Register(c);
-        if (c is Behaviour b)
-        {
-            SceneObject obj = b.SceneObject;
-            if (obj.ActiveInHierarchy && (obj.Scene?.IsLoaded ?? false))
-            {
-                WakeOne(b);
-                if (!b.IsDestroyed && b.Enabled && obj.ActiveInHierarchy)
-                {
-                    EnableOne(b);
-                }
-            }
-        }
-    }
-
-    private void Register(Component c)
-    {
-        if (c is not Behaviour b || b.Registered)
-        {
-            return;
-        }
-        b.Registered = true;
-        _behaviours.Add(b);
-        if (b.HasUpdate)
-        {
-            _updaters.Add(b);
-        }
-        Drawing.Register(b);
-        Physics.Register(b);
-        Audio.Register(b);
-        BehaviourRegistered?.Invoke(b);
-    }
-
-    internal void OnBehaviourEnabledChanged(Behaviour b)
-    {
-        if (!b.Awoken || b.IsDestroyed || !b.SceneObject.ActiveInHierarchy)
-        {
-            return;
-        }
-        if (b.Enabled)
-        {
-            EnableOne(b);
-        }
-        else
-        {
-            DisableOne(b);
-        }
-    }
-
-    internal void OnHierarchyActiveChanged(SceneObject obj, bool nowActive)
-    {
-        Scene? scene = obj.Scene;
-        if (scene == null || !scene.IsLoaded)
-        {
-            return;
-        }
-        if (nowActive)
-        {
-            Activate(obj);
-        }
-        else
-        {
-            Deactivate(obj);
-        }
-    }
-
-    /// <summary>Wakes every not yet woken behaviour of the active part of the tree, then enables them.</summary>
-    private void Activate(SceneObject root)
-    {
-        List<SceneObject> objs = RentList();
-        CollectActive(root, objs);
-        WakeThenEnable(objs);
-        ReturnList(objs);
-    }
-
-    /// <summary>Wakes every behaviour of the objects still active, then enables the enabled ones: a whole
-    /// group wakes before any of it gets OnEnable.</summary>
-    private void WakeThenEnable(List<SceneObject> objs)
-    {
-        for (int i = 0; i < objs.Count; i++)
-        {
-            List<Component> comps = objs[i].ComponentList;
-            for (int j = 0; j < comps.Count; j++)
-            {
-                if (comps[j] is Behaviour b && objs[i].ActiveInHierarchy)
-                {
-                    WakeOne(b);
-                }
-            }
-        }
-        for (int i = 0; i < objs.Count; i++)
-        {
-            List<Component> comps = objs[i].ComponentList;
-            for (int j = 0; j < comps.Count; j++)
-            {
-                if (comps[j] is Behaviour b && b.Enabled && b.Awoken && objs[i].ActiveInHierarchy)
-                {
-                    EnableOne(b);
-                }
-            }
-        }
-    }
-
-    private void Deactivate(SceneObject root)
-    {
-        List<SceneObject> objs = RentList();
-        root.GetDescendants(objs, true);
-        for (int i = 0; i < objs.Count; i++)
-        {
-            List<Component> comps = objs[i].ComponentList;
-            for (int j = 0; j < comps.Count; j++)
-            {
-                if (comps[j] is Behaviour b && b.EnabledState && !objs[i].ActiveInHierarchy)
-                {
-                    DisableOne(b);
-                }
-            }
-        }
-        ReturnList(objs);
-        Routines.StopInactive();
-    }
-
-    private static void CollectActive(SceneObject obj, List<SceneObject> into)
-    {
-        if (!obj.ActiveSelfRaw || obj.IsDestroyed)
-        {
-            return;
-        }
-        into.Add(obj);
-        List<Transform> children = obj.Transform.ChildList;
-        for (int i = 0; i < children.Count; i++)
-        {
-            CollectActive(children[i].SceneObject, into);
-        }
-    }
-
-    private void WakeOne(Behaviour b)
-    {
-        if (b.Awoken)
-        {
-            return;
-        }
-        b.Awoken = true;
-        try
-        {
-            b.CallAwake();
-        }
-        catch (Exception ex)
-        {
-            Log.Error($"Awake of {b.GetType().Name} on '{b.Name}' failed: {ex}");
-        }
-    }
-
-    private void EnableOne(Behaviour b)
-    {
-        if (b.EnabledState || b.IsDestroyed)
-        {
-            return;
-        }
-        b.EnabledState = true;
-        if (!b.Started && !b.InStartQueue)
-        {
-            b.InStartQueue = true;
-            _startQueue.Add(b);
-        }
-        try
-        {
-            b.CallOnEnable();
-        }
-        catch (Exception ex)
-        {
-            Log.Error($"OnEnable of {b.GetType().Name} on '{b.Name}' failed: {ex}");
-        }
-    }
-
-    private void DisableOne(Behaviour b)
-    {
-        if (!b.EnabledState)
-        {
-            return;
-        }
-        b.EnabledState = false;
-        try
-        {
-            b.CallOnDisable();
-        }
-        catch (Exception ex)
-        {
-            Log.Error($"OnDisable of {b.GetType().Name} on '{b.Name}' failed: {ex}");
-        }
-    }
-
-    private void RunStarts()
-    {
-        if (_startQueue.Count == 0)
-        {
-            return;
-        }
-        _startBatch.Clear();
-        _startBatch.AddRange(_startQueue);
-        _startQueue.Clear();
-        // Stable insertion sort by start order: the batch is small and mostly in order already.
-        for (int i = 1; i < _startBatch.Count; i++)
-        {
-            Behaviour x = _startBatch[i];
-            int key = x.StartOrder;
-            int j = i - 1;
-            while (j >= 0 && _startBatch[j].StartOrder > key)
-            {
-                _startBatch[j + 1] = _startBatch[j];
-                j--;
-            }
-            _startBatch[j + 1] = x;
-        }
-        for (int i = 0; i < _startBatch.Count; i++)
-        {
-            Behaviour b = _startBatch[i];
-            b.InStartQueue = false;
-            if (b.Started || !b.EnabledState || b.IsDestroyed)
-            {
-                continue;
-            }
-            b.Started = true;
-            try
-            {
-                b.CallStart();
-            }
-            catch (Exception ex)
-            {
-                Log.Error($"Start of {b.GetType().Name} on '{b.Name}' failed: {ex}");
-            }
-        }
-        _startBatch.Clear();
-    }
-
-    // ---- destruction and scenes ----
-
-    internal void QueueDestroy(SceneObject obj)
-    {
-        if (obj.IsDestroyed || obj.DestroyPending)
-        {
-            return;
-        }
-        obj.DestroyPending = true;
-        _destroyQueue.Add(obj);
-    }
-
-    internal void Keep(SceneObject obj)
-    {
-        SceneObject root = obj.Transform.Root.SceneObject;
-        Scene? scene = root.RootScene;
-        if (scene == _keptScene || root.IsDestroyed)
-        {
-            return;
-        }
-        if (scene != null && !scene.IsLoaded)
-        {
-            // Marked while its scene is being built: it wakes with that scene, then moves.
-            if (!_keepAfterLoad.Contains(root))
-            {
-                _keepAfterLoad.Add(root);
-            }
-            return;
-        }
-        scene?.RemoveRoot(root);
-        _keptScene.AddRoot(root);
-        _orderDirty = true;
-    }
+    internal void EnsureHierarchyOrder() => Objects.EnsureHierarchyOrder();
 
     private void EndOfFrame()
     {
-        // Destroy handlers may destroy more; run until nothing is left.
-        for (int i = 0; i < _destroyQueue.Count; i++)
-        {
-            DestroyNow(_destroyQueue[i]);
-        }
-        _destroyQueue.Clear();
+        Objects.DestroyQueued();
         if (_pendingScene != null)
         {
             string name = _pendingScene;
             _pendingScene = null;
             SwitchScene(name);
-            for (int i = 0; i < _destroyQueue.Count; i++)
-            {
-                DestroyNow(_destroyQueue[i]);
-            }
-            _destroyQueue.Clear();
+            Objects.DestroyQueued();
         }
-        if (_componentsRemoved)
-        {
-            _componentsRemoved = false;
-            _behaviours.RemoveAll(static b => b.IsDestroyed);
-            _updaters.RemoveAll(static b => b.IsDestroyed);
-            Drawing.Compact();
-            Physics.Compact();
-            Audio.Compact();
-            Delayed.DropDestroyed();
-            Routines.StopInactive();
-            DestroyedRemoved?.Invoke();
-        }
-    }
-
-    private void DestroyNow(SceneObject obj)
-    {
-        if (obj.IsDestroyed)
-        {
-            return;
-        }
-        List<SceneObject> objs = RentList();
-        obj.GetDescendants(objs, true);
-        bool loaded = obj.Scene?.IsLoaded ?? false;
-        if (loaded && obj.ActiveInHierarchy)
-        {
-            for (int i = 0; i < objs.Count; i++)
-            {
-                List<Component> comps = objs[i].ComponentList;
-                for (int j = 0; j < comps.Count; j++)
-                {
-                    if (comps[j] is Behaviour b && b.EnabledState)
-                    {
-                        DisableOne(b);
-                    }
-                }
-            }
-        }
-        for (int i = 0; i < objs.Count; i++)
-        {
-            List<Component> comps = objs[i].ComponentList;
-            for (int j = 0; j < comps.Count; j++)
-            {
-                if (comps[j] is Behaviour b && b.Awoken)
-                {
-                    try
-                    {
-                        b.CallOnDestroy();
-                    }
-                    catch (Exception ex)
-                    {
-                        Log.Error($"OnDestroy of {b.GetType().Name} on '{b.Name}' failed: {ex}");
-                    }
-                }
-            }
-        }
-        Transform? parent = obj.Transform.Parent;
-        if (parent != null)
-        {
-            obj.Transform.DetachForDestroy();
-        }
-        else
-        {
-            obj.RootScene?.RemoveRoot(obj);
-        }
-        for (int i = 0; i < objs.Count; i++)
-        {
-            objs[i].IsDestroyed = true;
-            List<Component> comps = objs[i].ComponentList;
-            for (int j = 0; j < comps.Count; j++)
-            {
-                comps[j].DestroyedFlag = true;
-            }
-        }
-        ReturnList(objs);
-        _componentsRemoved = true;
-        _orderDirty = true;
+        Objects.CompactDestroyed();
     }
 
     private void SwitchScene(string name)
     {
-        DestroyAllOf(_activeScene);
+        Objects.DestroyAllOf(_activeScene);
         var scene = new Scene(this, name);
         _activeScene = scene;
-        _orderDirty = true;
+        Objects.OnTreeChanged();
         Touch.CancelAll();
         Scene? previousBuilding = BuildingScene;
+        Scene? previousOnThread = t_building;
         BuildingScene = scene;
+        t_building = scene;
         try
         {
             _builders[name](scene);
@@ -889,21 +457,12 @@ public sealed class Engine : IDisposable
         finally
         {
             BuildingScene = previousBuilding;
+            t_building = previousOnThread;
         }
         scene.IsLoaded = true;
         // Every object wakes before any of them is enabled or starts.
-        List<SceneObject> objs = RentList();
-        for (int i = 0; i < scene.RootList.Count; i++)
-        {
-            CollectActive(scene.RootList[i], objs);
-        }
-        WakeThenEnable(objs);
-        ReturnList(objs);
-        for (int i = 0; i < _keepAfterLoad.Count; i++)
-        {
-            Keep(_keepAfterLoad[i]);
-        }
-        _keepAfterLoad.Clear();
+        Objects.WakeLoadedScene(scene);
+        Objects.KeepMarkedDuringLoad();
         Log.Info($"Scene '{name}' loaded");
         Action<string>? handler = ActiveSceneChanged;
         if (handler != null)

@@ -3,13 +3,30 @@ using Vostrel.Platform.Audio;
 namespace Vostrel.Platform;
 
 /// <summary>
-/// The platform services one <see cref="Engine"/> runs on, chosen by the host (the desktop
-/// program or <see cref="HeadlessHost"/>). Anything left null gets a sensible default.
+/// Every platform service one <see cref="Engine"/> runs on. The composition roots choose them: the desktop
+/// program picks the real back ends, <see cref="HeadlessHost"/> the deterministic ones; the engine itself
+/// picks none. Only the store and the sound have an engine-side default (the file store in the data folder,
+/// silence).
 /// </summary>
 public sealed class EngineServices
 {
     /// <summary>The folder of the store and the log file; created when missing.</summary>
     public required string DataFolder { get; init; }
+
+    /// <summary>The device's elapsed time since boot.</summary>
+    public required IDeviceClock DeviceClock { get; init; }
+
+    /// <summary>The real-time clock that counts time in the background too.</summary>
+    public required IRealTimeClock RealTimeClock { get; init; }
+
+    /// <summary>Opens addresses.</summary>
+    public required IUrlOpener UrlOpener { get; init; }
+
+    /// <summary>The local wall clock, used only to date files moved aside.</summary>
+    public required Func<DateTime> LocalNow { get; init; }
+
+    /// <summary>Which platform the game runs on.</summary>
+    public required DevicePlatform Platform { get; init; }
 
     /// <summary>The key-value store; null opens the file store in <see cref="DataFolder"/>.</summary>
     public IKeyValueStore? Store { get; init; }
@@ -23,38 +40,11 @@ public sealed class EngineServices
     /// <summary>The sound output; null is silent.</summary>
     public IAudioBackend? Audio { get; init; }
 
-    /// <summary>Seed of the engine's random source.</summary>
+    /// <summary>Seed of the engine's random source (when no <see cref="RandomDraws"/> are given).</summary>
     public int RandomSeed { get; init; }
 
-    /// <summary>The device's elapsed time since boot; null reads the system's.</summary>
-    public IDeviceClock? DeviceClock { get; init; }
-
-    /// <summary>Opens addresses; null uses the desktop opener.</summary>
-    public IUrlOpener? UrlOpener { get; init; }
-
-    /// <summary>The local wall clock, used only to date files moved aside; null reads the system's.</summary>
-    public Func<DateTime>? LocalNow { get; init; }
-
-    /// <summary>
-    /// The desktop set: log to standard error (and the log file), the system boot clock, <c>xdg-open</c> for
-    /// addresses, a fresh random seed per run, and <paramref name="audio"/> (null: silent).
-    /// </summary>
-    public static EngineServices ForDesktop(string dataFolder, IAudioBackend? audio, IReadOnlyList<ILogSink>? extraSinks = null)
-    {
-        var sinks = new List<ILogSink> { new StandardErrorLogSink() };
-        if (extraSinks != null)
-        {
-            sinks.AddRange(extraSinks);
-        }
-        return new EngineServices
-        {
-            DataFolder = dataFolder,
-            LogSinks = sinks,
-            Audio = audio,
-            RandomSeed = System.Security.Cryptography.RandomNumberGenerator.GetInt32(int.MaxValue),
-            DeviceClock = new SystemDeviceClock(),
-        };
-    }
+    /// <summary>The raw numbers of the random source; null draws from <see cref="RandomSeed"/>.</summary>
+    public IRandomDraws? RandomDraws { get; init; }
 
     /// <summary>The default data folder: <c>$XDG_DATA_HOME/vostrel</c>, else <c>~/.local/share/vostrel</c>.</summary>
     public static string DefaultDataFolder()

@@ -5,66 +5,80 @@ using Vostrel.Platform.Rendering;
 namespace Vostrel.Platform;
 
 /// <summary>
-/// Runs the game without a window: a clock the caller steps, seeded randomness, the file store in a folder the
-/// caller gives, a settable device clock, recorded sounds, opened addresses and log lines. Making a host ends the
-/// previous host's run (its objects are disabled and destroyed, so they leave the game's static events) and makes
-/// its own engine the running one, so a new host fully replaces the previous one. Input calls queue the event for the
-/// next frame; <see cref="Tap"/> and <see cref="Drag"/> also step the frames they need.
+/// Runs the game without a window: a clock the caller steps, seeded (or scripted) randomness, the file store in a
+/// folder the caller gives, a settable device clock, a real-time clock that moves with the frames and with time
+/// spent in the background, recorded sounds, opened addresses and log lines. A host made with
+/// <see cref="HeadlessOptions.ReplacesPreviousGame"/> ends the run of the previous such host first (its objects are
+/// disabled and destroyed, so they leave the game's static events, and its managers stop counting as instances),
+/// so a new game fully replaces the one before; other hosts are independent and may run side by side. Input calls queue the
+/// event for the next frame; <see cref="Tap"/> and <see cref="Drag"/> also step the frames they need.
 /// </summary>
 public sealed class HeadlessHost : IDisposable
 {
-    private static HeadlessHost? s_last;
+    private static readonly Lock s_gameLock = new();
+    private static HeadlessHost? s_lastGame;
 
     private readonly MemoryLogSink _log = new();
     private readonly RecordingUrlOpener _urls = new();
     private readonly RecordingAudioBackend _audio;
+    private readonly ManualRealTimeClock _realClock = new();
     private readonly DrawList _drawList = new();
 
-    /// <summary>Boots <see cref="GameSetup.Register"/> (or <paramref name="setUp"/> instead) on a new engine.</summary>
-    /// <param name="dataFolder">Folder of the store and the log file.</param>
-    /// <param name="frameSeconds">Duration of one frame (1/60 s by default).</param>
-    /// <param name="seed">Seed of the random source.</param>
-    /// <param name="deviceClock">The device's boot clock; null makes a <see cref="ManualDeviceClock"/> at 1000 s.</param>
-    /// <param name="setUp">Registers scenes and loads the first; null runs the game's own set-up.</param>
-    /// <param name="options">Options for the game's set-up.</param>
-    /// <param name="width">Screen width in pixels.</param>
-    /// <param name="height">Screen height in pixels.</param>
-    /// <param name="store">A store to use instead of the file store.</param>
-    /// <param name="localNow">Wall clock for dating files moved aside.</param>
-    public HeadlessHost(string dataFolder, float frameSeconds = 1f / 60f, int seed = 12345, IDeviceClock? deviceClock = null,
-        Action<Engine>? setUp = null, GameOptions? options = null, int width = 540, int height = 960, IKeyValueStore? store = null,
-        Func<DateTime>? localNow = null)
+    /// <summary>Runs the options' set-up on a new engine.</summary>
+    public HeadlessHost(HeadlessOptions options)
     {
-        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(frameSeconds);
-        // The previous host's objects leave every static event before this game starts.
-        s_last?.Engine.Dispose();
-        FrameSeconds = frameSeconds;
-        DeviceClock = deviceClock ?? new ManualDeviceClock();
+        ArgumentNullException.ThrowIfNull(options);
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(options.FrameSeconds);
+        Options = options;
+        bool runsGame = options.ReplacesPreviousGame;
+        if (runsGame)
+        {
+            // The previous game's objects leave every static event before this game starts.
+            HeadlessHost? previous;
+            lock (s_gameLock)
+            {
+                previous = s_lastGame;
+                s_lastGame = this;
+            }
+            previous?.Engine.Dispose();
+        }
+        FrameSeconds = options.FrameSeconds;
+        DeviceClock = options.DeviceClock ?? new ManualDeviceClock();
         Engine? engine = null;
         _audio = new RecordingAudioBackend(() => engine?.Time.RealTimeSinceStartup ?? 0.0);
-        engine = new Engine(new EngineServices
+        try
         {
-            DataFolder = dataFolder,
-            Store = store,
-            LogSinks = [_log],
-            Audio = _audio,
-            RandomSeed = seed,
-            DeviceClock = DeviceClock,
-            UrlOpener = _urls,
-            LocalNow = localNow ?? (() => new DateTime(2026, 12, 22, 20, 15, 0, DateTimeKind.Local)),
-        });
+            engine = new Engine(new EngineServices
+            {
+                DataFolder = options.DataFolder,
+                Store = options.Store,
+                LogSinks = [_log],
+                Audio = _audio,
+                RandomSeed = options.Seed,
+                RandomDraws = options.RandomDraws,
+                DeviceClock = DeviceClock,
+                RealTimeClock = _realClock,
+                UrlOpener = _urls,
+                LocalNow = options.LocalNow ?? (() => new DateTime(2026, 12, 22, 20, 15, 0, DateTimeKind.Local)),
+                Platform = options.Platform,
+            });
+        }
+        catch
+        {
+            if (runsGame)
+            {
+                ForgetGame();
+            }
+            throw;
+        }
         Engine = engine;
-        s_last = this;
-        Engine.SetScreenSize(width, height);
-        if (setUp != null)
-        {
-            setUp(Engine);
-        }
-        else
-        {
-            GameSetup.Register(Engine, options ?? new GameOptions());
-        }
+        Engine.SetScreenSize(options.Width, options.Height);
+        ArgumentNullException.ThrowIfNull(options.SetUp);
+        options.SetUp(Engine);
     }
+
+    /// <summary>The options it was made with.</summary>
+    public HeadlessOptions Options { get; }
 
     /// <summary>The engine run by this host.</summary>
     public Engine Engine { get; }
@@ -124,8 +138,26 @@ public sealed class HeadlessHost : IDisposable
     {
         for (int i = 0; i < frames; i++)
         {
+            if (!Engine.IsPaused)
+            {
+                _realClock.Advance(FrameSeconds);
+            }
             Engine.Tick(FrameSeconds);
         }
+    }
+
+    /// <summary>The real-time clock (it moves with every frame stepped and with time in the background).</summary>
+    public ManualRealTimeClock RealTimeClock => _realClock;
+
+    /// <summary>The player leaves the game for <paramref name="seconds"/> and comes back: the application goes to
+    /// the background, the real-time clock (and the device clock, when it is a <see cref="ManualDeviceClock"/>)
+    /// moves on by that much, and the application returns.</summary>
+    public void StayInBackground(double seconds)
+    {
+        Engine.SetPaused(true);
+        _realClock.Advance(seconds);
+        (DeviceClock as ManualDeviceClock)?.Advance(Math.Max(0.0, seconds));
+        Engine.SetPaused(false);
     }
 
     /// <summary>Runs frames until at least <paramref name="seconds"/> have passed (whole frames).</summary>
@@ -137,7 +169,7 @@ public sealed class HeadlessHost : IDisposable
     /// <summary>The screen pixel of a world point (main camera).</summary>
     public Vector2 WorldToScreen(Vector3 world)
     {
-        OrthoCamera? cam = Engine.Drawing.MainCamera;
+        OrthoCamera? cam = Engine.MainCamera;
         return cam != null ? cam.WorldToScreen(world) : Vector2.Zero;
     }
 
@@ -228,9 +260,17 @@ public sealed class HeadlessHost : IDisposable
     public void Dispose()
     {
         Engine.Dispose();
-        if (s_last == this)
+        ForgetGame();
+    }
+
+    private void ForgetGame()
+    {
+        lock (s_gameLock)
         {
-            s_last = null;
+            if (s_lastGame == this)
+            {
+                s_lastGame = null;
+            }
         }
     }
 }

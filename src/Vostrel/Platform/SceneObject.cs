@@ -10,14 +10,18 @@ public sealed class SceneObject
     private readonly List<Component> _components = [];
     private bool _activeSelf = true;
     private int _layer;
+    private int _activeStamp = -1;
+    private bool _activeCached;
 
     internal Scene? RootScene;
     internal bool DestroyPending;
     internal int HierarchyIndex;
 
-    /// <summary>Creates an active object in the running engine (<see cref="Engine.Current"/>).</summary>
+    /// <summary>Creates an active object under <paramref name="parent"/>, in the parent's engine; without a parent,
+    /// a root of the scene being built (only a scene builder may leave the engine unnamed; elsewhere use
+    /// <see cref="Scene.Create"/> or name the engine).</summary>
     public SceneObject(string name = "Object", Transform? parent = null)
-        : this(Engine.Current, name, parent)
+        : this(EngineFor(parent), name, parent)
     {
     }
 
@@ -33,7 +37,7 @@ public sealed class SceneObject
         Name = name;
         Transform = new Transform { OwnerObject = this };
         _components.Add(Transform);
-        engine.AttachNewObject(this, parent, scene);
+        engine.Objects.AttachNewObject(this, parent, scene);
     }
 
     /// <summary>The object's name (not unique).</summary>
@@ -64,18 +68,19 @@ public sealed class SceneObject
     public bool ActiveSelf => _activeSelf;
 
     /// <summary>Active itself and every ancestor active (and not destroyed).</summary>
+    /// <remarks>Kept until the tree or an active flag changes, so asking costs the same at any depth.</remarks>
     public bool ActiveInHierarchy
     {
         get
         {
-            for (Transform? t = Transform; t != null; t = t.Parent)
+            int version = Engine.Objects.TreeVersion;
+            if (_activeStamp != version)
             {
-                if (!t.SceneObject._activeSelf)
-                {
-                    return false;
-                }
+                Transform? parent = Transform.Parent;
+                _activeCached = _activeSelf && !IsDestroyed && (parent == null || parent.SceneObject.ActiveInHierarchy);
+                _activeStamp = version;
             }
-            return !IsDestroyed;
+            return _activeCached;
         }
     }
 
@@ -97,9 +102,10 @@ public sealed class SceneObject
         }
         bool was = ActiveInHierarchy;
         _activeSelf = active;
+        Engine.Objects.OnActiveFlagChanged();
         if (was != ActiveInHierarchy)
         {
-            Engine.OnHierarchyActiveChanged(this, !was);
+            Engine.Objects.OnHierarchyActiveChanged(this, !was);
         }
     }
 
@@ -124,7 +130,7 @@ public sealed class SceneObject
         }
         component.OwnerObject = this;
         _components.Add(component);
-        Engine.OnComponentAdded(component);
+        Engine.Objects.OnComponentAdded(component);
         return component;
     }
 
@@ -217,10 +223,10 @@ public sealed class SceneObject
     public SceneObject? Find(string path) => Transform.Find(path)?.SceneObject;
 
     /// <summary>Destroys the object and its descendants at the end of this frame.</summary>
-    public void Destroy() => Engine.QueueDestroy(this);
+    public void Destroy() => Engine.Objects.QueueDestroy(this);
 
     /// <summary>Keeps the object's whole tree (from its root) alive when another scene loads.</summary>
-    public void KeepAcrossScenes() => Engine.Keep(this);
+    public void KeepAcrossScenes() => Engine.Objects.Keep(this);
 
     /// <summary>
     /// Makes a copy of this object and its descendants under <paramref name="parent"/> (null: a root of the
@@ -231,18 +237,23 @@ public sealed class SceneObject
     /// </summary>
     public SceneObject Clone(Transform? parent = null) => SceneCloner.Clone(this, parent);
 
-    /// <summary>The first component of type <typeparamref name="T"/> in the running engine's loaded scenes
-    /// (active objects only unless <paramref name="includeInactive"/>), in hierarchy order.</summary>
-    public static T? FindFirst<T>(bool includeInactive = false) where T : class => Engine.Current.FindFirst<T>(includeInactive);
-
     /// <inheritdoc/>
     public override string ToString() => Name;
 
     internal bool ActiveSelfRaw
     {
         get => _activeSelf;
-        set => _activeSelf = value;
+        set
+        {
+            _activeSelf = value;
+            Engine.Objects.OnActiveFlagChanged();
+        }
     }
 
     internal List<Component> ComponentList => _components;
+
+    private static Engine EngineFor(Transform? parent) =>
+        parent?.SceneObject.Engine
+        ?? Engine.BuildingOnThisThread?.Engine
+        ?? throw new InvalidOperationException("a root object made outside a scene builder needs its scene: use scene.Create(name) or new SceneObject(engine, name)");
 }

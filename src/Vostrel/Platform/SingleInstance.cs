@@ -1,17 +1,16 @@
-using Vostrel.Platform;
-
 namespace Vostrel.Platform;
 
 /// <summary>
 /// The rule every manager's static Instance follows: a reference counts only while its object is
-/// alive in the engine that is running now. A manager of a scene that has been unloaded, or of an
-/// earlier engine in the same process (tests boot a fresh one each time), is no instance at all.
+/// alive in an engine whose run has not ended. A manager of a scene that has been unloaded, or of an
+/// engine that was shut down (tests boot a fresh one each time, ending the one before), is no
+/// instance at all.
 /// </summary>
 internal static class SingleInstance
 {
     public static T? Live<T>(T? instance)
         where T : Behaviour =>
-        instance != null && !instance.IsDestroyed && Engine.HasCurrent && instance.Engine == Engine.Current ? instance : null;
+        instance != null && !instance.IsDestroyed && !instance.Engine.IsShutDown ? instance : null;
 
     /// <summary>
     /// For the managers that exist once per run: the waking one becomes the instance unless a live one

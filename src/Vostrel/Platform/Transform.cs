@@ -5,7 +5,9 @@ namespace Vostrel.Platform;
 /// <summary>
 /// Where an object is: its place in the hierarchy (parent, children in order) and its local position,
 /// scale and Euler angles (degrees; in 2D only z turns the picture, x and y are kept as given).
-/// World values are composed through the parents.
+/// World values are composed through the parents and cached: a change of a local value or of the parent marks
+/// this transform and its descendants stale, and the next read rebuilds only what is stale, so reading a world
+/// value costs the same at any depth of the hierarchy.
 /// </summary>
 public sealed class Transform : Component
 {
@@ -14,6 +16,18 @@ public sealed class Transform : Component
     private Vector3 _localPosition;
     private Vector3 _localScale = Vector3.One;
     private Vector3 _localEuler;
+
+    // Cached world values. A stale transform has only stale descendants (a clean one has clean ancestors), so
+    // marking stops at the first descendant that is stale already.
+    private bool _worldStale = true;
+    private bool _inverseStale = true;
+    private bool _localStale = true;
+    private Matrix4x4 _localMatrix;
+    private Matrix4x4 _localToWorld;
+    private Matrix4x4 _worldToLocal;
+    private Vector3 _position;
+    private Vector3 _euler;
+    private Vector3 _lossyScale;
 
     internal Transform()
     {
@@ -56,63 +70,175 @@ public sealed class Transform : Component
     public Vector3 LocalPosition
     {
         get => _localPosition;
-        set => _localPosition = value;
+        set
+        {
+            if (value != _localPosition)
+            {
+                _localPosition = value;
+                MarkLocalChanged();
+            }
+        }
     }
 
     /// <summary>Scale relative to the parent (1, 1, 1 by default).</summary>
     public Vector3 LocalScale
     {
         get => _localScale;
-        set => _localScale = value;
+        set
+        {
+            if (value != _localScale)
+            {
+                _localScale = value;
+                MarkLocalChanged();
+            }
+        }
     }
 
     /// <summary>Rotation relative to the parent, Euler angles in degrees.</summary>
     public Vector3 LocalEulerAngles
     {
         get => _localEuler;
-        set => _localEuler = value;
+        set
+        {
+            if (value != _localEuler)
+            {
+                _localEuler = value;
+                MarkLocalChanged();
+            }
+        }
     }
 
     /// <summary>Position in the world.</summary>
     public Vector3 Position
     {
-        get => _parent == null ? _localPosition : Vector3.Transform(_localPosition, _parent.LocalToWorld);
-        set => _localPosition = _parent == null ? value : Vector3.Transform(value, _parent.WorldToLocal);
+        get
+        {
+            EnsureWorld();
+            return _position;
+        }
+        set => LocalPosition = _parent == null ? value : Vector3.Transform(value, _parent.WorldToLocal);
     }
 
     /// <summary>Rotation in the world: the Euler angles summed along the chain (exact for turns about z).</summary>
     public Vector3 EulerAngles
     {
-        get => _parent == null ? _localEuler : _parent.EulerAngles + _localEuler;
-        set => _localEuler = _parent == null ? value : value - _parent.EulerAngles;
+        get
+        {
+            EnsureWorld();
+            return _euler;
+        }
+        set => LocalEulerAngles = _parent == null ? value : value - _parent.EulerAngles;
     }
 
     /// <summary>Scale in the world: the local scales multiplied along the chain.</summary>
-    public Vector3 LossyScale => _parent == null ? _localScale : _parent.LossyScale * _localScale;
+    public Vector3 LossyScale
+    {
+        get
+        {
+            EnsureWorld();
+            return _lossyScale;
+        }
+    }
 
     /// <summary>The local placement as a matrix (scale, then rotation, then translation; row vectors).</summary>
     public Matrix4x4 LocalMatrix
     {
         get
         {
-            Matrix4x4 m = Matrix4x4.CreateScale(_localScale);
-            if (_localEuler != Vector3.Zero)
+            if (_localStale)
             {
-                const float toRad = MathF.PI / 180f;
-                m *= Matrix4x4.CreateRotationZ(_localEuler.Z * toRad)
-                    * Matrix4x4.CreateRotationX(_localEuler.X * toRad)
-                    * Matrix4x4.CreateRotationY(_localEuler.Y * toRad);
+                _localMatrix = BuildLocalMatrix();
+                _localStale = false;
             }
-            m.Translation = Vector3.Transform(Vector3.Zero, m) + _localPosition;
-            return m;
+            return _localMatrix;
         }
     }
 
+    private Matrix4x4 BuildLocalMatrix()
+    {
+        Matrix4x4 m = Matrix4x4.CreateScale(_localScale);
+        if (_localEuler != Vector3.Zero)
+        {
+            const float toRad = MathF.PI / 180f;
+            m *= Matrix4x4.CreateRotationZ(_localEuler.Z * toRad)
+                * Matrix4x4.CreateRotationX(_localEuler.X * toRad)
+                * Matrix4x4.CreateRotationY(_localEuler.Y * toRad);
+        }
+        m.Translation = Vector3.Transform(Vector3.Zero, m) + _localPosition;
+        return m;
+    }
+
     /// <summary>From this transform's local space to the world.</summary>
-    public Matrix4x4 LocalToWorld => _parent == null ? LocalMatrix : LocalMatrix * _parent.LocalToWorld;
+    public Matrix4x4 LocalToWorld
+    {
+        get
+        {
+            EnsureWorld();
+            return _localToWorld;
+        }
+    }
 
     /// <summary>From the world to this transform's local space (identity when not invertible).</summary>
-    public Matrix4x4 WorldToLocal => Matrix4x4.Invert(LocalToWorld, out Matrix4x4 inv) ? inv : Matrix4x4.Identity;
+    public Matrix4x4 WorldToLocal
+    {
+        get
+        {
+            EnsureWorld();
+            if (_inverseStale)
+            {
+                _worldToLocal = Matrix4x4.Invert(_localToWorld, out Matrix4x4 inv) ? inv : Matrix4x4.Identity;
+                _inverseStale = false;
+            }
+            return _worldToLocal;
+        }
+    }
+
+    private void EnsureWorld()
+    {
+        if (!_worldStale)
+        {
+            return;
+        }
+        Matrix4x4 local = LocalMatrix;
+        if (_parent == null)
+        {
+            _localToWorld = local;
+            _position = _localPosition;
+            _euler = _localEuler;
+            _lossyScale = _localScale;
+        }
+        else
+        {
+            Matrix4x4 parentToWorld = _parent.LocalToWorld;
+            _localToWorld = local * parentToWorld;
+            _position = Vector3.Transform(_localPosition, parentToWorld);
+            _euler = _parent._euler + _localEuler;
+            _lossyScale = _parent._lossyScale * _localScale;
+        }
+        _worldStale = false;
+        _inverseStale = true;
+    }
+
+    private void MarkLocalChanged()
+    {
+        _localStale = true;
+        MarkWorldStale();
+    }
+
+    /// <summary>Marks this transform's world values and those of its descendants stale.</summary>
+    private void MarkWorldStale()
+    {
+        if (_worldStale)
+        {
+            return;
+        }
+        _worldStale = true;
+        _inverseStale = true;
+        for (int i = 0; i < _children.Count; i++)
+        {
+            _children[i].MarkWorldStale();
+        }
+    }
 
     /// <summary>A point of this transform's local space in the world.</summary>
     public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, LocalToWorld);
@@ -161,6 +287,7 @@ public sealed class Transform : Component
             _parent._children.Remove(this);
         }
         _parent = parent;
+        MarkWorldStale();
         if (parent == null)
         {
             scene?.AddRoot(obj);
@@ -175,12 +302,12 @@ public sealed class Transform : Component
             Position = worldPos;
             EulerAngles = worldEuler;
             Vector3 parentScale = parent?.LossyScale ?? Vector3.One;
-            _localScale = new Vector3(Div(lossy.X, parentScale.X), Div(lossy.Y, parentScale.Y), Div(lossy.Z, parentScale.Z));
+            LocalScale = new Vector3(Div(lossy.X, parentScale.X), Div(lossy.Y, parentScale.Y), Div(lossy.Z, parentScale.Z));
         }
         obj.Engine.OnTreeChanged();
         if (wasActive != obj.ActiveInHierarchy)
         {
-            obj.Engine.OnHierarchyActiveChanged(obj, !wasActive);
+            obj.Engine.Objects.OnHierarchyActiveChanged(obj, !wasActive);
         }
     }
 
@@ -230,6 +357,7 @@ public sealed class Transform : Component
     {
         _parent?._children.Remove(this);
         _parent = null;
+        MarkWorldStale();
     }
 
     internal void CopyPlacementFrom(Transform other)
@@ -237,12 +365,14 @@ public sealed class Transform : Component
         _localPosition = other._localPosition;
         _localScale = other._localScale;
         _localEuler = other._localEuler;
+        MarkLocalChanged();
     }
 
     internal void AttachChildUnchecked(Transform child)
     {
         child._parent = this;
         _children.Add(child);
+        child.MarkWorldStale();
     }
 
     internal List<Transform> ChildList => _children;

@@ -29,7 +29,7 @@ public sealed class GuiManager : Behaviour
         After(LeaveDelay, () =>
         {
             // The case record is written here, just before the board goes, once the save manager exists.
-            Scenes.Load(GameSetup.MainScene);
+            Engine.LoadScene(GameSetup.MainScene);
         });
     }
 

@@ -2,11 +2,12 @@ using System.Numerics;
 using Vostrel.Platform;
 using Vostrel.Platform.Rendering;
 using Vostrel.Platform.UI;
+using Vostrel.Tests.Platform;
 
 namespace Vostrel.Tests.Board;
 
 /// <summary>The whole game on a headless host in a fresh folder, played from "Preload" on.</summary>
-internal sealed class GameRun : IDisposable
+internal sealed class GameRun : Scenario
 {
     /// <param name="options">The game's options (the start case).</param>
     /// <param name="width">Screen width.</param>
@@ -14,21 +15,9 @@ internal sealed class GameRun : IDisposable
     /// <param name="store">A store to start from instead of an empty file store.</param>
     /// <param name="setUp">Registers scenes instead of the game's own set-up.</param>
     public GameRun(GameOptions? options = null, int width = 540, int height = 960, IKeyValueStore? store = null, Action<Engine>? setUp = null)
+        : base(folder => new HeadlessOptions { DataFolder = folder, Width = width, Height = height, Store = store, SetUp = setUp ?? GameSetUp(options), ReplacesPreviousGame = true })
     {
-        Folder = Path.Combine(Path.GetTempPath(), "vostrel-run-" + Path.GetRandomFileName());
-        try
-        {
-            Host = new HeadlessHost(Folder, options: options, width: width, height: height, store: store, setUp: setUp);
-        }
-        catch
-        {
-            DeleteFolder();
-            throw;
-        }
     }
-
-    public string Folder { get; }
-    public HeadlessHost Host { get; }
 
     /// <summary>Steps frames until the scene is active (at most <paramref name="seconds"/>); false if it never is.</summary>
     public bool StepUntilScene(string scene, float seconds = 2f)
@@ -55,25 +44,5 @@ internal sealed class GameRun : IDisposable
         Host.Render();
         RectF r = element.SceneObject.GetComponent<UiRect>()!.ScreenRect;
         Host.TapScreen(new Vector2(r.X + r.Width / 2f, r.Y + r.Height / 2f));
-    }
-
-    public void Dispose()
-    {
-        Host.Dispose();
-        DeleteFolder();
-    }
-
-    private void DeleteFolder()
-    {
-        try
-        {
-            if (Directory.Exists(Folder))
-            {
-                Directory.Delete(Folder, true);
-            }
-        }
-        catch (IOException)
-        {
-        }
     }
 }

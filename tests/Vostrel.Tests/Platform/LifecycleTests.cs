@@ -30,7 +30,6 @@ internal class Recorder : Behaviour
     protected override void OnApplicationPause(bool paused) => Journal.Add(Name + ".Pause(" + paused + ")");
 }
 
-[Collection("Scenes")]
 public sealed class LifecycleTests
 {
     private readonly List<string> _journal = [];
@@ -116,7 +115,7 @@ public sealed class LifecycleTests
             b!.SceneObject.Destroy();
             self.SceneObject.Destroy();
             // Made during the loop: joins from the next frame.
-            new SceneObject("Late").AddComponent(new Recorder { Journal = _journal });
+            self.Engine.ActiveScene.Create("Late").AddComponent(new Recorder { Journal = _journal });
         };
         t.Host.Step();
         Assert.Equal(["A.Update", "Late.Awake", "Late.OnEnable", "B.Update", "B.OnDisable", "B.OnDestroy", "A.OnDisable", "A.OnDestroy"], Take());
@@ -176,7 +175,7 @@ public sealed class LifecycleTests
     public void BackKeyIsDownForExactlyOneFrame()
     {
         var seen = new List<bool>();
-        using var t = new TestHost(s => Add(s, "A").OnUpdate = _ => seen.Add(Device.BackKeyDown));
+        using var t = new TestHost(s => Add(s, "A").OnUpdate = self => seen.Add(self.Engine.BackKeyDown));
         t.Host.BackKey();
         t.Host.Step(2);
         Assert.Equal([true, false], seen);
@@ -193,8 +192,8 @@ public sealed class LifecycleTests
             hidden.AddComponent(new Recorder { Journal = _journal });
             s.Create("Second").AddComponent(new Recorder { Journal = _journal });
         });
-        Assert.Equal("Second", SceneObject.FindFirst<Recorder>()!.Name);
-        Assert.Equal("Hidden", SceneObject.FindFirst<Recorder>(includeInactive: true)!.Name);
+        Assert.Equal("Second", t.Engine.FindFirst<Recorder>()!.Name);
+        Assert.Equal("Hidden", t.Engine.FindFirst<Recorder>(includeInactive: true)!.Name);
         var all = new List<SceneObject>();
         t.Host.FindObject("Root")!.GetDescendants(all);
         Assert.Equal(["Root", "Hidden"], all.ConvertAll(o => o.Name));
@@ -270,15 +269,15 @@ public sealed class HostReplacementTests
         {
             old = s.Create("Old").AddComponent<Listener>();
             s.Create("Kept").KeepAcrossScenes();
-        });
-        using var second = new TestHost(s => s.Create("New").AddComponent<Listener>());
+        }, replacesPreviousGame: true);
+        using var second = new TestHost(s => s.Create("New").AddComponent<Listener>(), replacesPreviousGame: true);
         GameEvent?.Invoke();
         Assert.Equal(0, old!.Heard);
         Assert.True(old.IsDestroyed);
         Assert.True(first.Engine.IsShutDown);
         Assert.Equal(1, second.Host.Find<Listener>()!.Heard);
         first.Dispose();
-        Assert.Same(second.Engine, Engine.Current);
+        Assert.False(second.Engine.IsShutDown);
     }
 
     private sealed class BackToMenuOnDestroy : Behaviour

@@ -3,7 +3,6 @@ using Vostrel.Platform;
 
 namespace Vostrel.Tests.Platform;
 
-[Collection("Scenes")]
 public sealed class PhysicsAndTouchTests
 {
     private static SceneObject Piece(Scene s, string name, Vector3 at, int layer, int sorting, Transform? parent = null, float size = 2f)
@@ -46,7 +45,7 @@ public sealed class PhysicsAndTouchTests
     public void OverlapCircleReturnsTheFirstEnabledColliderOnTheMask(float x, float radius, int mask, string? expected)
     {
         using var t = Board();
-        Collider? hit = Overlap.Circle(new Vector2(x, 0f), radius, mask);
+        Collider? hit = t.Engine.Physics.OverlapCircle(new Vector2(x, 0f), radius, mask);
         Assert.Equal(expected, hit?.Name);
     }
 
@@ -55,7 +54,7 @@ public sealed class PhysicsAndTouchTests
     {
         using var t = Board();
         var found = new List<Collider>();
-        Assert.Equal(3, Overlap.CircleAll(Vector2.Zero, 1f, -1, found));
+        Assert.Equal(3, t.Engine.Physics.OverlapCircleAll(Vector2.Zero, 1f, -1, found));
         Assert.Equal(["Tile", "Weapon", "Box"], found.ConvertAll(c => c.Name));
     }
 
@@ -64,10 +63,10 @@ public sealed class PhysicsAndTouchTests
     {
         using var t = Board();
         var events = new List<string>();
-        Touch.Began += i => events.Add($"began {i.Finger} {i.Picked?.Name}");
-        Touch.Held += i => events.Add($"held {i.Picked?.Name} {i.WorldPosition.X:F1}");
-        Touch.Ended += i => events.Add($"ended {i.Picked?.Name} {i.WorldPosition.X:F1}");
-        Touch.Cancelled += i => events.Add($"cancel {i.Finger}");
+        t.Engine.Touch.Began += i => events.Add($"began {i.Finger} {i.Picked?.Name}");
+        t.Engine.Touch.Held += i => events.Add($"held {i.Picked?.Name} {i.WorldPosition.X:F1}");
+        t.Engine.Touch.Ended += i => events.Add($"ended {i.Picked?.Name} {i.WorldPosition.X:F1}");
+        t.Engine.Touch.Cancelled += i => events.Add($"cancel {i.Finger}");
         // Weapon and Box share sorting order 2 over the tile: the later one in the hierarchy is on top.
         t.Host.Drag(new Vector3(0.2f, 0, 0), new Vector3(4, 0, 0), frames: 2);
         Assert.Equal(["began 0 Box", "held Box 0.2", "held Box 2.1", "held Box 4.0", "ended Box 4.0"], events);
@@ -88,8 +87,8 @@ public sealed class PhysicsAndTouchTests
     {
         using var t = Board();
         int began = 0;
-        Touch.Began += _ => began++;
-        Device.ShowNotice("Hello");
+        t.Engine.Touch.Began += _ => began++;
+        t.Engine.ShowNotice("Hello");
         Assert.Single(t.Host.Notices);
         t.Host.Tap(Vector3.Zero);
         Assert.Empty(t.Host.Notices);
@@ -113,9 +112,9 @@ public sealed class PhysicsAndTouchTests
             c.AddComponent(new CircleCollider { Radius = 1 }).Offset = new Vector2(1, 0);
         });
         // 8 x 1 after scale, turned upright.
-        Assert.NotNull(Overlap.Circle(new Vector2(0, 3.9f), 0f));
-        Assert.Null(Overlap.Circle(new Vector2(3.9f, 0), 0f));
-        Assert.Equal("Ring", Overlap.Circle(new Vector2(21.9f, 0), 0f)?.Name);
-        Assert.Null(Overlap.Circle(new Vector2(19.5f, 0), 0.4f));
+        Assert.NotNull(t.Engine.Physics.OverlapCircle(new Vector2(0, 3.9f), 0f));
+        Assert.Null(t.Engine.Physics.OverlapCircle(new Vector2(3.9f, 0), 0f));
+        Assert.Equal("Ring", t.Engine.Physics.OverlapCircle(new Vector2(21.9f, 0), 0f)?.Name);
+        Assert.Null(t.Engine.Physics.OverlapCircle(new Vector2(19.5f, 0), 0.4f));
     }
 }

@@ -3,7 +3,6 @@ using Vostrel.Platform;
 
 namespace Vostrel.Tests.Platform;
 
-[Collection("Scenes")]
 public sealed class SchedulingTests
 {
     private sealed class Host : Behaviour
@@ -37,6 +36,35 @@ public sealed class SchedulingTests
     }
 
     [Fact]
+    public void CallsDueInOneFrameRunByDueTimeThenBySchedulingOrder()
+    {
+        var (t, h) = Boot();
+        using (t)
+        {
+            var ran = new List<int>();
+            // Scattered due times, many of them shared; a few cancelled on the way.
+            var calls = new List<DelayedCall>();
+            for (int i = 0; i < 300; i++)
+            {
+                int n = i;
+                calls.Add(h.After(i * 37 % 10 * 0.01f, () => ran.Add(n)));
+            }
+            for (int i = 0; i < 300; i += 50)
+            {
+                calls[i].Cancel();
+            }
+            h.After(0f, () => h.After(0f, () => ran.Add(-1)));
+            t.Host.Step(10);
+            var expected = Enumerable.Range(0, 300).Where(i => i % 50 != 0).OrderBy(i => i * 37 % 10).ThenBy(i => i).ToList();
+            // The call scheduled from inside the delayed-call step waits for the next frame.
+            int nested = ran.IndexOf(-1);
+            ran.RemoveAt(nested);
+            Assert.Equal(expected, ran);
+            Assert.Equal(0, t.Engine.Delayed.PendingCount);
+        }
+    }
+
+    [Fact]
     public void DestroyingTheOwnerDropsItsDelayedCalls()
     {
         var (t, h) = Boot();
@@ -59,19 +87,19 @@ public sealed class SchedulingTests
             var log = new List<string>();
             IEnumerator Inner()
             {
-                log.Add("inner@" + Time.FrameCount);
+                log.Add("inner@" + t.Engine.Time.FrameCount);
                 yield return null;
-                log.Add("inner-end@" + Time.FrameCount);
+                log.Add("inner-end@" + t.Engine.Time.FrameCount);
             }
             IEnumerator Run()
             {
-                log.Add("start@" + Time.FrameCount);
+                log.Add("start@" + t.Engine.Time.FrameCount);
                 yield return null;
-                log.Add("next@" + Time.FrameCount);
+                log.Add("next@" + t.Engine.Time.FrameCount);
                 yield return new WaitSeconds(0.5f);
-                log.Add("waited@" + Time.FrameCount);
+                log.Add("waited@" + t.Engine.Time.FrameCount);
                 yield return Inner();
-                log.Add("end@" + Time.FrameCount);
+                log.Add("end@" + t.Engine.Time.FrameCount);
             }
             int f = t.Engine.Time.FrameCount;
             Routine r = h.StartRoutine(Run());
@@ -120,28 +148,29 @@ public sealed class SchedulingTests
             int f = t.Engine.Time.FrameCount;
             t.Engine.Time.TimeScale = 0.5f;
             t.Host.Step(60);
-            Assert.Equal(f + 60, Time.FrameCount);
-            Assert.Equal(1f / 60f, Time.UnscaledDeltaTime, 5);
-            Assert.Equal(0.5f / 60f, Time.DeltaTime, 5);
-            Assert.Equal(0.5f + f / 60f, Time.GameTime, 3);
-            Assert.Equal((f + 60) / 60f, Time.RealTimeSinceStartup, 3);
+            Assert.Equal(f + 60, t.Engine.Time.FrameCount);
+            Assert.Equal(1f / 60f, t.Engine.Time.UnscaledDeltaTime, 5);
+            Assert.Equal(0.5f / 60f, t.Engine.Time.DeltaTime, 5);
+            Assert.Equal(0.5f + f / 60f, t.Engine.Time.GameTime, 3);
+            Assert.Equal((f + 60) / 60f, t.Engine.Time.RealTimeSinceStartup, 3);
         }
     }
 
     [Fact]
-    public void ASecondHostReplacesTheFirstForTheStaticFacades()
+    public void TwoHostsRunSideBySideEachWithItsOwnStoreAndTouches()
     {
         using var first = new TestHost(s => { });
         first.Engine.Store.SetInt("k", 1);
         using var second = new TestHost(s => { });
-        Assert.Same(second.Engine, Engine.Current);
-        Assert.False(Store.HasKey("k"));
-        int fromFirst = 0;
-        Touch.Began += _ => fromFirst++;
+        Assert.False(first.Engine.IsShutDown);
+        Assert.False(second.Engine.Store.HasKey("k"));
+        int onSecond = 0;
+        second.Engine.Touch.Began += _ => onSecond++;
         first.Host.TapScreen(new(10, 10));
-        Assert.Equal(0, fromFirst);
+        Assert.Equal(0, onSecond);
         second.Host.TapScreen(new(10, 10));
-        Assert.Equal(1, fromFirst);
+        Assert.Equal(1, onSecond);
+        Assert.Equal(1, first.Engine.Store.GetInt("k"));
     }
 
     [Fact]
@@ -161,23 +190,13 @@ public sealed class SchedulingTests
         Assert.Equal(3, a.Range(3, 3));
     }
 
-    private sealed class TopOfRange : Random
-    {
-        public TopOfRange()
-            : base(1)
-        {
-        }
-
-        public override double NextDouble() => Math.BitDecrement(1.0);
-    }
-
     [Theory]
     [InlineData(0f, 1f)]
     [InlineData(60f, 240f)]
     [InlineData(-3f, 0.5f)]
     public void TheLargestDrawStaysBelowTheTop(float min, float max)
     {
-        var top = new RandomSource(new TopOfRange());
+        var top = new RandomSource(new ScriptedDraws(1.0, 1.0));
         Assert.True(top.Value < 1f);
         float x = top.Range(min, max);
         Assert.True(x < max, $"{x} is not below {max}");

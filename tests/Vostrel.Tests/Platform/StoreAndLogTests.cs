@@ -5,45 +5,38 @@ namespace Vostrel.Tests.Platform;
 [Collection("Scenes")]
 public sealed class StoreAndLogTests : IDisposable
 {
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "vostrel-store-" + Path.GetRandomFileName());
+    private readonly TempFolder _temp = new("vostrel-store-");
 
-    public void Dispose()
-    {
-        try
-        {
-            Directory.Delete(_folder, true);
-        }
-        catch (IOException)
-        {
-        }
-    }
+    private string Folder => _temp.Path;
 
-    private string StorePath => Path.Combine(_folder, FileKeyValueStore.FileName);
+    public void Dispose() => _temp.Dispose();
+
+    private string StorePath => Path.Combine(Folder, FileKeyValueStore.FileName);
 
     [Fact]
     public void ValuesSurviveARestartAfterFlush()
     {
-        using (var t = new TestHost(folder: _folder))
+        using (var t = new TestHost(folder: Folder))
         {
-            Store.SetInt("notifs", 3);
-            Store.SetString("case1", "AAEAAAD/////AQ==");
-            Store.SetString("gone", "x");
-            Store.DeleteKey("gone");
-            Store.SetInt("kind", 1);
-            Store.SetString("kind", "now text");
-            Store.Flush();
-            Store.SetInt("unflushed", 9);
+            t.Engine.Store.SetInt("notifs", 3);
+            t.Engine.Store.SetString("case1", "AAEAAAD/////AQ==");
+            t.Engine.Store.SetString("gone", "x");
+            t.Engine.Store.DeleteKey("gone");
+            t.Engine.Store.SetInt("kind", 1);
+            t.Engine.Store.SetString("kind", "now text");
+            t.Engine.Store.Flush();
+            t.Engine.Store.SetInt("unflushed", 9);
         }
-        using (var t = new TestHost(folder: _folder))
+        using (var t = new TestHost(folder: Folder))
         {
-            Assert.Equal(3, Store.GetInt("notifs"));
-            Assert.Equal("AAEAAAD/////AQ==", Store.GetString("case1"));
-            Assert.False(Store.HasKey("gone"));
-            Assert.False(Store.HasKey("unflushed"));
-            Assert.Equal(0, Store.GetInt("kind"));
-            Assert.Equal("now text", Store.GetString("kind"));
-            Assert.Equal(0, Store.GetInt("absent"));
-            Assert.Equal("", Store.GetString("absent"));
+            Assert.Equal(3, t.Engine.Store.GetInt("notifs"));
+            Assert.Equal("AAEAAAD/////AQ==", t.Engine.Store.GetString("case1"));
+            Assert.False(t.Engine.Store.HasKey("gone"));
+            Assert.False(t.Engine.Store.HasKey("unflushed"));
+            Assert.Equal(0, t.Engine.Store.GetInt("kind"));
+            Assert.Equal("now text", t.Engine.Store.GetString("kind"));
+            Assert.Equal(0, t.Engine.Store.GetInt("absent"));
+            Assert.Equal("", t.Engine.Store.GetString("absent"));
             Assert.Empty(t.Host.Notices);
         }
     }
@@ -51,18 +44,18 @@ public sealed class StoreAndLogTests : IDisposable
     [Fact]
     public void FlushReplacesTheFileWholeAndLeavesNoTemporaryFile()
     {
-        using var t = new TestHost(folder: _folder);
-        Store.SetString("global", "one");
-        Store.Flush();
+        using var t = new TestHost(folder: Folder);
+        t.Engine.Store.SetString("global", "one");
+        t.Engine.Store.Flush();
         string first = File.ReadAllText(StorePath);
         // A leftover from a crash in the middle of an earlier flush does not matter.
         File.WriteAllText(StorePath + ".tmp", "{ torn");
-        Store.SetString("global", "two");
-        Store.Flush();
+        t.Engine.Store.SetString("global", "two");
+        t.Engine.Store.Flush();
         Assert.Contains("one", first);
         Assert.Contains("\"two\"", File.ReadAllText(StorePath));
         Assert.False(File.Exists(StorePath + ".tmp"));
-        Assert.Equal(["store.json", "vostrel.log"], Directory.GetFiles(_folder).Select(Path.GetFileName).Order());
+        Assert.Equal(["store.json", "vostrel.log"], Directory.GetFiles(Folder).Select(Path.GetFileName).Order());
     }
 
     [Theory]
@@ -73,53 +66,53 @@ public sealed class StoreAndLogTests : IDisposable
     [InlineData("{ \"notifs\": true }")]
     public void AnUnreadableStoreIsKeptAsideAndThePlayerIsTold(string content)
     {
-        Directory.CreateDirectory(_folder);
+        Directory.CreateDirectory(Folder);
         File.WriteAllText(StorePath, content);
-        using var t = new TestHost(folder: _folder, localNow: () => new DateTime(2026, 12, 22, 20, 15, 0));
+        using var t = new TestHost(folder: Folder, localNow: () => new DateTime(2026, 12, 22, 20, 15, 0));
         const string aside = "store.bad-20261222-201500.json";
-        Assert.Equal(content, File.ReadAllText(Path.Combine(_folder, aside)));
+        Assert.Equal(content, File.ReadAllText(Path.Combine(Folder, aside)));
         Assert.False(File.Exists(StorePath));
-        Assert.False(Store.HasKey("case1"));
+        Assert.False(t.Engine.Store.HasKey("case1"));
         string notice = Assert.Single(t.Host.Notices);
         Assert.StartsWith("Your saved progress could not be read", notice);
-        Assert.Contains(Path.Combine(_folder, aside), notice);
+        Assert.Contains(Path.Combine(Folder, aside), notice);
         Assert.Contains(t.Host.Errors, l => l.Message.Contains(aside));
         // The game goes on with an empty store that saves normally.
-        Store.SetInt("notifs", 1);
-        Store.Flush();
-        Assert.Equal(content, File.ReadAllText(Path.Combine(_folder, aside)));
+        t.Engine.Store.SetInt("notifs", 1);
+        t.Engine.Store.Flush();
+        Assert.Equal(content, File.ReadAllText(Path.Combine(Folder, aside)));
     }
 
     [Fact]
     public void ASecondBadFileInTheSameSecondGetsItsOwnName()
     {
-        Directory.CreateDirectory(_folder);
+        Directory.CreateDirectory(Folder);
         var now = () => new DateTime(2026, 12, 22, 20, 15, 0);
         File.WriteAllText(StorePath, "first bad");
-        using (new TestHost(folder: _folder, localNow: now))
+        using (new TestHost(folder: Folder, localNow: now))
         {
         }
         File.WriteAllText(StorePath, "second bad");
-        using (var t = new TestHost(folder: _folder, localNow: now))
+        using (var t = new TestHost(folder: Folder, localNow: now))
         {
             Assert.Contains("store.bad-20261222-201500-2.json", t.Host.Notices[0]);
         }
-        Assert.Equal("first bad", File.ReadAllText(Path.Combine(_folder, "store.bad-20261222-201500.json")));
-        Assert.Equal("second bad", File.ReadAllText(Path.Combine(_folder, "store.bad-20261222-201500-2.json")));
+        Assert.Equal("first bad", File.ReadAllText(Path.Combine(Folder, "store.bad-20261222-201500.json")));
+        Assert.Equal("second bad", File.ReadAllText(Path.Combine(Folder, "store.bad-20261222-201500-2.json")));
     }
 
     [Fact]
     public void LogLinesGoToTheHostAndToTheLogFile()
     {
-        using (var t = new TestHost(folder: _folder))
+        using (var t = new TestHost(folder: Folder))
         {
-            GameLog.Info("Reporting Unlocked 1 Case.");
-            GameLog.Warning("careful");
-            GameLog.Error("Wrong Case Number");
+            t.Engine.Log.Info("Reporting Unlocked 1 Case.");
+            t.Engine.Log.Warning("careful");
+            t.Engine.Log.Error("Wrong Case Number");
             Assert.Equal(LogLevel.Error, Assert.Single(t.Host.Errors).Level);
             Assert.Contains(t.Host.LogLines, l => l is { Level: LogLevel.Info, Message: "Reporting Unlocked 1 Case." });
         }
-        string[] lines = File.ReadAllLines(Path.Combine(_folder, EngineLog.FileName));
+        string[] lines = File.ReadAllLines(Path.Combine(Folder, EngineLog.FileName));
         // Each line in the file starts with the date and time it was written.
         var stamp = new System.Text.RegularExpressions.Regex(@"^\d{4}-\d{2}-\d{2} \d{2}:\d{2}:\d{2} ");
         Assert.All(lines, l => Assert.Matches(stamp, l));
@@ -132,7 +125,7 @@ public sealed class StoreAndLogTests : IDisposable
     [Fact]
     public void ErrorsInGameCallbacksAreLoggedAndTheFrameGoesOn()
     {
-        using var t = new TestHost(s => s.Create("Broken").AddComponent<Thrower>(), folder: _folder);
+        using var t = new TestHost(s => s.Create("Broken").AddComponent<Thrower>(), folder: Folder);
         t.Host.Step(2);
         Assert.Equal(2, t.Host.Errors.Count(e => e.Message.Contains("boom")));
     }
@@ -157,11 +150,11 @@ public sealed class StoreAndLogTests : IDisposable
     [Fact]
     public void ADataFolderThatIsAFileFailsNamingTheFolder()
     {
-        Directory.CreateDirectory(_folder);
-        string notAFolder = Path.Combine(_folder, "plain-file");
+        Directory.CreateDirectory(Folder);
+        string notAFolder = Path.Combine(Folder, "plain-file");
         File.WriteAllText(notAFolder, "keep me");
 
-        DataFolderException failure = Assert.Throws<DataFolderException>(() => new HeadlessHost(notAFolder));
+        DataFolderException failure = Assert.Throws<DataFolderException>(() => new HeadlessHost(new HeadlessOptions { DataFolder = notAFolder, SetUp = Scenario.GameSetUp() }));
         Assert.Equal(notAFolder, failure.Folder);
         Assert.StartsWith($"the data folder {notAFolder} cannot be used: ", failure.Message);
         Assert.Equal("keep me", File.ReadAllText(notAFolder));

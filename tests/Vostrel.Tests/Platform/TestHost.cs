@@ -2,41 +2,27 @@ using Vostrel.Platform;
 
 namespace Vostrel.Tests.Platform;
 
-/// <summary>A headless host on a fresh temporary folder, removed afterwards.</summary>
-internal sealed class TestHost : IDisposable
+/// <summary>A headless host on a fresh temporary folder (or a given one), removed afterwards: one scene built by the
+/// test and run for one frame, or the whole game when no scene is given.</summary>
+internal sealed class TestHost : Scenario
 {
-    public TestHost(Action<Scene>? build = null, IDeviceClock? clock = null, Func<DateTime>? localNow = null, string? folder = null)
-    {
-        Folder = folder ?? Path.Combine(Path.GetTempPath(), "vostrel-test-" + Path.GetRandomFileName());
-        OwnsFolder = folder == null;
-        Host = new HeadlessHost(Folder, deviceClock: clock, localNow: localNow, setUp: build == null ? null : e =>
+    public TestHost(Action<Scene>? build = null, IDeviceClock? clock = null, Func<DateTime>? localNow = null, string? folder = null,
+        IRandomDraws? random = null, DevicePlatform platform = DevicePlatform.Desktop, bool replacesPreviousGame = false)
+        : base(f => new HeadlessOptions
         {
-            e.RegisterScene("Test", build);
-            e.LoadScene("Test");
-        });
+            DataFolder = f,
+            DeviceClock = clock,
+            LocalNow = localNow,
+            RandomDraws = random,
+            Platform = platform,
+            // Without a scene of its own it runs the whole game, one game at a time.
+            ReplacesPreviousGame = replacesPreviousGame || build == null,
+            SetUp = build == null ? GameSetUp() : SceneSetUp(build),
+        }, folder)
+    {
         if (build != null)
         {
             Host.Step();
-        }
-    }
-
-    public string Folder { get; }
-    public bool OwnsFolder { get; }
-    public HeadlessHost Host { get; }
-    public Engine Engine => Host.Engine;
-
-    public void Dispose()
-    {
-        Host.Dispose();
-        if (OwnsFolder)
-        {
-            try
-            {
-                Directory.Delete(Folder, true);
-            }
-            catch (IOException)
-            {
-            }
         }
     }
 }

@@ -59,7 +59,6 @@ public sealed class EasingTests
     }
 }
 
-[Collection("Scenes")]
 public sealed class TweenTests
 {
     private sealed class Dot : Behaviour
@@ -153,9 +152,9 @@ public sealed class TweenTests
             h.Host.StepSeconds(0.5f);
             int n = how switch
             {
-                "complete" => Tweens.Complete(t),
-                "kill" => Tweens.Kill(t),
-                _ => Tweens.Kill(t, complete: true),
+                "complete" => h.Engine.Tweens.Complete(t),
+                "kill" => h.Engine.Tweens.Kill(t),
+                _ => h.Engine.Tweens.Kill(t, complete: true),
             };
             Assert.Equal(1, n);
             h.Host.StepSeconds(1f);
@@ -173,9 +172,9 @@ public sealed class TweenTests
             bool completed = false;
             t.TweenScale(0.9f, 0.3f).SetEase(Ease.Linear).SetLoops(-1, LoopType.Yoyo).OnComplete(() => completed = true);
             h.Host.StepSeconds(0.15f);
-            Assert.Equal(0, Tweens.Complete(t));
+            Assert.Equal(0, h.Engine.Tweens.Complete(t));
             float x = t.LocalScale.X;
-            Tweens.Kill(t, complete: true);
+            h.Engine.Tweens.Kill(t, complete: true);
             h.Host.Step(5);
             Assert.Equal(x, t.LocalScale.X);
             Assert.False(completed);
@@ -189,7 +188,7 @@ public sealed class TweenTests
         using (h)
         {
             bool done = false;
-            Tween seq = Tweens.Sequence()
+            Tween seq = h.Engine.Tweens.Sequence()
                 .AppendInterval(0.6f)
                 .Append(t.TweenScale(0.9f, 0.3f).SetEase(Ease.Linear))
                 .Append(t.TweenScale(1f, 0.3f).SetEase(Ease.Linear))
@@ -217,7 +216,7 @@ public sealed class TweenTests
             int partDone = 0;
             Tween move = t.TweenMove(new Vector3(10, 0, 0), 1f).SetEase(Ease.Linear).OnComplete(() => partDone++);
             sprite.Color = Color.White;
-            Tween seq = Tweens.Sequence().Append(move).Join(sprite.TweenAlpha(0f, 1f).SetEase(Ease.Linear));
+            Tween seq = h.Engine.Tweens.Sequence().Append(move).Join(sprite.TweenAlpha(0f, 1f).SetEase(Ease.Linear));
             h.Host.StepSeconds(0.5f);
             move.Kill();
             float x = t.Position.X;
@@ -236,7 +235,7 @@ public sealed class TweenTests
         var (h, t, _, _) = Boot();
         using (h)
         {
-            Tween seq = Tweens.Sequence()
+            Tween seq = h.Engine.Tweens.Sequence()
                 .AppendInterval(0.6f)
                 .Append(t.TweenScale(0.9f, 0.3f).SetEase(Ease.Linear))
                 .Append(t.TweenScale(1f, 0.3f).SetEase(Ease.Linear))
@@ -245,7 +244,7 @@ public sealed class TweenTests
             Assert.Equal(1f, t.LocalScale.X, 4);
             h.Host.StepSeconds(0.45f);
             Assert.Equal(0.95f, t.LocalScale.X, 2);
-            Assert.Equal(1, Tweens.Kill(t));
+            Assert.Equal(1, h.Engine.Tweens.Kill(t));
             Assert.False(seq.IsActive);
         }
     }
@@ -260,7 +259,7 @@ public sealed class TweenTests
             cam.TweenOrthoSize(10f, 1f).OnComplete(() => offsetStarted = true);
             cam.Transform.TweenLocalMove(new Vector3(3, 0, -10), 1f).SetEase(Ease.Linear);
             h.Host.StepSeconds(0.5f);
-            Tweens.Kill(cam);
+            h.Engine.Tweens.Kill(cam);
             float size = cam.OrthographicSize;
             h.Host.StepSeconds(0.6f);
             Assert.Equal(size, cam.OrthographicSize);
@@ -344,7 +343,6 @@ public sealed class TweenTests
     }
 }
 
-[Collection("Scenes")]
 public sealed class SequenceCallbackTests
 {
     [Fact]
@@ -353,7 +351,7 @@ public sealed class SequenceCallbackTests
         Transform? tr = null;
         using var h = new TestHost(s => tr = s.Create("Hand").Transform);
         int calls = 0;
-        Tweens.Sequence().Append(tr!.TweenScale(2f, 0.25f)).AppendCallback(() => calls++).SetLoops(-1);
+        h.Engine.Tweens.Sequence().Append(tr!.TweenScale(2f, 0.25f)).AppendCallback(() => calls++).SetLoops(-1);
         h.Host.StepSeconds(1.01f);
         Assert.Equal(4, calls);
         Assert.Equal("(1.0, -2.5, 0.0)", VectorText.Format(new Vector3(1, -2.5f, 0)));

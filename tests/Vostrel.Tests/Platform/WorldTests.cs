@@ -5,7 +5,6 @@ using Vostrel.Platform.Rendering;
 
 namespace Vostrel.Tests.Platform;
 
-[Collection("Scenes")]
 public sealed class WorldTests
 {
     private static void Near(Vector3 expected, Vector3 actual)
@@ -22,7 +21,7 @@ public sealed class WorldTests
     public void WorldPlacementComposesThroughParentsAndSetParentCanKeepIt()
     {
         using var t = new TestHost(s => { });
-        var rig = new SceneObject("Rig");
+        var rig = t.Engine.ActiveScene.Create("Rig");
         rig.Transform.Position = new Vector3(10, 0, -10);
         rig.Transform.LocalScale = new Vector3(2, 2, 1);
         rig.Transform.LocalEulerAngles = new Vector3(0, 0, 90);
@@ -31,7 +30,7 @@ public sealed class WorldTests
         Near(new Vector3(10, 2, -10), child.Transform.Position);
         Assert.Equal(new Vector3(0, 0, 90), child.Transform.EulerAngles);
 
-        var other = new SceneObject("Other");
+        var other = t.Engine.ActiveScene.Create("Other");
         other.Transform.Position = new Vector3(-5, 0, 0);
         child.Transform.SetParent(other.Transform, keepWorldPosition: true);
         Near(new Vector3(10, 2, -10), child.Transform.Position);
@@ -44,13 +43,81 @@ public sealed class WorldTests
         Assert.Throws<InvalidOperationException>(() => rig.Transform.SetParent(child.Transform));
     }
 
+    [Theory]
+    [InlineData("move the top")]
+    [InlineData("turn the middle")]
+    [InlineData("scale the middle")]
+    [InlineData("move the middle under another parent")]
+    public void CachedWorldValuesFollowEveryChangeUpTheChain(string change)
+    {
+        using var t = new TestHost(s => { });
+        Scene scene = t.Engine.ActiveScene;
+        Transform top = scene.Create("Top").Transform;
+        Transform middle = scene.Create("Middle", top).Transform;
+        Transform leaf = scene.Create("Leaf", middle).Transform;
+        Transform elsewhere = scene.Create("Elsewhere").Transform;
+        middle.LocalPosition = new Vector3(1, 0, 0);
+        leaf.LocalPosition = new Vector3(0, 1, 0);
+        elsewhere.Position = new Vector3(100, 0, 0);
+        // Read once so that every value is cached before the change.
+        Near(new Vector3(1, 1, 0), leaf.Position);
+        switch (change)
+        {
+            case "move the top":
+                top.Position = new Vector3(5, 5, 0);
+                Near(new Vector3(6, 6, 0), leaf.Position);
+                break;
+            case "turn the middle":
+                middle.LocalEulerAngles = new Vector3(0, 0, 90);
+                Near(new Vector3(0, 0, 0), leaf.Position);
+                Assert.Equal(90f, leaf.EulerAngles.Z);
+                break;
+            case "scale the middle":
+                middle.LocalScale = new Vector3(3, 3, 1);
+                Near(new Vector3(1, 3, 0), leaf.Position);
+                Near(new Vector3(3, 3, 1), leaf.LossyScale);
+                break;
+            default:
+                middle.SetParent(elsewhere, keepWorldPosition: false);
+                Near(new Vector3(101, 1, 0), leaf.Position);
+                Near(new Vector3(0, 1, 0), leaf.InverseTransformPoint(new Vector3(101, 2, 0)));
+                break;
+        }
+        Assert.Equal(leaf.Position, Vector3.Transform(Vector3.Zero, leaf.LocalToWorld));
+    }
+
+    [Fact]
+    public void ActiveInHierarchyFollowsAnAncestorDeepUp()
+    {
+        using var t = new TestHost(s => { });
+        Transform parent = t.Engine.ActiveScene.Create("Root").Transform;
+        SceneObject root = parent.SceneObject;
+        for (int i = 0; i < 10; i++)
+        {
+            parent = t.Engine.ActiveScene.Create("Level" + i, parent).Transform;
+        }
+        SceneObject deep = parent.SceneObject;
+        Assert.True(deep.ActiveInHierarchy);
+        root.SetActive(false);
+        Assert.False(deep.ActiveInHierarchy);
+        root.SetActive(true);
+        Assert.True(deep.ActiveInHierarchy);
+        deep.Transform.Parent!.SceneObject.SetActive(false);
+        Assert.False(deep.ActiveInHierarchy);
+        deep.Transform.SetParent(null);
+        Assert.True(deep.ActiveInHierarchy);
+        deep.Destroy();
+        t.Host.Step();
+        Assert.False(deep.ActiveInHierarchy);
+    }
+
     [Fact]
     public void ParentingUnderAnInactiveObjectDisablesAndBack()
     {
         using var t = new TestHost(s => { });
-        var off = new SceneObject("Off");
+        var off = t.Engine.ActiveScene.Create("Off");
         off.SetActive(false);
-        var o = new SceneObject("O");
+        var o = t.Engine.ActiveScene.Create("O");
         var src = o.AddComponent<SoundSource>();
         Assert.True(src.IsActiveAndEnabled);
         o.Transform.SetParent(off.Transform);
@@ -82,7 +149,7 @@ public sealed class WorldTests
         Near(new Vector3(wx, wy, 0), cam.ScreenToWorld(screen));
         cam.Transform.Position = new Vector3(1, 1, -10);
         Near(new Vector3(wx + 1, wy + 1, 0), cam.ScreenToWorld(screen));
-        Assert.Same(cam, OrthoCamera.Main);
+        Assert.Same(cam, t.Engine.MainCamera);
     }
 
     [Fact]
@@ -125,7 +192,7 @@ public sealed class WorldTests
         var clip = new AudioClip("merge", new short[44100 / 2]);
         SoundSource? src = null;
         using var t = new TestHost(s => src = s.Create("Sfx").AddComponent(new SoundSource { Clip = clip, Volume = 0.8f, Pitch = 1.1f }));
-        SoundSource.MasterVolume = 0.5f;
+        t.Engine.Audio.MasterVolume = 0.5f;
         src!.Play();
         Assert.True(src.IsPlaying);
         PlayedSound played = Assert.Single(t.Host.PlayedSounds);
@@ -161,9 +228,9 @@ public sealed class WorldTests
         Assert.Equal(["mailto:help@example.org?subject=a b&body=$(rm -rf ~)"], psi.ArgumentList);
 
         using var t = new TestHost(s => { });
-        Device.OpenUrl("https://example.org/vostrel");
+        t.Engine.OpenUrl("https://example.org/vostrel");
         Assert.Equal(["https://example.org/vostrel"], t.Host.OpenedUrls);
-        Device.Quit();
+        t.Engine.Quit();
         Assert.True(t.Host.QuitRequested);
     }
 
@@ -172,9 +239,9 @@ public sealed class WorldTests
     {
         var clock = new ManualDeviceClock(5000);
         using var t = new TestHost(s => { }, clock: clock);
-        Assert.Equal(5000, Device.ElapsedSinceBoot);
+        Assert.Equal(5000, t.Engine.DeviceClock.ElapsedSinceBoot);
         clock.Advance(3600);
-        Assert.Equal(8600, Device.ElapsedSinceBoot);
+        Assert.Equal(8600, t.Engine.DeviceClock.ElapsedSinceBoot);
         Assert.True(new SystemDeviceClock().ElapsedSinceBoot > 0);
     }
 }

@@ -45,15 +45,15 @@ public sealed class GameManager : Behaviour
         }
         if (global.currentCaseID < 0)
         {
-            GameLog.Error("Wrong Case Number");
+            Engine.Log.Error("Wrong Case Number");
         }
         s_instance = this;
-        Tweens.Init();
+        Engine.Tweens.Init();
     }
 
     protected override void Update()
     {
-        if (Device.BackKeyDown)
+        if (Engine.BackKeyDown)
         {
             GuiManager.Instance?.LaunchMainScene();
         }

@@ -46,19 +46,19 @@ public partial class GlobalManager : Behaviour
     /// <summary>Reads the stored global settings record, if there is one.</summary>
     public void Load()
     {
-        if (!Store.HasKey(GlobalKey))
+        if (!Engine.Store.HasKey(GlobalKey))
         {
             return;
         }
         try
         {
-            LoadedSettings = GlobalFromBytes(Base64Text.Decode(Store.GetString(GlobalKey)));
+            LoadedSettings = GlobalFromBytes(Base64Text.Decode(Engine.Store.GetString(GlobalKey)));
         }
         catch (NrbfFormatException ex)
         {
             // An unreadable record must not stop the run: the switches keep their defaults and the
             // stored text stays as it is.
-            GameLog.Warning($"The global settings record could not be read: {ex.Message}");
+            Engine.Log.Warning($"The global settings record could not be read: {ex.Message}");
         }
     }
 
@@ -77,7 +77,7 @@ public partial class GlobalManager : Behaviour
         {
             return;
         }
-        float now = Time.GameTime;
+        float now = Engine.Time.GameTime;
         if (now < lastEsc + 1f)
         {
             Engine.Quit();

@@ -28,14 +28,14 @@ public sealed class LoadingImage : Behaviour
     public void LaunchLoadingImage(bool launchCase, int caseNumber)
     {
         GroupOpacity group = Group;
-        Tweens.Complete(group);
+        Engine.Tweens.Complete(group);
         group.Alpha = 0f;
         Loading?.SetActive(true);
         group.TweenFade(1f, FadeSeconds).OnComplete(() =>
         {
             if (launchCase)
             {
-                Scenes.Load(GameSetup.CaseScene);
+                Engine.LoadScene(GameSetup.CaseScene);
             }
         });
     }
@@ -44,7 +44,7 @@ public sealed class LoadingImage : Behaviour
     public void HideLoadingImage()
     {
         GroupOpacity group = Group;
-        Tweens.Complete(group);
+        Engine.Tweens.Complete(group);
         group.TweenFade(0f, FadeSeconds).OnComplete(() => Loading?.SetActive(false));
     }
 

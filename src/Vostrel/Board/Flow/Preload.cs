@@ -10,13 +10,13 @@ public sealed class Preload : Behaviour
 
     protected override void Start()
     {
-        Tweens.Init();
+        Engine.Tweens.Init();
         if (StartCase is int caseNumber && GlobalManager.Instance is { } global)
         {
             global.LoadingCase(caseNumber);
-            Scenes.Load(GameSetup.CaseScene);
+            Engine.LoadScene(GameSetup.CaseScene);
             return;
         }
-        Scenes.Load(GameSetup.MainScene);
+        Engine.LoadScene(GameSetup.MainScene);
     }
 }

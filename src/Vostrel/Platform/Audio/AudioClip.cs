@@ -5,6 +5,7 @@ public sealed class AudioClip
 {
     private static int s_nextId;
 
+    /// <summary>A clip of mono 16-bit samples at <paramref name="sampleRate"/> samples a second.</summary>
     public AudioClip(string name, short[] samples, int sampleRate = 44100)
     {
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(sampleRate);
@@ -14,25 +15,18 @@ public sealed class AudioClip
         Id = Interlocked.Increment(ref s_nextId);
     }
 
+    /// <summary>A number unique to this clip in the process (back ends key their buffers by it).</summary>
     public int Id { get; }
-    public string Name { get; }
-    public short[] Samples { get; }
-    public int SampleRate { get; }
-    public double Length => (double)Samples.Length / SampleRate;
-}
 
-/// <summary>
-/// Where audio sources send their sound. The desktop host plays through the sound device (or, without
-/// one, stays silent); the headless host records what was played.
-/// </summary>
-public interface IAudioBackend
-{
-    /// <summary>Starts a voice and returns its handle (never 0).</summary>
-    int Play(AudioClip clip, float volume, float pitch, bool loop);
-    void Stop(int voice);
-    void SetVolume(int voice, float volume);
-    void SetPitch(int voice, float pitch);
-    bool IsPlaying(int voice);
-    /// <summary>0..1, applied on top of every voice's own volume.</summary>
-    float MasterVolume { get; set; }
+    /// <summary>The clip's name, as the log and the recorded sounds show it.</summary>
+    public string Name { get; }
+
+    /// <summary>The samples, mono.</summary>
+    public short[] Samples { get; }
+
+    /// <summary>Samples a second.</summary>
+    public int SampleRate { get; }
+
+    /// <summary>Length in seconds.</summary>
+    public double Length => (double)Samples.Length / SampleRate;
 }

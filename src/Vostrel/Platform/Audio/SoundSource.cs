@@ -48,13 +48,6 @@ public sealed class SoundSource : Behaviour
     /// <summary>True while the clip plays or waits for a delayed start.</summary>
     public bool IsPlaying => PlayAt >= 0 || (_voice != 0 && Engine.Audio.Backend.IsPlaying(_voice));
 
-    /// <summary>The running engine's master volume (0..1, on top of every source's own).</summary>
-    public static float MasterVolume
-    {
-        get => Engine.Current.Audio.MasterVolume;
-        set => Engine.Current.Audio.MasterVolume = value;
-    }
-
     /// <summary>Plays the clip from its start now (what was playing stops).</summary>
     public void Play()
     {
@@ -104,52 +97,6 @@ public sealed class SoundSource : Behaviour
         {
             Engine.Audio.Backend.Stop(_voice);
             _voice = 0;
-        }
-    }
-}
-
-/// <summary>The sound of one engine: the backend, the master volume and the delayed starts.</summary>
-public sealed class AudioSystem
-{
-    private readonly Engine _engine;
-    private readonly List<SoundSource> _sources = [];
-
-    internal AudioSystem(Engine engine, IAudioBackend backend)
-    {
-        _engine = engine;
-        Backend = backend;
-    }
-
-    /// <summary>Where the voices go.</summary>
-    public IAudioBackend Backend { get; }
-
-    /// <summary>0..1, on top of every source's own volume.</summary>
-    public float MasterVolume
-    {
-        get => Backend.MasterVolume;
-        set => Backend.MasterVolume = Math.Clamp(value, 0f, 1f);
-    }
-
-    internal void Register(Behaviour b)
-    {
-        if (b is SoundSource s)
-        {
-            _sources.Add(s);
-        }
-    }
-
-    internal void Compact() => _sources.RemoveAll(static s => s.IsDestroyed);
-
-    internal void Update()
-    {
-        double now = _engine.Time.GameTimeExact + DelayedCallRunner.TimeEpsilon;
-        for (int i = 0; i < _sources.Count; i++)
-        {
-            SoundSource s = _sources[i];
-            if (s.PlayAt >= 0 && s.PlayAt <= now)
-            {
-                s.Play();
-            }
         }
     }
 }

@@ -3,7 +3,7 @@ using Vostrel.Platform.Rendering;
 
 namespace Vostrel.Platform.UI;
 
-/// <summary>How a <see cref="Canvas"/> turns screen pixels into canvas units.</summary>
+/// <summary>How a <see cref="UiCanvas"/> turns screen pixels into canvas units.</summary>
 public enum CanvasScaleMode : byte
 {
     /// <summary>One canvas unit is one screen pixel.</summary>

@@ -13,7 +13,7 @@ namespace Vostrel.Platform.UI;
 /// account). It reads the object tree and writes only the laid-out results into each <see cref="UiRect"/>;
 /// no game code runs while it walks the tree, and it allocates nothing once its lists have grown.
 /// </remarks>
-internal sealed class UiSystem
+internal sealed class UiSystem : EngineSystem
 {
     private const float DegToRad = MathF.PI / 180f;
 
@@ -27,11 +27,10 @@ internal sealed class UiSystem
     private Vector2 _layoutScreen;
 
     public UiSystem(Engine engine)
+        : base(engine)
     {
         _engine = engine;
     }
-
-    internal Engine Engine => _engine;
 
     /// <summary>The window's size in pixels.</summary>
     internal Vector2 ScreenSize => new(_engine.ScreenWidth, _engine.ScreenHeight);

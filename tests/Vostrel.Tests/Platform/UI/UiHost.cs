@@ -5,22 +5,13 @@ using Vostrel.Platform.Rendering;
 namespace Vostrel.Tests.Platform.UI;
 
 /// <summary>A headless host running one scene built by the test, at a chosen window size.</summary>
-internal sealed class UiHost : IDisposable
+internal sealed class UiHost : Scenario
 {
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "vostrel-ui-" + Path.GetRandomFileName());
-
     public UiHost(Action<Scene> build, int width = 540, int height = 960)
+        : base(folder => new HeadlessOptions { DataFolder = folder, Width = width, Height = height, SetUp = SceneSetUp(build, "Ui") })
     {
-        Host = new HeadlessHost(_folder, width: width, height: height, setUp: e =>
-        {
-            e.RegisterScene("Ui", build);
-            e.LoadScene("Ui");
-        });
         Host.Step(2);
     }
-
-    public HeadlessHost Host { get; }
-    public Engine Engine => Host.Engine;
 
     /// <summary>Down, a frame, up at the same point, a frame.</summary>
     public void Tap(float x, float y) => Host.TapScreen(new Vector2(x, y));
@@ -44,16 +35,4 @@ internal sealed class UiHost : IDisposable
     }
 
     public List<DrawCommand> Commands(DrawKind? kind = null) => [.. Host.Render().Items.ToArray().Where(c => kind == null || c.Kind == kind)];
-
-    public void Dispose()
-    {
-        Host.Dispose();
-        try
-        {
-            Directory.Delete(_folder, true);
-        }
-        catch (IOException)
-        {
-        }
-    }
 }

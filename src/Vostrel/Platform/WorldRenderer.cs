@@ -3,149 +3,8 @@ using Vostrel.Platform.Rendering;
 
 namespace Vostrel.Platform;
 
-/// <summary>Something whose colour a tween can change (sprites, UI images and texts).</summary>
-public interface IColorTarget
-{
-    /// <summary>The tint; alpha may go outside 0..1 while tweened (drawing clamps it).</summary>
-    Color Color { get; set; }
-}
-
-/// <summary>Something with an opacity a tween can change (UI group opacity).</summary>
-public interface IFadeTarget
-{
-    /// <summary>Opacity, 0 transparent to 1 opaque.</summary>
-    float Alpha { get; set; }
-}
-
-/// <summary>
-/// A component drawn in the world by the main camera. World drawables are drawn in ascending
-/// <see cref="SortingOrder"/>; equal orders in hierarchy order (later on top).
-/// </summary>
-public abstract class WorldDrawable : Behaviour
-{
-    /// <summary>Drawing order: higher is drawn later (on top).</summary>
-    public int SortingOrder { get; set; }
-
-    internal abstract void Draw(DrawList list, OrthoCamera camera);
-}
-
-/// <summary>
-/// A sprite drawn at its object's position, scaled by its world scale and turned by its z angle. The
-/// sprite's pivot (a fraction of its size from its top-left corner) lands on the object's position.
-/// A negative scale or a flip mirrors it.
-/// </summary>
-public sealed class SpriteView : WorldDrawable, IColorTarget
-{
-    /// <summary>The picture; null draws nothing.</summary>
-    public Sprite? Sprite { get; set; }
-
-    /// <summary>Tint multiplied with the picture.</summary>
-    public Color Color { get; set; } = Color.White;
-
-    /// <summary>Mirror left-right.</summary>
-    public bool FlipX { get; set; }
-
-    /// <summary>Mirror top-bottom.</summary>
-    public bool FlipY { get; set; }
-
-    /// <summary>Size in world units before scaling; null uses the sprite's own size.</summary>
-    public Vector2? DrawSize { get; set; }
-
-    /// <summary>The drawn size in world units (scale included).</summary>
-    public Vector2 WorldSize
-    {
-        get
-        {
-            Vector2 size = DrawSize ?? Sprite?.WorldSize ?? Vector2.Zero;
-            Vector3 s = Transform.LossyScale;
-            return new Vector2(MathF.Abs(size.X * s.X), MathF.Abs(size.Y * s.Y));
-        }
-    }
-
-    internal override void Draw(DrawList list, OrthoCamera camera)
-    {
-        Sprite? sprite = Sprite;
-        if (sprite == null)
-        {
-            return;
-        }
-        Color c = WorldRenderer.Clamp(Color);
-        if (c.A <= 0f)
-        {
-            return;
-        }
-        Vector2 size = DrawSize ?? sprite.WorldSize;
-        Vector3 scale = Transform.LossyScale;
-        float ppu = camera.PixelsPerUnit;
-        var px = new Vector2(size.X * scale.X * ppu, size.Y * scale.Y * ppu);
-        if (px.X == 0f || px.Y == 0f)
-        {
-            return;
-        }
-        var origin = new Vector2(sprite.Pivot.X * MathF.Abs(px.X), sprite.Pivot.Y * MathF.Abs(px.Y));
-        if (FlipX)
-        {
-            px.X = -px.X;
-        }
-        if (FlipY)
-        {
-            px.Y = -px.Y;
-        }
-        Vector2 at = camera.WorldToScreen(Transform.Position);
-        float rotation = -Transform.EulerAngles.Z * (MathF.PI / 180f);
-        list.AddQuad(sprite.Image, sprite.Rect, at, px, origin, rotation, c);
-    }
-}
-
-/// <summary>A line of plain text drawn in the world, centred on its object (labels on pieces, placeholders).</summary>
-public sealed class WorldLabel : WorldDrawable, IColorTarget
-{
-    private string _text = "";
-    private RichTextBlock _block = new("", []);
-
-    /// <summary>The text.</summary>
-    public string Text
-    {
-        get => _text;
-        set
-        {
-            value ??= "";
-            if (value != _text)
-            {
-                _text = value;
-                _block = WorldRenderer.PlainBlock(value);
-            }
-        }
-    }
-
-    /// <summary>Letter height in world units.</summary>
-    public float FontSize { get; set; } = 0.5f;
-
-    /// <summary>Width of the text box in world units (text wraps inside it).</summary>
-    public float Width { get; set; } = 4f;
-
-    /// <summary>Text colour.</summary>
-    public Color Color { get; set; } = Color.White;
-
-    /// <summary>Bold letters.</summary>
-    public bool Bold { get; set; }
-
-    internal override void Draw(DrawList list, OrthoCamera camera)
-    {
-        Color c = WorldRenderer.Clamp(Color);
-        if (_text.Length == 0 || c.A <= 0f)
-        {
-            return;
-        }
-        float ppu = camera.PixelsPerUnit;
-        Vector2 at = camera.WorldToScreen(Transform.Position);
-        float w = Width * ppu, h = FontSize * ppu * 2f;
-        list.AddText(_block, new RectF(at.X - w * 0.5f, at.Y - h * 0.5f, w, h), FontSize * ppu, c, TextAlign.Center, TextVAlign.Middle, true, Bold);
-    }
-}
-
 /// <summary>Draws the world of one engine: the main camera's view of every visible drawable, then notices.</summary>
-internal sealed class WorldRenderer
+internal sealed class WorldRenderer : EngineSystem
 {
     private readonly Engine _engine;
     private readonly List<WorldDrawable> _drawables = [];
@@ -155,6 +14,7 @@ internal sealed class WorldRenderer
     private OrthoCamera? _fallback;
 
     public WorldRenderer(Engine engine)
+        : base(engine)
     {
         _engine = engine;
     }
@@ -176,6 +36,10 @@ internal sealed class WorldRenderer
             return best;
         }
     }
+
+    protected internal override void OnBehaviourAdded(Behaviour behaviour) => Register(behaviour);
+
+    protected internal override void DropDestroyed() => Compact();
 
     public void Register(Behaviour b)
     {

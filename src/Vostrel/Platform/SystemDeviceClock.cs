@@ -39,19 +39,3 @@ public sealed class SystemDeviceClock : IDeviceClock
     public static DateTime LocalNow() => DateTime.Now;
 #pragma warning restore RS0030
 }
-
-/// <summary>A device clock the caller sets (tests, tools).</summary>
-public sealed class ManualDeviceClock : IDeviceClock
-{
-    /// <summary>Starts at <paramref name="elapsedSinceBoot"/> seconds.</summary>
-    public ManualDeviceClock(double elapsedSinceBoot = 1000)
-    {
-        ElapsedSinceBoot = elapsedSinceBoot;
-    }
-
-    /// <inheritdoc/>
-    public double ElapsedSinceBoot { get; set; }
-
-    /// <summary>Moves the clock on.</summary>
-    public void Advance(double seconds) => ElapsedSinceBoot += seconds;
-}

@@ -19,7 +19,7 @@ public readonly record struct TouchInfo(int Finger, SceneObject? Picked, Vector3
 /// takes the touch away (or a scene loads, or the application returns from the background). A press on a
 /// system notice dismisses it and reports nothing.
 /// </summary>
-public sealed class TouchInput
+public sealed class TouchInput : EngineSystem
 {
     private const int MaxFingers = 10;
 
@@ -28,6 +28,7 @@ public sealed class TouchInput
     private readonly List<QueuedEvent> _queue = [];
 
     internal TouchInput(Engine engine)
+        : base(engine)
     {
         _engine = engine;
     }
@@ -93,6 +94,12 @@ public sealed class TouchInput
         }
         _queue.Add(new QueuedEvent(kind, finger, pos, delta));
     }
+
+    /// <summary>Hands out the touches queued since the last frame.</summary>
+    protected internal override void EarlyUpdate(float realDeltaTime) => Dispatch();
+
+    /// <summary>Every finger still down is cancelled.</summary>
+    protected internal override void Shutdown() => CancelAll();
 
     internal void CancelAll()
     {
@@ -240,39 +247,4 @@ public sealed class TouchInput
     }
 
     private readonly record struct QueuedEvent(EventKind Kind, int Finger, Vector2 Position, float Delta);
-}
-
-/// <summary>The running engine's touch events, for game code (subscribe in OnEnable, unsubscribe in OnDisable).</summary>
-public static class Touch
-{
-    /// <summary>A finger went down.</summary>
-    public static event Action<TouchInfo>? Began
-    {
-        add => Engine.Current.Touch.Began += value;
-        remove => Engine.Current.Touch.Began -= value;
-    }
-
-    /// <summary>Every frame while a finger is down.</summary>
-    public static event Action<TouchInfo>? Held
-    {
-        add => Engine.Current.Touch.Held += value;
-        remove => Engine.Current.Touch.Held -= value;
-    }
-
-    /// <summary>A finger was lifted.</summary>
-    public static event Action<TouchInfo>? Ended
-    {
-        add => Engine.Current.Touch.Ended += value;
-        remove => Engine.Current.Touch.Ended -= value;
-    }
-
-    /// <summary>A touch was taken away.</summary>
-    public static event Action<TouchInfo>? Cancelled
-    {
-        add => Engine.Current.Touch.Cancelled += value;
-        remove => Engine.Current.Touch.Cancelled -= value;
-    }
-
-    /// <summary>Fingers down now.</summary>
-    public static int FingerCount => Engine.Current.Touch.FingerCount;
 }

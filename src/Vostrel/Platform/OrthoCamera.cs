@@ -31,9 +31,6 @@ public sealed class OrthoCamera : Behaviour
     /// <summary>The screen's rectangle in pixels (the canvas's pixel rectangle).</summary>
     public Rendering.RectF PixelRect => new(0, 0, Engine.ScreenWidth, Engine.ScreenHeight);
 
-    /// <summary>The running engine's main camera, or null.</summary>
-    public static OrthoCamera? Main => Engine.Current.Drawing.MainCamera;
-
     /// <summary>The screen pixel of a world point.</summary>
     public Vector2 WorldToScreen(Vector3 world)
     {

@@ -6,12 +6,12 @@ namespace Vostrel.Platform;
 /// <summary>Opens addresses with <c>xdg-open</c>, the address as its only argument and no shell in between.</summary>
 public sealed class DesktopUrlOpener : IUrlOpener
 {
-    private readonly EngineLog? _log;
+    private readonly Action<LogLevel, string>? _report;
 
-    /// <summary>Logs failures to <paramref name="log"/>.</summary>
-    public DesktopUrlOpener(EngineLog? log = null)
+    /// <summary>Reports what it opened and what failed to <paramref name="report"/> (the game's log).</summary>
+    public DesktopUrlOpener(Action<LogLevel, string>? report = null)
     {
-        _log = log;
+        _report = report;
     }
 
     /// <summary>The process start description used for an address (exposed for tests).</summary>
@@ -28,23 +28,11 @@ public sealed class DesktopUrlOpener : IUrlOpener
         try
         {
             using Process? p = Process.Start(StartInfoFor(url));
-            _log?.Info($"Opening {url}");
+            _report?.Invoke(LogLevel.Info, $"Opening {url}");
         }
         catch (Exception ex) when (ex is Win32Exception or InvalidOperationException or IOException)
         {
-            _log?.Warning($"Could not open {url}: {ex.Message}");
+            _report?.Invoke(LogLevel.Warning, $"Could not open {url}: {ex.Message}");
         }
     }
-}
-
-/// <summary>Records the addresses instead of opening them (headless host).</summary>
-public sealed class RecordingUrlOpener : IUrlOpener
-{
-    private readonly List<string> _opened = [];
-
-    /// <summary>Every address asked for, in order.</summary>
-    public IReadOnlyList<string> Opened => _opened;
-
-    /// <inheritdoc/>
-    public void Open(string url) => _opened.Add(url);
 }

@@ -3,86 +3,17 @@ using System.Numerics;
 namespace Vostrel.Platform;
 
 /// <summary>
-/// A 2D shape on its object's physics layer, found by <see cref="PhysicsWorld"/> queries and by touch
-/// picking while it is enabled and its object is active. The shape follows the object's world position,
-/// scale and turn about z.
-/// </summary>
-public abstract class Collider : Behaviour
-{
-    /// <summary>The shape's centre relative to the object, in its local units.</summary>
-    public Vector2 Offset { get; set; }
-
-    /// <summary>The object's layer.</summary>
-    public int Layer => SceneObject.Layer;
-
-    /// <summary>True when the shape overlaps (or touches) a circle in world space.</summary>
-    public abstract bool OverlapsCircle(Vector2 centre, float radius);
-
-    /// <summary>True when the shape contains a world point.</summary>
-    public bool ContainsPoint(Vector2 point) => OverlapsCircle(point, 0f);
-
-    /// <summary>The shape's centre in the world.</summary>
-    public Vector2 WorldCentre
-    {
-        get
-        {
-            Vector3 p = Transform.TransformPoint(new Vector3(Offset, 0f));
-            return new Vector2(p.X, p.Y);
-        }
-    }
-}
-
-/// <summary>A rectangle collider (<see cref="Size"/> in local units, 1 x 1 by default).</summary>
-public sealed class BoxCollider : Collider
-{
-    /// <summary>Width and height in local units.</summary>
-    public Vector2 Size { get; set; } = Vector2.One;
-
-    /// <inheritdoc/>
-    public override bool OverlapsCircle(Vector2 centre, float radius)
-    {
-        Vector3 scale = Transform.LossyScale;
-        Vector2 half = new(MathF.Abs(Size.X * scale.X) * 0.5f, MathF.Abs(Size.Y * scale.Y) * 0.5f);
-        Vector2 d = centre - WorldCentre;
-        float angle = Transform.EulerAngles.Z * (MathF.PI / 180f);
-        if (angle != 0f)
-        {
-            float cos = MathF.Cos(-angle), sin = MathF.Sin(-angle);
-            d = new Vector2(d.X * cos - d.Y * sin, d.X * sin + d.Y * cos);
-        }
-        float qx = Math.Clamp(d.X, -half.X, half.X);
-        float qy = Math.Clamp(d.Y, -half.Y, half.Y);
-        float dx = d.X - qx, dy = d.Y - qy;
-        return dx * dx + dy * dy <= radius * radius;
-    }
-}
-
-/// <summary>A circle collider (<see cref="Radius"/> in local units, scaled by the larger of x and y).</summary>
-public sealed class CircleCollider : Collider
-{
-    /// <summary>Radius in local units.</summary>
-    public float Radius { get; set; } = 0.5f;
-
-    /// <inheritdoc/>
-    public override bool OverlapsCircle(Vector2 centre, float radius)
-    {
-        Vector3 scale = Transform.LossyScale;
-        float r = Radius * MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Y)) + radius;
-        return Vector2.DistanceSquared(centre, WorldCentre) <= r * r;
-    }
-}
-
-/// <summary>
 /// The 2D queries of one engine. Only enabled colliders on active objects take part. "First" means first in
 /// hierarchy order (kept objects first, then the active scene, depth-first), so results don't depend on the
 /// order objects were created or enabled in.
 /// </summary>
-public sealed class PhysicsWorld
+public sealed class PhysicsWorld : EngineSystem
 {
     private readonly Engine _engine;
     private readonly List<Collider> _colliders = [];
 
     internal PhysicsWorld(Engine engine)
+        : base(engine)
     {
         _engine = engine;
     }
@@ -153,6 +84,12 @@ public sealed class PhysicsWorld
         return best;
     }
 
+    /// <summary>Keeps the colliders.</summary>
+    protected internal override void OnBehaviourAdded(Behaviour behaviour) => Register(behaviour);
+
+    /// <summary>Drops destroyed colliders.</summary>
+    protected internal override void DropDestroyed() => Compact();
+
     internal void Register(Behaviour b)
     {
         if (b is Collider c)
@@ -189,14 +126,4 @@ public sealed class PhysicsWorld
         }
         return best;
     }
-}
-
-/// <summary>The running engine's 2D queries, for game code.</summary>
-public static class Overlap
-{
-    /// <summary>The first collider on a layer of <paramref name="layerMask"/> overlapping the circle, or null.</summary>
-    public static Collider? Circle(Vector2 point, float radius, int layerMask = -1) => Engine.Current.Physics.OverlapCircle(point, radius, layerMask);
-
-    /// <summary>Every collider on a layer of the mask overlapping the circle, in hierarchy order.</summary>
-    public static int CircleAll(Vector2 point, float radius, int layerMask, List<Collider> results) => Engine.Current.Physics.OverlapCircleAll(point, radius, layerMask, results);
 }
