@@ -20,6 +20,12 @@ public sealed class GameIcons
         FrameBack = make(IconArt.Plate(208), "frame-back", 40);
         Cover = make(IconArt.Plate(208), "cover", 40);
         RarityMarker = make(IconArt.RarityMarker(), "rarity-marker", 40);
+        var shapes = new Sprite[7];
+        for (int i = 0; i < shapes.Length; i++)
+        {
+            shapes[i] = make(IconArt.RarityShape(i), "rarity-shape-" + i, 64);
+        }
+        RarityShapes = shapes;
         Tile = make(IconArt.Tile(208), "tile", 40);
         Panel = make(IconArt.Panel(), "panel", 100);
         Button = make(IconArt.Button(new SKColor(0x3C, 0xB8, 0x5C)), "button", 100);
@@ -35,6 +41,7 @@ public sealed class GameIcons
         DeliveryFull = make(CrateArt.RenderPlain(new SKColor(0x6A, 0x6E, 0x76), new SKColor(0xE0, 0x5A, 0x4E), new SKColor(0x30, 0x32, 0x38)), "delivery-full", 100);
         SlotsFull = make(IconArt.SlotsFull(), "slots-full", 100);
         Pixel = make(IconArt.Pixel(), "pixel", 100);
+        Avatar = make(IconArt.Avatar(), "avatar", 100);
     }
 
     /// <summary>The money sign (HUD, shop prices).</summary>
@@ -56,6 +63,8 @@ public sealed class GameIcons
     public Sprite Cover { get; }
     /// <summary>A piece's rarity marker (white bar, tinted with the rarity colour).</summary>
     public Sprite RarityMarker { get; }
+    /// <summary>A piece's rarity marker by rarity: one shape each (white, tinted with the rarity colour), 1 world unit across.</summary>
+    public IReadOnlyList<Sprite> RarityShapes { get; }
     /// <summary>The ground tile, exactly the board's tile size (5.2 world units).</summary>
     public Sprite Tile { get; }
     /// <summary>Panel background for nine-slicing with 24 px borders.</summary>
@@ -78,6 +87,8 @@ public sealed class GameIcons
     public Sprite SlotsFull { get; }
     /// <summary>A white 4 x 4 square for plain tinted fills.</summary>
     public Sprite Pixel { get; }
+    /// <summary>The player's picture on the HUD until a game service gives one.</summary>
+    public Sprite Avatar { get; }
 
     /// <summary>Every icon with its name.</summary>
     public IEnumerable<(string Name, Sprite Sprite)> All =>
