@@ -21,6 +21,10 @@ public sealed class NrbfReader
 
     private readonly byte[] _data;
     private readonly Dictionary<int, ClassMeta> _classes = new(IdComparer.Instance);
+
+    // Objects of one class usually follow each other, so the class last looked up is kept at hand.
+    private int _lastClassId;
+    private ClassMeta? _lastClass;
     private readonly List<(int Id, int Offset)> _references;
 
     // Objects by id. Writers number objects from 1 upwards, so most ids index an array; as every object
@@ -147,9 +151,14 @@ public sealed class NrbfReader
             case RecordKind.ClassWithId:
                 {
                     int metadataId = ReadInt32();
-                    if (!_classes.TryGetValue(metadataId, out ClassMeta? meta))
+                    ClassMeta? meta = _lastClass;
+                    if (meta is null || metadataId != _lastClassId)
                     {
-                        throw Error($"Object {id} refers to the class of object {metadataId}, which is not described before it", at);
+                        if (!_classes.TryGetValue(metadataId, out meta))
+                        {
+                            throw Error($"Object {id} refers to the class of object {metadataId}, which is not described before it", at);
+                        }
+                        (_lastClassId, _lastClass) = (metadataId, meta);
                     }
                     node = new ObjectNode(meta, ReadValues(meta, depth), at);
                     break;
@@ -165,6 +174,7 @@ public sealed class NrbfReader
                         ReadInt32();
                     }
                     _classes[id] = meta;
+                    (_lastClassId, _lastClass) = (id, meta);
                     node = new ObjectNode(meta, ReadValues(meta, depth), at);
                     break;
                 }
