@@ -1,7 +1,5 @@
 using System.Runtime.CompilerServices;
 using System.Text;
-using Vostrel.Board.Catalogue;
-using Vostrel.Board.Flow;
 
 namespace Vostrel.Persistence;
 

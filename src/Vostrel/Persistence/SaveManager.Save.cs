@@ -1,4 +1,3 @@
-using Vostrel.Board.Catalogue;
 using Vostrel.Economy;
 
 namespace Vostrel.Persistence;
