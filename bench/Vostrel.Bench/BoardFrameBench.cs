@@ -32,7 +32,12 @@ public class BoardFrameBench
     public void SetUp()
     {
         _folder = Path.Combine(Path.GetTempPath(), "vostrel-bench-" + Path.GetRandomFileName());
-        _host = new HeadlessHost(_folder, options: new GameOptions { StartCase = 9 });
+        _host = new HeadlessHost(new HeadlessOptions
+        {
+            DataFolder = _folder,
+            SetUp = engine => GameSetup.Register(engine, new GameOptions { StartCase = 9 }),
+            ReplacesPreviousGame = true,
+        });
         _engine = _host.Engine;
         for (int i = 0; i < 120 && _engine.ActiveSceneName != GameSetup.CaseScene; i++)
         {

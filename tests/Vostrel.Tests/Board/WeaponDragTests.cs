@@ -216,8 +216,10 @@ public sealed class WeaponDragTests
         var played = new List<string>();
         for (int i = 0; i < 8; i++)
         {
-            run.Place(run.Tiles()[0], 5);
-            run.Place(run.Tiles()[1], 5);
+            // Each merge of a new highest tier raises the highest tier, so the next pair is one tier up.
+            int tier = newHighest ? 5 + i : 5;
+            run.Place(run.Tiles()[0], tier);
+            run.Place(run.Tiles()[1], tier);
             int before = run.Host.PlayedSounds.Count;
             run.DragTile(run.Tiles()[0], run.Tiles()[1]);
             played.AddRange(run.Host.PlayedSounds.Skip(before).Select(s => s.ClipName));
