@@ -15,6 +15,9 @@ public sealed class Transform : Component
     private Vector3 _localScale = Vector3.One;
     private Vector3 _localEuler;
 
+    // The UI element on this object, told when the placement or the children change (null for world objects).
+    internal UI.UiRect? UiRect;
+
     internal Transform()
     {
     }
@@ -56,35 +59,47 @@ public sealed class Transform : Component
     public Vector3 LocalPosition
     {
         get => _localPosition;
-        set => _localPosition = value;
+        set
+        {
+            _localPosition = value;
+            UiRect?.MarkDirty();
+        }
     }
 
     /// <summary>Scale relative to the parent (1, 1, 1 by default).</summary>
     public Vector3 LocalScale
     {
         get => _localScale;
-        set => _localScale = value;
+        set
+        {
+            _localScale = value;
+            UiRect?.MarkDirty();
+        }
     }
 
     /// <summary>Rotation relative to the parent, Euler angles in degrees.</summary>
     public Vector3 LocalEulerAngles
     {
         get => _localEuler;
-        set => _localEuler = value;
+        set
+        {
+            _localEuler = value;
+            UiRect?.MarkDirty();
+        }
     }
 
     /// <summary>Position in the world.</summary>
     public Vector3 Position
     {
         get => _parent == null ? _localPosition : Vector3.Transform(_localPosition, _parent.LocalToWorld);
-        set => _localPosition = _parent == null ? value : Vector3.Transform(value, _parent.WorldToLocal);
+        set => LocalPosition = _parent == null ? value : Vector3.Transform(value, _parent.WorldToLocal);
     }
 
     /// <summary>Rotation in the world: the Euler angles summed along the chain (exact for turns about z).</summary>
     public Vector3 EulerAngles
     {
         get => _parent == null ? _localEuler : _parent.EulerAngles + _localEuler;
-        set => _localEuler = _parent == null ? value : value - _parent.EulerAngles;
+        set => LocalEulerAngles = _parent == null ? value : value - _parent.EulerAngles;
     }
 
     /// <summary>Scale in the world: the local scales multiplied along the chain.</summary>
@@ -150,6 +165,7 @@ public sealed class Transform : Component
             lossy = LossyScale;
         }
         SceneObject obj = SceneObject;
+        Transform? old = _parent;
         bool wasActive = obj.ActiveInHierarchy;
         Scene? scene = obj.Scene;
         if (_parent == null)
@@ -178,6 +194,9 @@ public sealed class Transform : Component
             _localScale = new Vector3(Div(lossy.X, parentScale.X), Div(lossy.Y, parentScale.Y), Div(lossy.Z, parentScale.Z));
         }
         obj.Engine.OnTreeChanged();
+        old?.UiRect?.OnChildrenChanged();
+        parent?.UiRect?.OnChildrenChanged();
+        UiRect?.MarkDirty();
         if (wasActive != obj.ActiveInHierarchy)
         {
             obj.Engine.OnHierarchyActiveChanged(obj, !wasActive);
@@ -195,6 +214,7 @@ public sealed class Transform : Component
         {
             _parent._children.Remove(this);
             _parent._children.Insert(Math.Clamp(index, 0, _parent._children.Count), this);
+            _parent.UiRect?.OnChildrenChanged();
         }
         SceneObject.Engine.OnTreeChanged();
     }
