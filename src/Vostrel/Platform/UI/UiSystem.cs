@@ -26,6 +26,7 @@ internal sealed class UiSystem
     private PointerState[] _pointers = new PointerState[4];
     private int _serial;
     private bool _anyDirty = true;
+    private bool _inLayout;
     private Vector2 _layoutScreen;
 
     public UiSystem(Engine engine)
@@ -227,11 +228,24 @@ internal sealed class UiSystem
                 _canvases[i].RootRect?.MarkDirty();
             }
         }
-        if (!_anyDirty || screen.X <= 0 || screen.Y <= 0)
+        if (!_anyDirty || _inLayout || screen.X <= 0 || screen.Y <= 0)
         {
             return;
         }
         _anyDirty = false;
+        _inLayout = true;
+        try
+        {
+            LayoutCanvases(screen);
+        }
+        finally
+        {
+            _inLayout = false;
+        }
+    }
+
+    private void LayoutCanvases(Vector2 screen)
+    {
         for (int i = 0; i < _canvases.Count; i++)
         {
             UiCanvas canvas = _canvases[i];
