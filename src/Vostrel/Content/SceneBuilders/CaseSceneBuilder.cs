@@ -106,6 +106,8 @@ internal static class CaseSceneBuilder
         UiText name = Ui.CreateText("CaseName", bar.Transform, "", 28f, TextAlign.Left, Palette.Text);
         name.Bold = true;
         name.Wrap = false;
+        name.Markup = false;
+        name.Ellipsis = true;
         name.RaycastTarget = false;
         name.Rect.Span(new Vector2(0f, 0.5f), new Vector2(1f, 0.5f), new Vector2(0f, 0.5f), new Vector2(-(272f + 16f), 48f), new Vector2(272f, 0f));
         canvas.SceneObject.AddComponent(new CaseTitle { NameText = name, CrateImage = crate });
