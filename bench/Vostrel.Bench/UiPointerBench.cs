@@ -175,3 +175,48 @@ public class UiPointerBench
         popup.SceneObject.SetActive(false);
     }
 }
+
+/// <summary>
+/// The desktop text layout when labels tick: a money counter and three prices get a new number each
+/// operation and are laid out again by the renderer's painter (measured with the shipped font, no window).
+/// Steady state should allocate nothing.
+/// </summary>
+[MemoryDiagnoser]
+[ShortRunJob]
+public class TextLayoutBench
+{
+    private readonly string[] _numbers = new string[100];
+    private readonly RichTextBlock[] _labels = [new(), new(), new(), new()];
+    private Vostrel.Desktop.Rendering.RichTextPainter _painter = null!;
+    private int _tick;
+
+    [GlobalSetup]
+    public void SetUp()
+    {
+        _painter = new Vostrel.Desktop.Rendering.RichTextPainter(Path.Combine(AppContext.BaseDirectory, "Fonts"));
+        for (int i = 0; i < _numbers.Length; i++)
+        {
+            _numbers[i] = "<color=#FFD700>$" + (1000 + i * 37) + ".5K</color> /SEC";
+        }
+        for (int i = 0; i < 400; i++)
+        {
+            LabelsTick();
+        }
+    }
+
+    [GlobalCleanup]
+    public void TearDown() => _painter.Dispose();
+
+    [Benchmark]
+    public float LabelsTick()
+    {
+        float w = 0;
+        for (int i = 0; i < _labels.Length; i++)
+        {
+            RichText.ParseInto(_labels[i], _numbers[(_tick + i * 13) % _numbers.Length], null, 1f);
+            w += _painter.Measure(_labels[i], 24f, 300f, false, true).X;
+        }
+        _tick++;
+        return w;
+    }
+}

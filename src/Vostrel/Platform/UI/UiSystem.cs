@@ -39,7 +39,7 @@ internal sealed class UiSystem
     /// <summary>The window's size in pixels.</summary>
     internal Vector2 ScreenSize => new(_engine.ScreenWidth, _engine.ScreenHeight);
 
-    /// <summary>The enabled canvases, in drawing order after the last layout.</summary>
+    /// <summary>The enabled canvases, in drawing order after the last draw or hit test.</summary>
     internal IReadOnlyList<UiCanvas> Canvases => _canvases;
 
     /// <summary>How many elements the layout has placed since the engine started (to see that nothing is placed twice).</summary>
