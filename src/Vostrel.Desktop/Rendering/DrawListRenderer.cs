@@ -7,9 +7,10 @@ using XnaVector2 = Microsoft.Xna.Framework.Vector2;
 namespace Vostrel.Desktop.Rendering;
 
 /// <summary>
-/// Draws a frame's <see cref="DrawList"/> with one sprite batch: textured and solid quads, rich text,
-/// and scissor clipping (a pushed clip is intersected with the clips around it). Everything drawn is
-/// premultiplied (pictures on upload, colours here), so a single alpha blend state serves all of it.
+/// Draws a frame's <see cref="DrawList"/> with one sprite batch: textured and solid quads, rich text (turned
+/// with its element), pie-slice quads (drawn as a fan of triangles between two batches) and scissor clipping
+/// (a pushed clip is intersected with the clips around it). Everything drawn is premultiplied (pictures on
+/// upload, colours here), so a single alpha blend state serves all of it.
 /// </summary>
 internal sealed class DrawListRenderer : IDisposable
 {
@@ -18,6 +19,8 @@ internal sealed class DrawListRenderer : IDisposable
     private readonly GraphicsDevice _device;
     private readonly SpriteBatch _batch;
     private readonly Stack<XnaRect> _clips = new();
+    private readonly BasicEffect _effect;
+    private readonly VertexPositionColorTexture[] _fan = new VertexPositionColorTexture[16];
 
     public DrawListRenderer(GraphicsDevice device, string fontFolder)
     {
@@ -25,6 +28,7 @@ internal sealed class DrawListRenderer : IDisposable
         _batch = new SpriteBatch(device);
         Textures = new TextureCache(device);
         Text = new RichTextPainter(fontFolder);
+        _effect = new BasicEffect(device) { TextureEnabled = true, VertexColorEnabled = true, LightingEnabled = false };
     }
 
     public TextureCache Textures { get; }
@@ -55,6 +59,9 @@ internal sealed class DrawListRenderer : IDisposable
                     break;
                 case DrawKind.Text:
                     Text.Draw(_batch, Textures, c);
+                    break;
+                case DrawKind.RadialQuad:
+                    DrawRadial(c);
                     break;
                 case DrawKind.PushClip:
                     XnaRect outer = _clips.Count > 0 ? _clips.Peek() : full;
@@ -128,8 +135,112 @@ internal sealed class DrawListRenderer : IDisposable
         _batch.Draw(texture, new XnaVector2(c.Position.X, c.Position.Y), source, ToXna(c.Color), c.Rotation, origin, scale, effects, 0f);
     }
 
+    /// <summary>
+    /// A pie slice of a quad: a fan about the quad's centre out to its edges, through every corner the slice
+    /// passes, so that a full turn covers the quad exactly.
+    /// </summary>
+    private void DrawRadial(in DrawCommand c)
+    {
+        float fill = c.FillAmount;
+        if (fill <= 0f || c.Size.X == 0 || c.Size.Y == 0 || c.Color.A <= 0f)
+        {
+            return;
+        }
+        Texture2D texture;
+        RectInt s;
+        if (c.Image == null)
+        {
+            texture = Textures.White;
+            s = new RectInt(0, 0, 1, 1);
+        }
+        else
+        {
+            texture = Textures.Get(c.Image);
+            s = c.Source.Width > 0 && c.Source.Height > 0 ? c.Source : new RectInt(0, 0, c.Image.Width, c.Image.Height);
+        }
+        float w = c.Size.X, h = c.Size.Y;
+        float cos = MathF.Cos(c.Rotation), sin = MathF.Sin(c.Rotation);
+        XnaColor color = ToXna(c.Color);
+        float sweep = fill * MathF.Tau * (c.FillClockwise ? 1f : -1f);
+        // Angles (clockwise from straight up) of the slice's edges and of the corners inside it, in sweep order.
+        Span<float> angles = stackalloc float[6];
+        int n = 0;
+        angles[n++] = c.FillStart;
+        Span<float> corners = [MathF.Atan2(w, -h), MathF.Atan2(w, h), MathF.Atan2(-w, h), MathF.Atan2(-w, -h)];
+        Span<float> passed = stackalloc float[4];
+        int m = 0;
+        foreach (float corner in corners)
+        {
+            // How far along the sweep the corner lies.
+            float along = c.FillClockwise ? Wrap(corner - c.FillStart) : Wrap(c.FillStart - corner);
+            if (along > 0f && along < MathF.Abs(sweep))
+            {
+                passed[m++] = along;
+            }
+        }
+        passed[..m].Sort();
+        for (int i = 0; i < m; i++)
+        {
+            angles[n++] = c.FillStart + (c.FillClockwise ? passed[i] : -passed[i]);
+        }
+        angles[n++] = c.FillStart + sweep;
+        int v = 0;
+        _fan[v++] = Vertex(w / 2f, h / 2f, c, w, h, cos, sin, s, texture, color);
+        for (int i = 0; i < n; i++)
+        {
+            float dx = MathF.Sin(angles[i]), dy = -MathF.Cos(angles[i]);
+            float t = MathF.Min(dx == 0 ? float.PositiveInfinity : w / 2f / MathF.Abs(dx), dy == 0 ? float.PositiveInfinity : h / 2f / MathF.Abs(dy));
+            _fan[v++] = Vertex(w / 2f + dx * t, h / 2f + dy * t, c, w, h, cos, sin, s, texture, color);
+        }
+        // The batch owns the device state while it is open: hand over, draw the fan, take it back.
+        _batch.End();
+        Viewport vp = _device.Viewport;
+        _effect.Texture = texture;
+        _effect.World = Microsoft.Xna.Framework.Matrix.Identity;
+        _effect.View = Microsoft.Xna.Framework.Matrix.Identity;
+        _effect.Projection = Microsoft.Xna.Framework.Matrix.CreateOrthographicOffCenter(0, vp.Width, vp.Height, 0, 0, 1);
+        _device.BlendState = BlendState.AlphaBlend;
+        _device.SamplerStates[0] = SamplerState.LinearClamp;
+        _device.DepthStencilState = DepthStencilState.None;
+        _device.RasterizerState = s_scissor;
+        foreach (EffectPass pass in _effect.CurrentTechnique.Passes)
+        {
+            pass.Apply();
+            _device.DrawUserPrimitives(PrimitiveType.TriangleList, Triangles(v), 0, v - 2);
+        }
+        Begin();
+    }
+
+    private readonly VertexPositionColorTexture[] _triangles = new VertexPositionColorTexture[48];
+
+    /// <summary>The fan as a triangle list (centre, edge point, next edge point).</summary>
+    private VertexPositionColorTexture[] Triangles(int count)
+    {
+        for (int i = 1; i < count - 1; i++)
+        {
+            _triangles[(i - 1) * 3] = _fan[0];
+            _triangles[(i - 1) * 3 + 1] = _fan[i];
+            _triangles[(i - 1) * 3 + 2] = _fan[i + 1];
+        }
+        return _triangles;
+    }
+
+    private static float Wrap(float angle)
+    {
+        angle %= MathF.Tau;
+        return angle < 0 ? angle + MathF.Tau : angle;
+    }
+
+    private static VertexPositionColorTexture Vertex(float x, float y, in DrawCommand c, float w, float h, float cos, float sin, RectInt s, Texture2D texture, XnaColor color)
+    {
+        var at = new Microsoft.Xna.Framework.Vector3(c.Position.X + x * cos - y * sin, c.Position.Y + x * sin + y * cos, 0f);
+        var uv = new XnaVector2((s.X + x / w * s.Width) / texture.Width, (s.Y + y / h * s.Height) / texture.Height);
+        return new VertexPositionColorTexture(at, color, uv);
+    }
+
     public void Dispose()
     {
+        _effect.Dispose();
         _batch.Dispose();
         Textures.Dispose();
         Text.Dispose();

@@ -1,4 +1,7 @@
+using System.Globalization;
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using System.Text;
 using FontStashSharp;
 using Microsoft.Xna.Framework.Graphics;
 using Vostrel.Platform.Rendering;
@@ -10,45 +13,83 @@ namespace Vostrel.Desktop.Rendering;
 
 /// <summary>
 /// Lays out and draws <see cref="RichTextBlock"/>s: runs with their own colour and size, inline sprites
-/// at the height of the text around them, line breaks, word wrap inside the rectangle, horizontal and
-/// vertical alignment, and the bold face. A block's layout is kept until its rectangle, size, face or
-/// wrapping changes, so unchanged labels are not measured again every frame.
+/// at the height of the text around them, line breaks, word wrap inside the rectangle, a one-line cut with
+/// "…", horizontal and vertical alignment, the bold face, and a turn about the rectangle's corner.
 /// </summary>
+/// <remarks>
+/// <para>A block's layout is kept until the block is filled anew (its version) or its rectangle, size, face or
+/// wrapping changes, so unchanged labels are not measured again every frame; a label whose text ticks gets its
+/// layout rebuilt in the same lists, measured through a reused buffer, allocating nothing.</para>
+/// <para>A character the font lacks (an emoji, a script it has no letters for) draws as a box, so a name is
+/// never silently blank. Right-to-left words (Hebrew, Arabic) are put in their reading order on the line,
+/// so they are not shown back to front; letters are not joined.</para>
+/// </remarks>
 internal sealed class RichTextPainter : IDisposable
 {
     // Share of a DejaVu line above the baseline; used to sit runs of different sizes on one baseline.
     private const float AscentShare = 0.8f;
+    private const string EllipsisMark = "…";
 
-    private enum PieceKind : byte { Word, Space, Sprite }
+    /// <summary>What a character the font lacks draws as: a white square, which the shipped face has.</summary>
+    internal const int MissingMark = 0x25A1;
 
-    private readonly struct Piece(PieceKind kind, string text, float width, float height, float size, Platform.Color? color, Sprite? sprite)
+    private enum PieceKind : byte { Word, Space, Sprite, Break, Cut }
+
+    private struct Piece
     {
-        public readonly PieceKind Kind = kind;
-        public readonly string Text = text;
-        public readonly float Width = width;
-        public readonly float Height = height;
-        public readonly float Size = size;
-        public readonly Platform.Color? Color = color;
-        public readonly Sprite? Sprite = sprite;
+        public PieceKind Kind;
+        public string Text;
+        public int Start;
+        public int Length;
+        public float X;
+        public float Width;
+        public float Height;
+        public float Size;
+        public Platform.Color? Color;
+        public Sprite? Sprite;
+        public sbyte Level; // bidirectional level: odd reads right to left
     }
 
-    private readonly record struct Line(int Start, int Count, float Width, float Height);
+    private struct Line
+    {
+        public int Start;
+        public int Count;
+        public float Width;
+        public float Height;
+        public bool Cut;
+        public float CutX;
+        public float CutSize;
+        public Platform.Color? CutColor;
+    }
 
     private sealed class Layout
     {
         public readonly List<Piece> Pieces = [];
         public readonly List<Line> Lines = [];
+        public int Version = -1;
         public float Height;
         public float FontSize;
+        public float SizeScale;
         public float MaxWidth;
         public bool Wrap;
         public bool Bold;
+        public bool Ellipsis;
+        public bool RightToLeft;
+
+        public void Clear()
+        {
+            Pieces.Clear();
+            Lines.Clear();
+            Height = 0;
+        }
     }
 
     private readonly FontSystem _regular;
     private readonly FontSystem _bold;
     private readonly ConditionalWeakTable<RichTextBlock, Layout> _layouts = [];
     private readonly Dictionary<(bool Bold, float Size), float> _spaceWidths = [];
+    private readonly StringBuilder _scratch = new(64);
+    private int[] _order = new int[32];
 
     public RichTextPainter(string fontFolder)
     {
@@ -60,6 +101,7 @@ internal sealed class RichTextPainter : IDisposable
     {
         var system = new FontSystem(new FontSystemSettings { PremultiplyAlpha = true });
         system.AddFont(File.ReadAllBytes(path));
+        system.DefaultCharacter = MissingMark;
         return system;
     }
 
@@ -72,46 +114,69 @@ internal sealed class RichTextPainter : IDisposable
         Layout layout = GetLayout(c);
         float top = c.VAlign switch
         {
-            TextVAlign.Middle => c.Position.Y + (c.Size.Y - layout.Height) / 2f,
-            TextVAlign.Bottom => c.Position.Y + c.Size.Y - layout.Height,
-            _ => c.Position.Y,
+            TextVAlign.Middle => (c.Size.Y - layout.Height) / 2f,
+            TextVAlign.Bottom => c.Size.Y - layout.Height,
+            _ => 0f,
         };
+        // Positions are worked out in the rectangle's own frame, then turned about its corner.
+        float cos = MathF.Cos(c.Rotation), sin = MathF.Sin(c.Rotation);
+        bool turned = c.Rotation != 0f;
+        float cx = c.Position.X, cy = c.Position.Y;
+        XnaVector2 ToScreen(float x, float y)
+        {
+            if (!turned)
+            {
+                return new XnaVector2(MathF.Round(cx + x), MathF.Round(cy + y));
+            }
+            return new XnaVector2(cx + x * cos - y * sin, cy + x * sin + y * cos);
+        }
         Platform.Color baseColor = c.Color;
+        List<Piece> pieces = layout.Pieces;
         foreach (Line line in layout.Lines)
         {
-            float x = c.Align switch
+            float left = c.Align switch
             {
-                TextAlign.Center => c.Position.X + (c.Size.X - line.Width) / 2f,
-                TextAlign.Right => c.Position.X + c.Size.X - line.Width,
-                _ => c.Position.X,
+                TextAlign.Center => (c.Size.X - line.Width) / 2f,
+                TextAlign.Right => c.Size.X - line.Width,
+                _ => 0f,
             };
             for (int i = line.Start; i < line.Start + line.Count; i++)
             {
-                Piece p = layout.Pieces[i];
+                Piece p = pieces[i];
                 if (p.Kind == PieceKind.Word)
                 {
                     Platform.Color color = p.Color is { } own ? own.WithAlpha(own.A * baseColor.A) : baseColor;
                     float y = top + AscentShare * (line.Height - p.Height);
-                    Font(c.Bold, p.Size).DrawText(batch, p.Text, new XnaVector2(MathF.Round(x), MathF.Round(y)), DrawListRenderer.ToXna(color));
+                    _scratch.Clear().Append(p.Text, p.Start, p.Length);
+                    Font(c.Bold, p.Size).DrawText(batch, _scratch, ToScreen(left + p.X, y), DrawListRenderer.ToXna(color), c.Rotation);
                 }
                 else if (p.Kind == PieceKind.Sprite && p.Sprite != null)
                 {
                     float y = top + (line.Height - p.Height) / 2f;
                     RectInt r = p.Sprite.Rect;
-                    var dest = new XnaRect((int)MathF.Round(x), (int)MathF.Round(y), (int)MathF.Round(p.Width), (int)MathF.Round(p.Height));
-                    batch.Draw(textures.Get(p.Sprite.Image), dest, new XnaRect(r.X, r.Y, r.Width, r.Height), DrawListRenderer.ToXna(Platform.Color.White.WithAlpha(baseColor.A)));
+                    if (r.Width <= 0 || r.Height <= 0)
+                    {
+                        continue;
+                    }
+                    var scale = new XnaVector2(p.Width / r.Width, p.Height / r.Height);
+                    batch.Draw(textures.Get(p.Sprite.Image), ToScreen(left + p.X, y), new XnaRect(r.X, r.Y, r.Width, r.Height),
+                        DrawListRenderer.ToXna(Platform.Color.White.WithAlpha(baseColor.A)), c.Rotation, XnaVector2.Zero, scale, SpriteEffects.None, 0f);
                 }
-                x += p.Width;
+            }
+            if (line.Cut)
+            {
+                Platform.Color color = line.CutColor is { } own ? own.WithAlpha(own.A * baseColor.A) : baseColor;
+                float y = top + AscentShare * (line.Height - LineHeight(c.Bold, line.CutSize));
+                Font(c.Bold, line.CutSize).DrawText(batch, EllipsisMark, ToScreen(left + line.CutX, y), DrawListRenderer.ToXna(color), c.Rotation);
             }
             top += line.Height;
         }
     }
 
     /// <summary>Size of the laid-out block (for tests and tools).</summary>
-    public XnaVector2 Measure(RichTextBlock block, float fontSize, float maxWidth, bool wrap, bool bold)
+    public XnaVector2 Measure(RichTextBlock block, float fontSize, float maxWidth, bool wrap, bool bold, bool ellipsis = false)
     {
-        var c = new DrawCommand { Text = block, FontSize = fontSize, Size = new System.Numerics.Vector2(maxWidth, 0), Wrap = wrap, Bold = bold };
-        Layout l = GetLayout(c);
+        Layout l = GetLayout(Command(block, fontSize, maxWidth, wrap, bold, ellipsis));
         float w = 0;
         foreach (Line line in l.Lines)
         {
@@ -120,86 +185,173 @@ internal sealed class RichTextPainter : IDisposable
         return new XnaVector2(w, l.Height);
     }
 
+    /// <summary>Each line as it reads on screen from left to right, a cut shown as "…" (for tests and tools).</summary>
+    internal List<string> ShownLines(RichTextBlock block, float fontSize, float maxWidth, bool wrap, bool bold, bool ellipsis = false)
+    {
+        Layout l = GetLayout(Command(block, fontSize, maxWidth, wrap, bold, ellipsis));
+        var lines = new List<string>();
+        foreach (Line line in l.Lines)
+        {
+            var parts = new List<(float X, string Text)>();
+            for (int i = line.Start; i < line.Start + line.Count; i++)
+            {
+                Piece p = l.Pieces[i];
+                if (p.Kind is PieceKind.Word or PieceKind.Space)
+                {
+                    parts.Add((p.X, p.Text.Substring(p.Start, p.Length)));
+                }
+                else if (p.Kind == PieceKind.Sprite)
+                {
+                    parts.Add((p.X, "@"));
+                }
+            }
+            if (line.Cut)
+            {
+                parts.Add((line.CutX, EllipsisMark));
+            }
+            lines.Add(string.Concat(parts.OrderBy(x => x.X).Select(x => x.Text)));
+        }
+        return lines;
+    }
+
+    private static DrawCommand Command(RichTextBlock block, float fontSize, float maxWidth, bool wrap, bool bold, bool ellipsis) => new()
+    {
+        Text = block,
+        FontSize = fontSize,
+        SizeScale = 1f,
+        Size = new System.Numerics.Vector2(maxWidth, 0),
+        Wrap = wrap && !ellipsis,
+        Bold = bold,
+        Ellipsis = ellipsis,
+    };
+
     private Layout GetLayout(in DrawCommand c)
     {
         RichTextBlock block = c.Text!;
-        if (_layouts.TryGetValue(block, out Layout? cached)
-            && cached.FontSize == c.FontSize && cached.MaxWidth == c.Size.X && cached.Wrap == c.Wrap && cached.Bold == c.Bold)
+        float sizeScale = c.SizeScale > 0f ? c.SizeScale : 1f;
+        if (!_layouts.TryGetValue(block, out Layout? layout))
         {
-            return cached;
+            layout = new Layout();
+            _layouts.AddOrUpdate(block, layout);
         }
-        var layout = new Layout { FontSize = c.FontSize, MaxWidth = c.Size.X, Wrap = c.Wrap, Bold = c.Bold };
-        BuildPieces(layout, block, c.FontSize, c.Bold);
-        BreakLines(layout, c.Wrap ? c.Size.X : float.PositiveInfinity, LineHeight(c.Bold, c.FontSize));
-        _layouts.AddOrUpdate(block, layout);
+        else if (layout.Version == block.Version && layout.FontSize == c.FontSize && layout.SizeScale == sizeScale && layout.MaxWidth == c.Size.X
+            && layout.Wrap == c.Wrap && layout.Bold == c.Bold && layout.Ellipsis == c.Ellipsis)
+        {
+            return layout;
+        }
+        layout.Clear();
+        layout.Version = block.Version;
+        layout.FontSize = c.FontSize;
+        layout.SizeScale = sizeScale;
+        layout.MaxWidth = c.Size.X;
+        layout.Wrap = c.Wrap && !c.Ellipsis;
+        layout.Bold = c.Bold;
+        layout.Ellipsis = c.Ellipsis;
+        layout.RightToLeft = ParagraphIsRightToLeft(block);
+        BuildPieces(layout, block);
+        BreakLines(layout, layout.Wrap ? c.Size.X : float.PositiveInfinity, LineHeight(c.Bold, c.FontSize));
+        PlaceOnLines(layout);
         return layout;
     }
 
-    private void BuildPieces(Layout layout, RichTextBlock block, float baseSize, bool bold)
+    private void BuildPieces(Layout layout, RichTextBlock block)
     {
-        foreach (RichTextRun run in block.Runs)
+        bool bold = layout.Bold;
+        IReadOnlyList<RichTextRun> runs = block.Runs;
+        for (int r = 0; r < runs.Count; r++)
         {
-            float size = ClampSize(run.Size ?? baseSize);
+            RichTextRun run = runs[r];
+            float size = ClampSize(run.Size is float own ? own * layout.SizeScale : layout.FontSize);
             if (run.LineBreak)
             {
-                layout.Pieces.Add(new Piece(PieceKind.Space, "\n", 0, LineHeight(bold, size), size, null, null));
+                Add(layout, PieceKind.Break, "", 0, 0, 0, LineHeight(bold, size), size, null, null);
                 continue;
             }
             if (run.Sprite != null)
             {
                 float h = LineHeight(bold, size);
-                RectInt r = run.Sprite.Rect;
-                float w = r.Height > 0 ? h * r.Width / r.Height : h;
-                layout.Pieces.Add(new Piece(PieceKind.Sprite, "", w, h, size, null, run.Sprite));
+                RectInt rect = run.Sprite.Rect;
+                float w = rect.Height > 0 ? h * rect.Width / rect.Height : h;
+                Add(layout, PieceKind.Sprite, "", 0, 0, w, h, size, null, run.Sprite);
                 continue;
             }
-            string text = run.Text ?? "";
-            int i = 0;
-            while (i < text.Length)
+            string text = run.Source;
+            int i = run.Start, end = run.Start + run.Length;
+            while (i < end)
             {
                 char ch = text[i];
                 if (ch == '\n')
                 {
-                    layout.Pieces.Add(new Piece(PieceKind.Space, "\n", 0, LineHeight(bold, size), size, null, null));
+                    Add(layout, PieceKind.Break, "", 0, 0, 0, LineHeight(bold, size), size, null, null);
                     i++;
                     continue;
                 }
                 bool space = ch == ' ' || ch == '\t';
                 int j = i + 1;
-                while (j < text.Length && text[j] != '\n' && (text[j] == ' ' || text[j] == '\t') == space)
+                while (j < end && text[j] != '\n' && (text[j] == ' ' || text[j] == '\t') == space)
                 {
                     j++;
                 }
-                string piece = text[i..j];
-                float width = space ? SpaceWidth(bold, size) * piece.Length : Font(bold, size).MeasureString(piece).X;
-                if (!space && layout.Wrap && width > layout.MaxWidth && piece.Length > 1)
+                if (space)
                 {
-                    AddBrokenWord(layout, piece, bold, size, run.Color);
+                    Add(layout, PieceKind.Space, text, i, j - i, SpaceWidth(bold, size) * (j - i), LineHeight(bold, size), size, run.Color, null);
                 }
                 else
                 {
-                    layout.Pieces.Add(new Piece(space ? PieceKind.Space : PieceKind.Word, piece, width, LineHeight(bold, size), size, run.Color, null));
+                    AddWord(layout, text, i, j - i, size, run.Color);
                 }
                 i = j;
             }
         }
     }
 
-    /// <summary>A word wider than the whole rectangle is cut into pieces that fit, one per line.</summary>
-    private void AddBrokenWord(Layout layout, string word, bool bold, float size, Platform.Color? color)
-    {
-        DynamicSpriteFont font = Font(bold, size);
-        int start = 0;
-        while (start < word.Length)
+    private static void Add(Layout layout, PieceKind kind, string text, int start, int length, float width, float height, float size, Platform.Color? color, Sprite? sprite) =>
+        layout.Pieces.Add(new Piece
         {
-            int end = start + 1;
-            while (end < word.Length && font.MeasureString(word[start..(end + 1)]).X <= layout.MaxWidth)
+            Kind = kind,
+            Text = text,
+            Start = start,
+            Length = length,
+            Width = width,
+            Height = height,
+            Size = size,
+            Color = color,
+            Sprite = sprite,
+        });
+
+    /// <summary>Adds a word; one wider than the whole rectangle is cut into pieces that fit, one per line.</summary>
+    private void AddWord(Layout layout, string text, int start, int length, float size, Platform.Color? color)
+    {
+        bool rtl = StrongDirection(text.AsSpan(start, length)) < 0;
+        if (rtl)
+        {
+            // Drawn left to right, so its letters go in the opposite order of the text.
+            text = Reversed(text.AsSpan(start, length));
+            start = 0;
+        }
+        DynamicSpriteFont font = Font(layout.Bold, size);
+        float lineHeight = font.LineHeight;
+        float width = MeasureSpan(font, text, start, length);
+        if (layout.Wrap && width > layout.MaxWidth && length > 1)
+        {
+            int from = start, end = start + length;
+            while (from < end)
             {
-                end++;
+                int to = NextElement(text, from, end);
+                while (to < end && MeasureSpan(font, text, from, NextElement(text, to, end) - from) <= layout.MaxWidth)
+                {
+                    to = NextElement(text, to, end);
+                }
+                Add(layout, PieceKind.Word, text, from, to - from, MeasureSpan(font, text, from, to - from), lineHeight, size, color, null);
+                layout.Pieces[^1] = layout.Pieces[^1] with { Level = (sbyte)(rtl ? 1 : 0) };
+                from = to;
             }
-            string part = word[start..end];
-            layout.Pieces.Add(new Piece(PieceKind.Word, part, font.MeasureString(part).X, LineHeight(bold, size), size, color, null));
-            start = end;
+            return;
+        }
+        Add(layout, PieceKind.Word, text, start, length, width, lineHeight, size, color, null);
+        if (rtl)
+        {
+            CollectionsMarshal.AsSpan(layout.Pieces)[^1].Level = 1;
         }
     }
 
@@ -212,14 +364,14 @@ internal sealed class RichTextPainter : IDisposable
         {
             float h = height > 0 ? height : emptyLineHeight;
             // Trailing spaces stay in the line but do not count towards its width for alignment.
-            layout.Lines.Add(new Line(start, end - start, visibleWidth, h));
+            layout.Lines.Add(new Line { Start = start, Count = end - start, Width = visibleWidth, Height = h });
             layout.Height += h;
             width = visibleWidth = height = 0;
         }
         for (int i = 0; i < pieces.Count; i++)
         {
             Piece p = pieces[i];
-            if (p.Kind == PieceKind.Space && p.Text == "\n")
+            if (p.Kind == PieceKind.Break)
             {
                 if (height == 0)
                 {
@@ -246,6 +398,272 @@ internal sealed class RichTextPainter : IDisposable
             EndLine(pieces.Count);
         }
     }
+
+    /// <summary>Cuts lines that run past the width (when asked), then gives every piece its x on its line in reading order.</summary>
+    private void PlaceOnLines(Layout layout)
+    {
+        Span<Piece> pieces = CollectionsMarshal.AsSpan(layout.Pieces);
+        Span<Line> lines = CollectionsMarshal.AsSpan(layout.Lines);
+        for (int l = 0; l < lines.Length; l++)
+        {
+            ref Line line = ref lines[l];
+            if (layout.Ellipsis && line.Width > layout.MaxWidth + 0.5f)
+            {
+                Cut(layout, pieces, ref line);
+            }
+            if (line.Count > _order.Length)
+            {
+                Array.Resize(ref _order, Math.Max(line.Count, _order.Length * 2));
+            }
+            Span<int> order = _order.AsSpan(0, line.Count);
+            VisualOrder(pieces.Slice(line.Start, line.Count), order, layout.RightToLeft);
+            float x = 0;
+            if (line.Cut && layout.RightToLeft)
+            {
+                // The cut end of a right-to-left line is its left end.
+                line.CutX = 0;
+                x = EllipsisWidth(layout.Bold, line.CutSize);
+            }
+            for (int k = 0; k < order.Length; k++)
+            {
+                ref Piece p = ref pieces[line.Start + order[k]];
+                p.X = x;
+                x += p.Kind == PieceKind.Cut ? 0 : p.Width;
+            }
+            if (line.Cut && !layout.RightToLeft)
+            {
+                line.CutX = x;
+            }
+        }
+    }
+
+    /// <summary>Shortens a line to what fits with "…" after it.</summary>
+    private void Cut(Layout layout, Span<Piece> pieces, ref Line line)
+    {
+        float max = layout.MaxWidth;
+        float width = 0;
+        int end = line.Start + line.Count;
+        for (int i = line.Start; i < end; i++)
+        {
+            ref Piece p = ref pieces[i];
+            float mark = EllipsisWidth(layout.Bold, p.Size);
+            if (width + p.Width + mark <= max + 0.5f || (i == end - 1 && width + p.Width <= max + 0.5f))
+            {
+                width += p.Width;
+                continue;
+            }
+            // This piece does not fit whole: keep as much of a word as fits with the mark, drop the rest.
+            line.Cut = true;
+            line.CutSize = p.Size;
+            line.CutColor = p.Color;
+            if (p.Kind == PieceKind.Word && p.Level % 2 == 0)
+            {
+                DynamicSpriteFont font = Font(layout.Bold, p.Size);
+                int keep = p.Start, stop = p.Start + p.Length;
+                while (keep < stop)
+                {
+                    int next = NextElement(p.Text, keep, stop);
+                    if (width + MeasureSpan(font, p.Text, p.Start, next - p.Start) + mark > max + 0.5f)
+                    {
+                        break;
+                    }
+                    keep = next;
+                }
+                p.Length = keep - p.Start;
+                p.Width = p.Length > 0 ? MeasureSpan(font, p.Text, p.Start, p.Length) : 0;
+            }
+            else if (p.Kind == PieceKind.Word)
+            {
+                // A reversed word keeps its first letters, which are at its right end.
+                DynamicSpriteFont font = Font(layout.Bold, p.Size);
+                int from = p.Start + p.Length;
+                while (from > p.Start)
+                {
+                    int prev = PreviousElement(p.Text, p.Start, from);
+                    if (width + MeasureSpan(font, p.Text, prev, p.Start + p.Length - prev) + mark > max + 0.5f)
+                    {
+                        break;
+                    }
+                    from = prev;
+                }
+                p.Length = p.Start + p.Length - from;
+                p.Start = from;
+                p.Width = p.Length > 0 ? MeasureSpan(font, p.Text, p.Start, p.Length) : 0;
+            }
+            else
+            {
+                p.Kind = PieceKind.Cut;
+                p.Width = 0;
+            }
+            width += p.Width;
+            for (int k = i + 1; k < end; k++)
+            {
+                pieces[k].Kind = PieceKind.Cut;
+                pieces[k].Width = 0;
+            }
+            // Spaces before the mark do not count.
+            for (int k = i; k >= line.Start && pieces[k].Kind is PieceKind.Space or PieceKind.Cut; k--)
+            {
+                width -= pieces[k].Width;
+                pieces[k].Kind = PieceKind.Cut;
+                pieces[k].Width = 0;
+            }
+            line.Width = width + EllipsisWidth(layout.Bold, line.CutSize);
+            return;
+        }
+    }
+
+    /// <summary>
+    /// The order the pieces of one line stand in from left to right: runs of right-to-left words are turned
+    /// round (the rule of bidirectional text in its simplest form); in a right-to-left paragraph the whole line is.
+    /// </summary>
+    private static void VisualOrder(Span<Piece> line, Span<int> order, bool rightToLeft)
+    {
+        for (int i = 0; i < order.Length; i++)
+        {
+            order[i] = i;
+        }
+        int paragraph = rightToLeft ? 1 : 0;
+        // Levels: right-to-left words 1; other words 0, or 2 inside a right-to-left paragraph; a space or a
+        // sprite between two pieces of one level takes that level, otherwise the paragraph's.
+        int max = paragraph;
+        for (int i = 0; i < line.Length; i++)
+        {
+            ref Piece p = ref line[i];
+            if (p.Kind == PieceKind.Word)
+            {
+                p.Level = (sbyte)(p.Level % 2 == 1 ? 1 : rightToLeft ? 2 : 0);
+                max = Math.Max(max, p.Level);
+            }
+        }
+        if (max == 0)
+        {
+            return;
+        }
+        for (int i = 0; i < line.Length; i++)
+        {
+            ref Piece p = ref line[i];
+            if (p.Kind == PieceKind.Word)
+            {
+                continue;
+            }
+            int before = paragraph, after = paragraph;
+            for (int k = i - 1; k >= 0; k--)
+            {
+                if (line[k].Kind == PieceKind.Word)
+                {
+                    before = line[k].Level;
+                    break;
+                }
+            }
+            for (int k = i + 1; k < line.Length; k++)
+            {
+                if (line[k].Kind == PieceKind.Word)
+                {
+                    after = line[k].Level;
+                    break;
+                }
+            }
+            p.Level = (sbyte)(before == after ? before : paragraph);
+        }
+        for (int level = max; level >= 1; level--)
+        {
+            int i = 0;
+            while (i < order.Length)
+            {
+                if (line[order[i]].Level < level)
+                {
+                    i++;
+                    continue;
+                }
+                int j = i;
+                while (j < order.Length && line[order[j]].Level >= level)
+                {
+                    j++;
+                }
+                order[i..j].Reverse();
+                i = j;
+            }
+        }
+    }
+
+    /// <summary>+1 when the first letter with a direction reads left to right, -1 right to left, 0 when none has one.</summary>
+    private static int StrongDirection(ReadOnlySpan<char> text)
+    {
+        foreach (char ch in text)
+        {
+            if (IsRightToLeft(ch))
+            {
+                return -1;
+            }
+            if (char.IsLetter(ch))
+            {
+                return 1;
+            }
+        }
+        return 0;
+    }
+
+    private static bool IsRightToLeft(char ch) =>
+        ch is >= '\u0590' and <= '\u08FF' or >= '\uFB1D' and <= '\uFDFF' or >= '\uFE70' and <= '\uFEFF';
+
+    private static bool ParagraphIsRightToLeft(RichTextBlock block)
+    {
+        IReadOnlyList<RichTextRun> runs = block.Runs;
+        for (int i = 0; i < runs.Count; i++)
+        {
+            int d = StrongDirection(runs[i].Span);
+            if (d != 0)
+            {
+                return d < 0;
+            }
+        }
+        return false;
+    }
+
+    /// <summary>The characters in the opposite order, a letter's marks kept after it.</summary>
+    private static string Reversed(ReadOnlySpan<char> word)
+    {
+        string s = word.ToString();
+        var elements = new List<string>();
+        TextElementEnumerator e = StringInfo.GetTextElementEnumerator(s);
+        while (e.MoveNext())
+        {
+            elements.Add((string)e.Current);
+        }
+        elements.Reverse();
+        return string.Concat(elements);
+    }
+
+    private static int NextElement(string text, int from, int end)
+    {
+        int n = StringInfo.GetNextTextElementLength(text.AsSpan(from, end - from));
+        return from + Math.Max(1, n);
+    }
+
+    private static int PreviousElement(string text, int start, int from)
+    {
+        int at = start;
+        int prev = start;
+        while (at < from)
+        {
+            prev = at;
+            at = NextElement(text, at, from);
+        }
+        return prev;
+    }
+
+    private float MeasureSpan(DynamicSpriteFont font, string text, int start, int length)
+    {
+        if (length <= 0)
+        {
+            return 0f;
+        }
+        _scratch.Clear().Append(text, start, length);
+        return font.MeasureString(_scratch).X;
+    }
+
+    private float EllipsisWidth(bool bold, float size) => Font(bold, size).MeasureString(EllipsisMark).X;
 
     private DynamicSpriteFont Font(bool bold, float size) => (bold ? _bold : _regular).GetFont(ClampSize(size));
 

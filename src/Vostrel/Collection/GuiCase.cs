@@ -30,6 +30,7 @@ public sealed class GuiCase : Behaviour
         }
         if (CaseName != null)
         {
+            CaseName.Markup = false; // a name from a content file is plain text
             CaseName.Text = data.Name;
         }
         if (CaseCounter != null)

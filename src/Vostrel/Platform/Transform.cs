@@ -28,6 +28,8 @@ public sealed class Transform : Component
     private Vector3 _position;
     private Vector3 _euler;
     private Vector3 _lossyScale;
+    // The UI element on this object, told when the placement or the children change (null for world objects).
+    internal UI.UiRect? UiRect;
 
     internal Transform()
     {
@@ -76,6 +78,7 @@ public sealed class Transform : Component
             {
                 _localPosition = value;
                 MarkLocalChanged();
+                UiRect?.MarkDirty();
             }
         }
     }
@@ -90,6 +93,7 @@ public sealed class Transform : Component
             {
                 _localScale = value;
                 MarkLocalChanged();
+                UiRect?.MarkDirty();
             }
         }
     }
@@ -104,6 +108,7 @@ public sealed class Transform : Component
             {
                 _localEuler = value;
                 MarkLocalChanged();
+                UiRect?.MarkDirty();
             }
         }
     }
@@ -276,6 +281,7 @@ public sealed class Transform : Component
             lossy = LossyScale;
         }
         SceneObject obj = SceneObject;
+        Transform? old = _parent;
         bool wasActive = obj.ActiveInHierarchy;
         Scene? scene = obj.Scene;
         if (_parent == null)
@@ -305,6 +311,9 @@ public sealed class Transform : Component
             LocalScale = new Vector3(Div(lossy.X, parentScale.X), Div(lossy.Y, parentScale.Y), Div(lossy.Z, parentScale.Z));
         }
         obj.Engine.OnTreeChanged();
+        old?.UiRect?.OnChildrenChanged();
+        parent?.UiRect?.OnChildrenChanged();
+        UiRect?.MarkDirty();
         if (wasActive != obj.ActiveInHierarchy)
         {
             obj.Engine.Objects.OnHierarchyActiveChanged(obj, !wasActive);
@@ -322,6 +331,7 @@ public sealed class Transform : Component
         {
             _parent._children.Remove(this);
             _parent._children.Insert(Math.Clamp(index, 0, _parent._children.Count), this);
+            _parent.UiRect?.OnChildrenChanged();
         }
         SceneObject.Engine.OnTreeChanged();
     }

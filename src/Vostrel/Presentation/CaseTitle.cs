@@ -18,6 +18,7 @@ public sealed class CaseTitle : Behaviour
         }
         if (NameText != null)
         {
+            NameText.Markup = false; // a name from a content file is plain text
             NameText.Text = board.currentCase.Name;
         }
         if (CrateImage != null)

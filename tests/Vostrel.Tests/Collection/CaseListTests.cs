@@ -24,6 +24,8 @@ public sealed class CaseListTests
         {
             CaseData data = cases[entry.CaseNumber];
             Assert.Equal(data.Name, entry.CaseName!.Text);
+            // A name from a content file is plain text, cut with "…" when too long for its row.
+            Assert.True(entry.CaseName.Block.IsPlain && entry.CaseName.Ellipsis);
             Assert.Equal($"0/{data.Weapons.Count}", entry.CaseCounter!.Text);
             Assert.NotNull(data.Image);
             Assert.Same(data.Image, entry.CaseImage!.Sprite);

@@ -104,6 +104,8 @@ internal static class HudBuilder
         UiText name = Ui.CreateText("CaseName", bar.Transform, "", 28f, TextAlign.Left, Palette.Text);
         name.Bold = true;
         name.Wrap = false;
+        name.Markup = false;
+        name.Ellipsis = true;
         name.Rect.Span(new Vector2(0f, 0.5f), new Vector2(1f, 0.5f), new Vector2(0f, 0.5f), new Vector2(-(252f + 16f), 48f), new Vector2(252f, 0f));
         canvas.SceneObject.AddComponent(new CaseTitle { NameText = name, CrateImage = crate });
         return bar;

@@ -101,6 +101,8 @@ internal static class MainSceneBuilder
         UiText name = Ui.CreateText("CaseName", entryObject.Transform, "", 26f, TextAlign.Left, Palette.Text);
         name.Bold = true;
         name.Wrap = false;
+        name.Markup = false;
+        name.Ellipsis = true;
         name.RaycastTarget = false;
         name.Rect.Span(new Vector2(0f, 0.5f), new Vector2(1f, 0.5f), new Vector2(0f, 1f), new Vector2(-(140f + 120f), 40f), new Vector2(140f, -2f));
 

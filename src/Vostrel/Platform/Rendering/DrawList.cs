@@ -12,6 +12,12 @@ public enum DrawKind : byte
     PushClip,
     /// <summary>Undo the last <see cref="PushClip"/>.</summary>
     PopClip,
+    /// <summary>
+    /// A quad of which only a pie slice shows: <see cref="DrawCommand.FillAmount"/> of a full turn about the
+    /// quad's centre, from <see cref="DrawCommand.FillStart"/> (radians clockwise from straight up, in the quad's
+    /// own frame), clockwise or not (<see cref="DrawCommand.FillClockwise"/>). Placed like a quad.
+    /// </summary>
+    RadialQuad,
 }
 
 public enum TextAlign : byte { Left, Center, Right }
@@ -21,7 +27,8 @@ public enum TextVAlign : byte { Top, Middle, Bottom }
 /// One thing to draw, already in screen pixels (origin top-left, y down), in final drawing order.
 /// Quads: <see cref="Position"/> is where the quad's <see cref="Origin"/> lands, <see cref="Size"/> its
 /// size in pixels, <see cref="Rotation"/> radians clockwise about the origin. Text: <see cref="Position"/>
-/// and <see cref="Size"/> are the layout rectangle's top-left and size.
+/// is the layout rectangle's top-left corner on screen, <see cref="Size"/> its size before the turn, and the
+/// text turns with <see cref="Rotation"/> about that corner.
 /// </summary>
 public struct DrawCommand
 {
@@ -39,7 +46,14 @@ public struct DrawCommand
     public TextVAlign VAlign;
     public bool Wrap;
     public bool Bold;
+    /// <summary>Text: multiplies the sizes of size tags (canvas units) into pixels.</summary>
+    public float SizeScale;
+    /// <summary>Text: one line, cut with "…" where it would run past the rectangle's width.</summary>
+    public bool Ellipsis;
     public RectF Clip;
+    public float FillAmount;
+    public float FillStart;
+    public bool FillClockwise;
 }
 
 /// <summary>
@@ -87,18 +101,42 @@ public sealed class DrawList
         c.Color = color;
     }
 
-    public void AddText(RichTextBlock text, RectF rect, float fontSize, Color color, TextAlign align, TextVAlign valign, bool wrap, bool bold)
+    public void AddText(RichTextBlock text, RectF rect, float fontSize, Color color, TextAlign align, TextVAlign valign, bool wrap, bool bold) =>
+        AddText(text, new Vector2(rect.X, rect.Y), new Vector2(rect.Width, rect.Height), 0f, fontSize, 1f, color, align, valign, wrap, bold, false);
+
+    /// <summary>Text laid out in a rectangle whose top-left corner is at <paramref name="corner"/>, turned by <paramref name="rotation"/> about it.</summary>
+    public void AddText(RichTextBlock text, Vector2 corner, Vector2 size, float rotation, float fontSize, float sizeScale, Color color,
+        TextAlign align, TextVAlign valign, bool wrap, bool bold, bool ellipsis)
     {
         ref DrawCommand c = ref Add(DrawKind.Text);
         c.Text = text;
-        c.Position = new Vector2(rect.X, rect.Y);
-        c.Size = new Vector2(rect.Width, rect.Height);
+        c.Position = corner;
+        c.Size = size;
+        c.Rotation = rotation;
         c.FontSize = fontSize;
+        c.SizeScale = sizeScale;
         c.Color = color;
         c.Align = align;
         c.VAlign = valign;
-        c.Wrap = wrap;
+        c.Wrap = wrap && !ellipsis;
         c.Bold = bold;
+        c.Ellipsis = ellipsis;
+    }
+
+    /// <summary>A pie slice of a quad (see <see cref="DrawKind.RadialQuad"/>).</summary>
+    public void AddRadialQuad(PixelImage? image, RectInt source, Vector2 position, Vector2 size, float rotation, Color color,
+        float fillAmount, float fillStart, bool clockwise)
+    {
+        ref DrawCommand c = ref Add(DrawKind.RadialQuad);
+        c.Image = image;
+        c.Source = source;
+        c.Position = position;
+        c.Size = size;
+        c.Rotation = rotation;
+        c.Color = color;
+        c.FillAmount = Math.Clamp(fillAmount, 0f, 1f);
+        c.FillStart = fillStart;
+        c.FillClockwise = clockwise;
     }
 
     public void PushClip(RectF clip)
@@ -110,24 +148,92 @@ public sealed class DrawList
     public void PopClip() => Add(DrawKind.PopClip);
 }
 
-/// <summary>One run of rich text: plain text with its own colour and size, an inline sprite, or a line break.</summary>
-public readonly record struct RichTextRun(string Text, Color? Color, float? Size, Sprite? Sprite, bool LineBreak);
+/// <summary>
+/// One run of rich text: plain text with its own colour and size (canvas units; the draw command scales them),
+/// an inline sprite, or a line break. The text is a stretch of a source string, so parsing cuts no substrings.
+/// </summary>
+public readonly struct RichTextRun
+{
+    private readonly string _source;
+    private readonly int _start;
+    private readonly int _length;
+
+    public RichTextRun(string text, Color? color, float? size, Sprite? sprite, bool lineBreak)
+        : this(text ?? "", 0, text?.Length ?? 0, color, size, sprite, lineBreak)
+    {
+    }
+
+    public RichTextRun(string source, int start, int length, Color? color, float? size, Sprite? sprite, bool lineBreak)
+    {
+        ArgumentNullException.ThrowIfNull(source);
+        ArgumentOutOfRangeException.ThrowIfNegative(start);
+        ArgumentOutOfRangeException.ThrowIfNegative(length);
+        ArgumentOutOfRangeException.ThrowIfGreaterThan(start + length, source.Length);
+        _source = source;
+        _start = start;
+        _length = length;
+        Color = color;
+        Size = size;
+        Sprite = sprite;
+        LineBreak = lineBreak;
+    }
+
+    /// <summary>The run's text (a new string unless the run is its whole source: prefer <see cref="Span"/>).</summary>
+    public string Text => _source == null ? "" : _start == 0 && _length == _source.Length ? _source : _source.Substring(_start, _length);
+
+    /// <summary>The run's text without copying it.</summary>
+    public ReadOnlySpan<char> Span => _source == null ? default : _source.AsSpan(_start, _length);
+
+    /// <summary>The string the text is a stretch of, with where it starts and how long it is.</summary>
+    public string Source => _source ?? "";
+    public int Start => _start;
+    public int Length => _length;
+
+    public Color? Color { get; }
+    public float? Size { get; }
+    public Sprite? Sprite { get; }
+    public bool LineBreak { get; }
+}
 
 /// <summary>
-/// Rich text parsed once into runs (tags &lt;color=#RRGGBB&gt;, &lt;size=N&gt;, &lt;sprite=0&gt;, line breaks);
-/// the text component re-parses only when its text changes. A run with no colour or size uses the
-/// component's own.
+/// Rich text parsed into runs (tags &lt;color=#RRGGBB&gt;, &lt;size=N&gt;, &lt;sprite=0&gt;, line breaks).
+/// A label keeps one block and parses into it again only when its text changes; <see cref="Version"/> tells
+/// the renderer that it did. A run with no colour or size uses the label's own.
 /// </summary>
 public sealed class RichTextBlock
 {
+    private readonly List<RichTextRun> _runs;
+
     public RichTextBlock(string source, IReadOnlyList<RichTextRun> runs)
     {
         Source = source;
-        Runs = runs;
+        _runs = [.. runs];
     }
 
-    public string Source { get; }
-    public IReadOnlyList<RichTextRun> Runs { get; }
+    internal RichTextBlock()
+    {
+        Source = "";
+        _runs = [];
+    }
+
+    public string Source { get; private set; }
+    public IReadOnlyList<RichTextRun> Runs => _runs;
+
+    /// <summary>Changes each time the block is filled anew.</summary>
+    public int Version { get; private set; }
+
+    /// <summary>True when the text is drawn exactly as typed: no tag was looked for.</summary>
+    public bool IsPlain { get; internal set; }
+
+    internal List<RichTextRun> RunList => _runs;
+
+    /// <summary>Empties the block for new text (the run list keeps its room).</summary>
+    internal void Reset(string source)
+    {
+        Source = source;
+        _runs.Clear();
+        Version++;
+    }
 
     /// <summary>The text as the player reads it: tags removed, sprites as a space, line breaks as '\n'.</summary>
     public string PlainText
@@ -135,7 +241,7 @@ public sealed class RichTextBlock
         get
         {
             var sb = new System.Text.StringBuilder();
-            foreach (RichTextRun r in Runs)
+            foreach (RichTextRun r in _runs)
             {
                 if (r.LineBreak)
                 {
@@ -147,7 +253,7 @@ public sealed class RichTextBlock
                 }
                 else
                 {
-                    sb.Append(r.Text);
+                    sb.Append(r.Span);
                 }
             }
             return sb.ToString();

@@ -9,6 +9,7 @@ namespace Vostrel.Platform.UI;
 public sealed class GroupOpacity : Behaviour, IFadeTarget
 {
     private float _alpha = 1f;
+    private bool _interactable = true;
 
     /// <summary>Opacity of the branch, 0 (transparent) to 1 (opaque); clamped.</summary>
     public float Alpha
@@ -21,5 +22,23 @@ public sealed class GroupOpacity : Behaviour, IFadeTarget
     public bool BlocksInput { get; set; } = true;
 
     /// <summary>Whether the branch's buttons can be used (on by default).</summary>
-    public bool Interactable { get; set; } = true;
+    public bool Interactable
+    {
+        get => _interactable;
+        set
+        {
+            if (_interactable != value)
+            {
+                _interactable = value;
+                // A pressed button below stops looking pressed.
+                GetComponent<UiRect>()?.MarkDirty();
+            }
+        }
+    }
+
+    /// <inheritdoc/>
+    protected override void OnEnable() => GetComponent<UiRect>()?.WidgetsChanged();
+
+    /// <inheritdoc/>
+    protected override void OnDisable() => GetComponent<UiRect>()?.WidgetsChanged();
 }

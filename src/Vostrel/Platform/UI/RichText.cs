@@ -14,27 +14,52 @@ namespace Vostrel.Platform.UI;
 /// </summary>
 public static class RichText
 {
+    [ThreadStatic]
+    private static List<Color>? t_colors;
+    [ThreadStatic]
+    private static List<float>? t_sizes;
+
     /// <summary>Parses <paramref name="source"/>.</summary>
     /// <param name="source">The label text.</param>
     /// <param name="sprite">What <c>&lt;sprite=0&gt;</c> shows; with none the tag shows nothing.</param>
-    /// <param name="sizeScale">Multiplies every <c>&lt;size&gt;</c> value (the canvas scale, so sizes land in screen pixels).</param>
+    /// <param name="sizeScale">Multiplies every <c>&lt;size&gt;</c> value (to have them in screen pixels).</param>
     public static RichTextBlock Parse(string source, Sprite? sprite = null, float sizeScale = 1f)
     {
         ArgumentNullException.ThrowIfNull(source);
-        var runs = new List<RichTextRun>();
-        var colors = new List<Color>();
-        var sizes = new List<float>();
-        var pending = new StringBuilder();
+        var block = new RichTextBlock();
+        ParseInto(block, source, sprite, sizeScale);
+        return block;
+    }
+
+    /// <summary>Text shown exactly as typed (a name from a content file): no tag is looked for, '\n' still breaks the line.</summary>
+    public static RichTextBlock Plain(string source)
+    {
+        ArgumentNullException.ThrowIfNull(source);
+        var block = new RichTextBlock();
+        PlainInto(block, source);
+        return block;
+    }
+
+    /// <summary>Fills <paramref name="block"/> with <paramref name="source"/> parsed; allocates nothing once the block's run list has grown.</summary>
+    internal static void ParseInto(RichTextBlock block, string source, Sprite? sprite, float sizeScale)
+    {
+        block.Reset(source);
+        block.IsPlain = false;
+        List<RichTextRun> runs = block.RunList;
+        List<Color> colors = t_colors ??= [];
+        List<float> sizes = t_sizes ??= [];
+        colors.Clear();
+        sizes.Clear();
+        int pending = 0; // start of the text gathered since the last style change
 
         Color? CurrentColor() => colors.Count > 0 ? colors[^1] : null;
         float? CurrentSize() => sizes.Count > 0 ? sizes[^1] : null;
 
-        void Flush()
+        void Flush(int end)
         {
-            if (pending.Length > 0)
+            if (end > pending)
             {
-                runs.Add(new RichTextRun(pending.ToString(), CurrentColor(), CurrentSize(), null, false));
-                pending.Clear();
+                runs.Add(new RichTextRun(source, pending, end - pending, CurrentColor(), CurrentSize(), null, false));
             }
         }
 
@@ -44,14 +69,15 @@ public static class RichText
             char ch = source[i];
             if (ch == '\n')
             {
-                Flush();
-                runs.Add(new RichTextRun("", CurrentColor(), CurrentSize(), null, true));
-                i++;
+                Flush(i);
+                runs.Add(new RichTextRun(source, i, 0, CurrentColor(), CurrentSize(), null, true));
+                pending = ++i;
                 continue;
             }
             if (ch == '\r')
             {
-                i++;
+                Flush(i);
+                pending = ++i;
                 continue;
             }
             if (ch == '<' && TryReadTag(source, i, out int end, out Tag tag, out Color color, out float value))
@@ -60,43 +86,66 @@ public static class RichText
                 switch (tag)
                 {
                     case Tag.Color:
-                        Flush();
+                        Flush(i);
                         colors.Add(color);
                         break;
                     case Tag.ColorEnd:
-                        Flush();
+                        Flush(i);
                         if (colors.Count > 0)
                         {
                             colors.RemoveAt(colors.Count - 1);
                         }
                         break;
                     case Tag.Size:
-                        Flush();
+                        Flush(i);
                         sizes.Add(value * sizeScale);
                         break;
                     case Tag.SizeEnd:
-                        Flush();
+                        Flush(i);
                         if (sizes.Count > 0)
                         {
                             sizes.RemoveAt(sizes.Count - 1);
                         }
                         break;
                     case Tag.Sprite:
+                        Flush(i);
                         if (sprite != null)
                         {
-                            Flush();
-                            runs.Add(new RichTextRun("", CurrentColor(), CurrentSize(), sprite, false));
+                            runs.Add(new RichTextRun(source, i, 0, CurrentColor(), CurrentSize(), sprite, false));
                         }
                         break;
                 }
                 i = end;
+                pending = end;
                 continue;
             }
-            pending.Append(ch);
             i++;
         }
-        Flush();
-        return new RichTextBlock(source, runs);
+        Flush(source.Length);
+    }
+
+    /// <summary>Fills <paramref name="block"/> with <paramref name="source"/> as typed.</summary>
+    internal static void PlainInto(RichTextBlock block, string source)
+    {
+        block.Reset(source);
+        block.IsPlain = true;
+        List<RichTextRun> runs = block.RunList;
+        int start = 0;
+        for (int i = 0; i <= source.Length; i++)
+        {
+            if (i == source.Length || source[i] == '\n' || source[i] == '\r')
+            {
+                if (i > start)
+                {
+                    runs.Add(new RichTextRun(source, start, i - start, null, null, null, false));
+                }
+                if (i < source.Length && source[i] == '\n')
+                {
+                    runs.Add(new RichTextRun(source, i, 0, null, null, null, true));
+                }
+                start = i + 1;
+            }
+        }
     }
 
     private enum Tag : byte { Color, ColorEnd, Size, SizeEnd, Sprite }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Vostrel.Platform.Rendering;
 
 namespace Vostrel.Platform.UI;
 
@@ -10,9 +11,9 @@ namespace Vostrel.Platform.UI;
 /// buttons does not click them. The element needs a graphic that takes the pointer (a clear image will do)
 /// so that drags on empty space reach the list. A list let go while moving glides on and slows down.
 /// </summary>
-public sealed class ScrollList : Behaviour, IUiDragHandler, IUiScrollHandler
+public sealed class ScrollList : UiLayoutGroup, IUiDragHandler, IUiScrollHandler
 {
-    private UiRect? _rect;
+    private UiRect? _content;
     private float _offset;
     private float _maxOffset = float.PositiveInfinity;
     private float _velocity;
@@ -20,13 +21,25 @@ public sealed class ScrollList : Behaviour, IUiDragHandler, IUiScrollHandler
     private bool _movedThisFrame;
 
     /// <summary>The moving child that holds the rows.</summary>
-    public UiRect? Content { get; set; }
+    public UiRect? Content
+    {
+        get => _content;
+        set => SetAndInvalidate(ref _content, value);
+    }
 
     /// <summary>How far the content is scrolled, in canvas units: 0 shows its top, <see cref="MaxOffset"/> its bottom.</summary>
     public float ScrollOffset
     {
         get => _offset;
-        set => _offset = Math.Clamp(float.IsNaN(value) ? 0f : value, 0f, MathF.Max(0f, _maxOffset));
+        set
+        {
+            float next = Math.Clamp(float.IsNaN(value) ? 0f : value, 0f, MathF.Max(0f, _maxOffset));
+            if (next != _offset)
+            {
+                _offset = next;
+                _content?.MarkDirty();
+            }
+        }
     }
 
     /// <summary>The furthest scroll: the content's height beyond the viewport's (as last laid out).</summary>
@@ -38,9 +51,6 @@ public sealed class ScrollList : Behaviour, IUiDragHandler, IUiScrollHandler
     /// <summary>Screen pixels a finger must move before a press becomes a drag of the list.</summary>
     public float DragThreshold { get; set; } = 10f;
 
-    /// <summary>The viewport's rectangle.</summary>
-    public UiRect Rect => _rect ??= GetComponent<UiRect>() ?? AddComponent<UiRect>();
-
     /// <summary>How quickly a glide slows down (per second; 0 turns gliding off).</summary>
     public float Deceleration { get; set; } = 5f;
 
@@ -50,7 +60,7 @@ public sealed class ScrollList : Behaviour, IUiDragHandler, IUiScrollHandler
     /// <summary>Shows the top of the content.</summary>
     public void ScrollToTop()
     {
-        _offset = 0f;
+        ScrollOffset = 0f;
         _velocity = 0f;
     }
 
@@ -87,17 +97,24 @@ public sealed class ScrollList : Behaviour, IUiDragHandler, IUiScrollHandler
     {
         _velocity = 0f;
         _dragging = false;
+        base.OnDisable();
     }
 
     /// <inheritdoc/>
-    protected override void Awake() => _ = Rect;
+    public override bool ClipsChildren => true;
 
-    /// <summary>Called by the layout with the content's height beyond the viewport; returns the offset to use.</summary>
-    internal float ClampTo(float maxOffset)
+    /// <inheritdoc/>
+    protected internal override RectF PlaceChild(UiRect element, UiRect child)
     {
-        _maxOffset = MathF.Max(0f, maxOffset);
-        _offset = Math.Clamp(_offset, 0f, _maxOffset);
-        return _offset;
+        RectF rect = base.PlaceChild(element, child);
+        if (child == _content)
+        {
+            // The content's height beyond the viewport is how far it can scroll.
+            _maxOffset = MathF.Max(0f, rect.Height - element.LaidRect.Height);
+            _offset = Math.Clamp(_offset, 0f, _maxOffset);
+            rect = rect with { Y = rect.Y - _offset };
+        }
+        return rect;
     }
 
     private float UnitsPerPixel => Rect.LaidScale > 0 ? 1f / Rect.LaidScale : 1f;

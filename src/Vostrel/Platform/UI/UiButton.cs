@@ -11,9 +11,21 @@ public sealed class UiButton : Behaviour, IUiPointerHandler
     private UiRect? _rect;
     private int _pressFinger = -1;
     private bool _pressInside;
+    private bool _interactable = true;
 
     /// <summary>Whether the button can be used (a group's <see cref="GroupOpacity.Interactable"/> also counts).</summary>
-    public bool Interactable { get; set; } = true;
+    public bool Interactable
+    {
+        get => _interactable;
+        set
+        {
+            if (_interactable != value)
+            {
+                _interactable = value;
+                Rect.MarkDirty();
+            }
+        }
+    }
 
     /// <summary>What a click does; replace it with <see cref="UiAction.Set"/>, clear it, or add to it.</summary>
     public UiAction OnClick { get; } = new();
@@ -31,7 +43,7 @@ public sealed class UiButton : Behaviour, IUiPointerHandler
     public UiRect Rect => _rect ??= GetComponent<UiRect>() ?? AddComponent<UiRect>();
 
     /// <summary>Usable now: <see cref="Interactable"/>, enabled and active, and no group above turning it off.</summary>
-    public bool IsInteractable => Interactable && IsActiveAndEnabled && (Rect.LaidStamp == 0 || Rect.LaidInteractable);
+    public bool IsInteractable => Interactable && IsActiveAndEnabled && !TurnedOffByAGroup();
 
     /// <summary>A finger is down on the button and still over it.</summary>
     public bool IsPressed => _pressFinger >= 0 && _pressInside;
@@ -49,10 +61,14 @@ public sealed class UiButton : Behaviour, IUiPointerHandler
     protected override void Awake() => _ = Rect;
 
     /// <inheritdoc/>
+    protected override void OnEnable() => Rect.WidgetsChanged();
+
+    /// <inheritdoc/>
     protected override void OnDisable()
     {
         _pressFinger = -1;
         _pressInside = false;
+        Rect.WidgetsChanged();
     }
 
     /// <inheritdoc/>
@@ -64,22 +80,38 @@ public sealed class UiButton : Behaviour, IUiPointerHandler
         _pressInside = false;
     }
 
-    internal void LookFor(bool interactable, out Color tint, out float scale)
+    /// <summary>The tint of the button's branch, given whether the groups above leave it usable.</summary>
+    internal Color TintFor(bool interactable) => !Interactable || !interactable ? DisabledTint : IsPressed ? PressedTint : Color.White;
+
+    /// <summary>The scale the layout gives the button's element now (smaller while pressed).</summary>
+    internal float PressScale => IsPressed && Interactable && !TurnedOffByAGroup() ? PressedScale : 1f;
+
+    private bool TurnedOffByAGroup()
     {
-        if (!Interactable || !interactable)
+        for (Transform? t = Transform; t != null; t = t.Parent)
         {
-            tint = DisabledTint;
-            scale = 1f;
+            UiRect? r = UiRect.RectOf(t);
+            GroupOpacity? group = r != null ? r.Group : t.SceneObject.GetComponent<GroupOpacity>();
+            if (group != null && group.Enabled && !group.Interactable)
+            {
+                return true;
+            }
+            if (r?.OwnCanvas != null)
+            {
+                break;
+            }
         }
-        else if (IsPressed)
+        return false;
+    }
+
+    private void SetPress(int finger, bool inside)
+    {
+        bool was = IsPressed;
+        _pressFinger = finger;
+        _pressInside = inside;
+        if (was != IsPressed)
         {
-            tint = PressedTint;
-            scale = PressedScale;
-        }
-        else
-        {
-            tint = Color.White;
-            scale = 1f;
+            Rect.MarkDirty(); // the pressed look scales the element
         }
     }
 
@@ -87,8 +119,7 @@ public sealed class UiButton : Behaviour, IUiPointerHandler
     {
         if (_pressFinger < 0 && IsInteractable)
         {
-            _pressFinger = pointer.Finger;
-            _pressInside = true;
+            SetPress(pointer.Finger, true);
         }
     }
 
@@ -96,7 +127,7 @@ public sealed class UiButton : Behaviour, IUiPointerHandler
     {
         if (pointer.Finger == _pressFinger)
         {
-            _pressInside = inside;
+            SetPress(_pressFinger, inside);
         }
     }
 
@@ -106,8 +137,7 @@ public sealed class UiButton : Behaviour, IUiPointerHandler
         {
             return;
         }
-        _pressFinger = -1;
-        _pressInside = false;
+        SetPress(-1, false);
         if (inside)
         {
             Click();
@@ -118,8 +148,7 @@ public sealed class UiButton : Behaviour, IUiPointerHandler
     {
         if (pointer.Finger == _pressFinger)
         {
-            _pressFinger = -1;
-            _pressInside = false;
+            SetPress(-1, false);
         }
     }
 }

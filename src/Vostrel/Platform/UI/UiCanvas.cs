@@ -14,24 +14,84 @@ public sealed class UiCanvas : Behaviour
 {
     internal int EnableSerial;
     internal UiRect? RootRect;
+    private float _constantScale = 1f;
+    private float _matchWidthOrHeight = 0.5f;
+    private CanvasMatch _match = CanvasMatch.Expand;
+    private Vector2 _referenceResolution = new(540f, 960f);
+    private CanvasScaleMode _scaleMode = CanvasScaleMode.ScaleWithScreenSize;
 
     /// <summary>Drawing order among canvases: higher draws on top and gets the pointer first.</summary>
     public int SortOrder { get; set; }
 
     /// <summary>How screen pixels become canvas units.</summary>
-    public CanvasScaleMode ScaleMode { get; set; } = CanvasScaleMode.ScaleWithScreenSize;
+    public CanvasScaleMode ScaleMode
+    {
+        get => _scaleMode;
+        set
+        {
+            if (!EqualityComparer<CanvasScaleMode>.Default.Equals(_scaleMode, value))
+            {
+                _scaleMode = value;
+                RootRect?.MarkDirty();
+            }
+        }
+    }
 
     /// <summary>The size the layout was made for (portrait 540 x 960 by default).</summary>
-    public Vector2 ReferenceResolution { get; set; } = new(540f, 960f);
+    public Vector2 ReferenceResolution
+    {
+        get => _referenceResolution;
+        set
+        {
+            if (!EqualityComparer<Vector2>.Default.Equals(_referenceResolution, value))
+            {
+                _referenceResolution = value;
+                RootRect?.MarkDirty();
+            }
+        }
+    }
 
     /// <summary>Which side of the screen drives the scale.</summary>
-    public CanvasMatch Match { get; set; } = CanvasMatch.Expand;
+    public CanvasMatch Match
+    {
+        get => _match;
+        set
+        {
+            if (!EqualityComparer<CanvasMatch>.Default.Equals(_match, value))
+            {
+                _match = value;
+                RootRect?.MarkDirty();
+            }
+        }
+    }
 
     /// <summary>With <see cref="CanvasMatch.WidthOrHeight"/>: 0 follows the width, 1 the height.</summary>
-    public float MatchWidthOrHeight { get; set; } = 0.5f;
+    public float MatchWidthOrHeight
+    {
+        get => _matchWidthOrHeight;
+        set
+        {
+            if (!EqualityComparer<float>.Default.Equals(_matchWidthOrHeight, value))
+            {
+                _matchWidthOrHeight = value;
+                RootRect?.MarkDirty();
+            }
+        }
+    }
 
     /// <summary>Screen pixels per canvas unit with <see cref="CanvasScaleMode.ConstantPixelSize"/>.</summary>
-    public float ConstantScale { get; set; } = 1f;
+    public float ConstantScale
+    {
+        get => _constantScale;
+        set
+        {
+            if (!EqualityComparer<float>.Default.Equals(_constantScale, value))
+            {
+                _constantScale = value;
+                RootRect?.MarkDirty();
+            }
+        }
+    }
 
     /// <summary>Screen pixels per canvas unit, for the current window.</summary>
     public float ScaleFactor => UiLayout.ScaleFactor(ScaleMode, ScreenSize, ReferenceResolution, Match, MatchWidthOrHeight, ConstantScale);
@@ -51,8 +111,24 @@ public sealed class UiCanvas : Behaviour
     public Vector2 CanvasToScreen(Vector2 canvas) => canvas * ScaleFactor;
 
     /// <inheritdoc/>
-    protected override void OnEnable() => Engine.Ui.AddCanvas(this);
+    protected override void Awake() => RootRect ??= GetComponent<UiRect>() ?? AddComponent<UiRect>();
 
     /// <inheritdoc/>
-    protected override void OnDisable() => Engine.Ui.RemoveCanvas(this);
+    protected override void OnEnable()
+    {
+        RootRect ??= GetComponent<UiRect>() ?? AddComponent<UiRect>();
+        Engine.Ui.AddCanvas(this);
+        RootRect.WidgetsChanged();
+    }
+
+    /// <inheritdoc/>
+    protected override void OnDisable()
+    {
+        Engine.Ui.RemoveCanvas(this);
+        // Inside another canvas the branch now belongs to that one.
+        RootRect?.WidgetsChanged();
+    }
+
+    /// <inheritdoc/>
+    protected internal override void OnCloned() => RootRect = null;
 }

@@ -39,14 +39,21 @@ public abstract class UiGraphic : Behaviour, IColorTarget
     protected override void Awake() => _ = Rect;
 
     /// <inheritdoc/>
+    protected override void OnEnable() => Rect.WidgetsChanged();
+
+    /// <inheritdoc/>
+    protected override void OnDisable() => Rect.WidgetsChanged();
+
+    /// <inheritdoc/>
     protected internal override void OnCloned() => _rect = null;
 
-    /// <summary>The colour it is drawn with now: own colour × inherited tint, alpha × inherited opacity.</summary>
-    internal Color DrawColor(UiRect rect)
+    /// <summary>The colour it is drawn with: own colour × inherited tint, alpha × inherited opacity.</summary>
+    internal Color DrawColor(Color tint, float alpha)
     {
-        Color c = Color * rect.LaidTint;
-        return c.WithAlpha(c.A * rect.LaidAlpha);
+        Color c = Color * tint;
+        return c.WithAlpha(c.A * alpha);
     }
 
-    internal abstract void Draw(DrawList list, UiRect rect);
+    /// <summary>Adds the graphic to the frame's drawing, laid out as <paramref name="rect"/> says, in <paramref name="color"/>.</summary>
+    internal abstract void Draw(DrawList list, UiRect rect, Color color);
 }

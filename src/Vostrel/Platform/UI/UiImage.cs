@@ -12,6 +12,24 @@ public enum ImageFill : byte
     Horizontal,
     /// <summary>A share of the height, growing from the bottom (or top with <see cref="UiImage.FillFromEnd"/>).</summary>
     Vertical,
+    /// <summary>
+    /// A pie slice of a full turn about the centre, growing clockwise from <see cref="UiImage.RadialStart"/>
+    /// (anticlockwise with <see cref="UiImage.FillFromEnd"/>): round progress art.
+    /// </summary>
+    Radial,
+}
+
+/// <summary>Where a <see cref="ImageFill.Radial"/> fill starts.</summary>
+public enum RadialStart : byte
+{
+    /// <summary>Straight up from the centre (twelve o'clock).</summary>
+    Top,
+    /// <summary>Three o'clock.</summary>
+    Right,
+    /// <summary>Six o'clock.</summary>
+    Bottom,
+    /// <summary>Nine o'clock.</summary>
+    Left,
 }
 
 /// <summary>A picture (or, with no sprite, a solid rectangle of its colour) stretched over its element.</summary>
@@ -32,8 +50,11 @@ public sealed class UiImage : UiGraphic
         set => _fillAmount = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
     }
 
-    /// <summary>Fill from the right (horizontal) or the top (vertical) instead.</summary>
+    /// <summary>Fill from the right (horizontal), the top (vertical) or anticlockwise (radial) instead.</summary>
     public bool FillFromEnd { get; set; }
+
+    /// <summary>Where a radial fill starts.</summary>
+    public RadialStart RadialStart { get; set; } = RadialStart.Top;
 
     /// <summary>Keep the sprite's shape: it is fitted inside the element, placed by the pivot.</summary>
     public bool PreserveAspect { get; set; }
@@ -47,9 +68,8 @@ public sealed class UiImage : UiGraphic
         }
     }
 
-    internal override void Draw(DrawList list, UiRect rect)
+    internal override void Draw(DrawList list, UiRect rect, Color color)
     {
-        Color color = DrawColor(rect);
         if (color.A <= 0f)
         {
             return;
@@ -66,6 +86,21 @@ public sealed class UiImage : UiGraphic
             float f = _fillAmount;
             if (f <= 0f)
             {
+                return;
+            }
+            if (Fill == ImageFill.Radial)
+            {
+                if (f >= 1f)
+                {
+                    UiSystem.AddQuad(list, sprite?.Image, source, r, rect.ToScreen, color);
+                    return;
+                }
+                UiSystem.ToScreenQuad(r, rect.ToScreen, out Vector2 corner, out Vector2 size, out float rotation);
+                if (size.X > 0f && size.Y > 0f)
+                {
+                    float start = (int)RadialStart * (MathF.PI / 2f);
+                    list.AddRadialQuad(sprite?.Image, source, corner, size, rotation, color, f, start, !FillFromEnd);
+                }
                 return;
             }
             if (Fill == ImageFill.Horizontal)

@@ -11,48 +11,79 @@ namespace Vostrel.Platform.UI;
 /// the element) is where it is placed, turned and scaled about.
 /// </summary>
 /// <remarks>
-/// The object's <see cref="Transform"/> carries the rest: its local x, y are the anchored position
+/// <para>The object's <see cref="Transform"/> carries the rest: its local x, y are the anchored position
 /// (so move tweens and <c>LocalPosition</c> work on UI elements as on anything else, in canvas units),
 /// its local scale scales about the pivot and its z angle turns about the pivot (positive = counter-clockwise
 /// on screen). An object under a canvas without a <see cref="UiRect"/> simply fills its parent.
-/// The hierarchy order of siblings is their drawing order: later siblings draw on top and get the pointer first.
+/// The hierarchy order of siblings is their drawing order: later siblings draw on top and get the pointer first.</para>
+/// <para>The element's parent places it: by its anchors, or by the parent's <see cref="UiLayoutGroup"/>.
+/// Any change that moves an element (its anchors, size or transform, its active flag, a widget on it, its
+/// place in the tree, the window's size) marks it for layout; the layout then runs once over the marked
+/// branches, when the frame is drawn or as soon as someone asks where an element is. So the screen
+/// positions read here are always current, and reading them or routing the pointer costs no layout while
+/// nothing changes.</para>
 /// </remarks>
-public sealed class UiRect : Component
+public sealed class UiRect : Behaviour
 {
     private Vector2 _anchorMin = new(0.5f, 0.5f);
     private Vector2 _anchorMax = new(0.5f, 0.5f);
     private Vector2 _pivot = new(0.5f, 0.5f);
     private Vector2 _sizeDelta = new(100f, 100f);
 
-    // Results of the last layout pass (see UiSystem): the rectangle in the canvas-space chain of its
-    // parents, the matrix from that space to screen pixels, and the inherited look and input state.
+    // Results of the last layout (see UiSystem): the rectangle in the layout space it shares with its parent,
+    // the matrix from that space to screen pixels (and back), its screen bounding box, the clip it is drawn
+    // under and the one its children are drawn under.
     internal RectF LaidRect;
     internal Matrix3x2 ToScreen = Matrix3x2.Identity;
-    internal float LaidAlpha = 1f;
-    internal Color LaidTint = Color.White;
-    internal bool LaidInteractable = true;
-    internal bool LaidBlocksInput = true;
+    internal Matrix3x2 FromScreen = Matrix3x2.Identity;
+    internal bool Invertible = true;
+    internal RectF LaidScreenRect;
     internal RectF LaidClip;
     internal bool LaidClipped;
+    internal RectF ChildClip;
+    internal bool ChildClipped;
     internal float LaidScale = 1f;
     internal UiCanvas? LaidCanvas;
-    internal int LaidStamp;
 
-    // Extra look set by widgets on their own element (a pressed button shrinks and darkens).
-    internal float ExtraScale = 1f;
-    internal Color ExtraTint = Color.White;
+    // Invalidation: this element must be placed again (and with it its whole branch), or something below it must.
+    internal bool SelfDirty = true;
+    internal bool ChildDirty;
+
+    // The widgets on the element, looked up again only when one of them is enabled or disabled.
+    private bool _widgetsStale = true;
+    private UiGraphic? _graphic;
+    private GroupOpacity? _group;
+    private UiButton? _button;
+    private UiLayoutGroup? _layoutGroup;
+    private UiCanvas? _ownCanvas;
 
     /// <summary>Lower anchor (fractions of the parent, 0,0 = its top-left).</summary>
-    public Vector2 AnchorMin { get => _anchorMin; set => _anchorMin = value; }
+    public Vector2 AnchorMin
+    {
+        get => _anchorMin;
+        set => Set(ref _anchorMin, value);
+    }
 
     /// <summary>Upper anchor (fractions of the parent, 1,1 = its bottom-right).</summary>
-    public Vector2 AnchorMax { get => _anchorMax; set => _anchorMax = value; }
+    public Vector2 AnchorMax
+    {
+        get => _anchorMax;
+        set => Set(ref _anchorMax, value);
+    }
 
     /// <summary>The point of the element (fractions of its size) that is placed, turned and scaled about.</summary>
-    public Vector2 Pivot { get => _pivot; set => _pivot = value; }
+    public Vector2 Pivot
+    {
+        get => _pivot;
+        set => Set(ref _pivot, value);
+    }
 
     /// <summary>Size minus the anchors' span, in canvas units (100 x 100 for a new element).</summary>
-    public Vector2 SizeDelta { get => _sizeDelta; set => _sizeDelta = value; }
+    public Vector2 SizeDelta
+    {
+        get => _sizeDelta;
+        set => Set(ref _sizeDelta, value);
+    }
 
     /// <summary>The pivot's offset from its anchor point, in canvas units (y down); the transform's local x, y.</summary>
     public Vector2 AnchoredPosition
@@ -66,10 +97,11 @@ public sealed class UiRect : Component
         {
             Vector3 p = Transform.LocalPosition;
             Transform.LocalPosition = new Vector3(value.X, value.Y, p.Z);
+            MarkDirty();
         }
     }
 
-    /// <summary>The rectangle as laid out this frame, in canvas units in the layout space it shares with its parent (before its own turn and scale).</summary>
+    /// <summary>The rectangle as laid out now, in canvas units in the layout space it shares with its parent (before its own turn and scale).</summary>
     public RectF Rect
     {
         get
@@ -79,7 +111,7 @@ public sealed class UiRect : Component
         }
     }
 
-    /// <summary>The element's size in canvas units, as laid out this frame.</summary>
+    /// <summary>The element's size in canvas units, as laid out now.</summary>
     public Vector2 Size
     {
         get
@@ -89,7 +121,7 @@ public sealed class UiRect : Component
         }
     }
 
-    /// <summary>The screen-pixel bounding box of the element (y down), as laid out this frame.</summary>
+    /// <summary>The screen-pixel bounding box of the element (y down), as laid out now.</summary>
     public RectF ScreenRect
     {
         get
@@ -109,7 +141,7 @@ public sealed class UiRect : Component
         }
     }
 
-    /// <summary>The pivot in screen pixels (y down), as laid out this frame.</summary>
+    /// <summary>The pivot in screen pixels (y down), as laid out now.</summary>
     public Vector2 ScreenPosition
     {
         get
@@ -125,23 +157,7 @@ public sealed class UiRect : Component
         get
         {
             EnsureLaidOut();
-            return LaidCanvas;
-        }
-    }
-
-    internal RectF LaidScreenRect
-    {
-        get
-        {
-            Vector2 a = Vector2.Transform(new Vector2(LaidRect.X, LaidRect.Y), ToScreen);
-            Vector2 b = Vector2.Transform(new Vector2(LaidRect.Right, LaidRect.Y), ToScreen);
-            Vector2 c = Vector2.Transform(new Vector2(LaidRect.X, LaidRect.Bottom), ToScreen);
-            Vector2 d = Vector2.Transform(new Vector2(LaidRect.Right, LaidRect.Bottom), ToScreen);
-            float minX = MathF.Min(MathF.Min(a.X, b.X), MathF.Min(c.X, d.X));
-            float minY = MathF.Min(MathF.Min(a.Y, b.Y), MathF.Min(c.Y, d.Y));
-            float maxX = MathF.Max(MathF.Max(a.X, b.X), MathF.Max(c.X, d.X));
-            float maxY = MathF.Max(MathF.Max(a.Y, b.Y), MathF.Max(c.Y, d.Y));
-            return new RectF(minX, minY, maxX - minX, maxY - minY);
+            return !SelfDirty && LaidCanvas != null && LaidCanvas.IsActiveAndEnabled ? LaidCanvas : null;
         }
     }
 
@@ -170,7 +186,40 @@ public sealed class UiRect : Component
         return this;
     }
 
-    /// <summary>True when the screen point lies on the element (turns, scales and list clipping included).</summary>
+    /// <summary>
+    /// Moves the element so that its pivot lands on a screen pixel (y down), whatever its anchors and the
+    /// turns and scales above it: a pointer that shows the player where to tap. Only the anchored position
+    /// changes; in a <see cref="VerticalStack"/> the stack keeps deciding the height.
+    /// </summary>
+    public void PlaceAtScreenPoint(Vector2 screen)
+    {
+        EnsureLaidOut();
+        UiRect? parent = AncestorRect;
+        Vector2 target = screen;
+        if (parent != null && !parent.SelfDirty)
+        {
+            if (!parent.Invertible)
+            {
+                return;
+            }
+            target = Vector2.Transform(screen, parent.FromScreen);
+        }
+        else if (SelfDirty)
+        {
+            // Not under an active canvas: there is no screen to place it on.
+            return;
+        }
+        AnchoredPosition += target - PivotPoint;
+    }
+
+    /// <summary>Places the pivot over a point of the world as <paramref name="camera"/> shows it (see <see cref="PlaceAtScreenPoint"/>).</summary>
+    public void PlaceAtWorldPoint(OrthoCamera camera, Vector3 world)
+    {
+        ArgumentNullException.ThrowIfNull(camera);
+        PlaceAtScreenPoint(camera.WorldToScreen(world));
+    }
+
+    /// <summary>True when the screen point lies on the element (turns, scales and clipping included).</summary>
     public bool ContainsScreenPoint(Vector2 screen)
     {
         EnsureLaidOut();
@@ -181,7 +230,39 @@ public sealed class UiRect : Component
     public Vector2 ScreenToLocal(Vector2 screen)
     {
         EnsureLaidOut();
-        return Matrix3x2.Invert(ToScreen, out Matrix3x2 inverse) ? Vector2.Transform(screen, inverse) : screen;
+        return Invertible ? Vector2.Transform(screen, FromScreen) : screen;
+    }
+
+    /// <summary>
+    /// The rectangle the element takes inside <paramref name="parent"/> (a rectangle of the parent's layout space)
+    /// by its anchors, pivot, anchored position and size, a size its own layout group fits included.
+    /// </summary>
+    public RectF PlaceByAnchors(RectF parent)
+    {
+        Vector2 sizeDelta = _sizeDelta;
+        Vector2 fitted = FittedSize;
+        if (!float.IsNaN(fitted.X))
+        {
+            sizeDelta.X = fitted.X - (_anchorMax.X - _anchorMin.X) * parent.Width;
+        }
+        if (!float.IsNaN(fitted.Y))
+        {
+            sizeDelta.Y = fitted.Y - (_anchorMax.Y - _anchorMin.Y) * parent.Height;
+        }
+        return UiLayout.Place(parent, _anchorMin, _anchorMax, _pivot, AnchoredPosition, sizeDelta);
+    }
+
+    /// <summary>The size the element's own layout group gives it (NaN on an axis the group leaves to <see cref="SizeDelta"/>).</summary>
+    public Vector2 FittedSize => LayoutGroup?.FittedSize(this) ?? new Vector2(float.NaN, float.NaN);
+
+    /// <summary>The element's height as a layout group stacking it sees it: fitted, or <see cref="SizeDelta"/> y.</summary>
+    public float PreferredHeight
+    {
+        get
+        {
+            float fitted = FittedSize.Y;
+            return float.IsNaN(fitted) ? _sizeDelta.Y : fitted;
+        }
     }
 
     internal bool HitsScreenPoint(Vector2 screen)
@@ -190,15 +271,232 @@ public sealed class UiRect : Component
         {
             return false;
         }
-        if (!Matrix3x2.Invert(ToScreen, out Matrix3x2 inverse))
-        {
-            return false;
-        }
-        return LaidRect.Contains(Vector2.Transform(screen, inverse));
+        return Invertible && LaidRect.Contains(Vector2.Transform(screen, FromScreen));
     }
 
-    // Layout normally runs when the frame is drawn and before pointer events; a reader in between (a
-    // behaviour's Update, a test between frames) gets a fresh layout once per frame.
+    // ---- widgets on the element ----
+
+    internal UiGraphic? Graphic
+    {
+        get
+        {
+            EnsureWidgets();
+            return _graphic;
+        }
+    }
+
+    internal GroupOpacity? Group
+    {
+        get
+        {
+            EnsureWidgets();
+            return _group;
+        }
+    }
+
+    internal UiButton? Button
+    {
+        get
+        {
+            EnsureWidgets();
+            return _button;
+        }
+    }
+
+    internal UiLayoutGroup? LayoutGroup
+    {
+        get
+        {
+            EnsureWidgets();
+            return _layoutGroup;
+        }
+    }
+
+    /// <summary>The enabled canvas on this very object: the element is the root of that canvas.</summary>
+    internal UiCanvas? OwnCanvas
+    {
+        get
+        {
+            EnsureWidgets();
+            return _ownCanvas;
+        }
+    }
+
+    /// <summary>The element of the parent object (null when the parent has none or this is a root).</summary>
+    internal UiRect? ParentRect
+    {
+        get
+        {
+            Transform? p = OwnerObject?.Transform.Parent;
+            return p == null ? null : RectOf(p);
+        }
+    }
+
+    /// <summary>The nearest element above (objects without one pass their parent's frame on).</summary>
+    internal UiRect? AncestorRect
+    {
+        get
+        {
+            for (Transform? t = OwnerObject?.Transform.Parent; t != null; t = t.Parent)
+            {
+                UiRect? r = RectOf(t);
+                if (r != null)
+                {
+                    return r;
+                }
+            }
+            return null;
+        }
+    }
+
+    internal static UiRect? RectOf(Transform t)
+    {
+        UiRect? r = t.UiRect;
+        if (r == null || r.DestroyedFlag)
+        {
+            r = t.SceneObject.GetComponent<UiRect>();
+            t.UiRect = r;
+        }
+        return r;
+    }
+
+    /// <summary>A widget on the element was enabled, disabled or changed how it lays out.</summary>
+    internal void WidgetsChanged()
+    {
+        _widgetsStale = true;
+        MarkDirty();
+    }
+
+    private void EnsureWidgets()
+    {
+        if (!_widgetsStale || OwnerObject == null)
+        {
+            return;
+        }
+        _widgetsStale = false;
+        _graphic = null;
+        _group = null;
+        _button = null;
+        _layoutGroup = null;
+        _ownCanvas = null;
+        IReadOnlyList<Component> comps = OwnerObject.Components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is not Behaviour b || b.DestroyedFlag || !b.Enabled)
+            {
+                continue;
+            }
+            switch (b)
+            {
+                case UiGraphic g:
+                    _graphic ??= g;
+                    break;
+                case GroupOpacity g:
+                    _group ??= g;
+                    break;
+                case UiButton g:
+                    _button ??= g;
+                    break;
+                case UiLayoutGroup g:
+                    _layoutGroup ??= g;
+                    break;
+                case UiCanvas g:
+                    _ownCanvas ??= g;
+                    break;
+            }
+        }
+    }
+
+    // ---- invalidation ----
+
+    /// <summary>
+    /// Marks the element for layout. When its parent's layout group places its children together (a stack),
+    /// or sizes itself to them, the parent is marked instead, and so on up. Cheap, allocation-free, and safe
+    /// to call at any time.
+    /// </summary>
+    internal void MarkDirty()
+    {
+        if (OwnerObject == null)
+        {
+            return;
+        }
+        OwnerObject.Transform.UiRect = this;
+        UiRect target = this;
+        while (target.OwnCanvas == null)
+        {
+            UiRect? parent = target.ParentRect;
+            UiLayoutGroup? g = parent?.LayoutGroup;
+            if (g == null || !(g.ChildrenDependOnEachOther || g.SizeFollowsChildren))
+            {
+                break;
+            }
+            target = parent!;
+        }
+        target.SelfDirty = true;
+        if (target.OwnCanvas == null)
+        {
+            for (Transform? t = target.Transform.Parent; t != null; t = t.Parent)
+            {
+                UiRect? a = RectOf(t);
+                if (a == null)
+                {
+                    continue; // an object without an element passes its parent's frame on
+                }
+                if (a.ChildDirty)
+                {
+                    break;
+                }
+                a.ChildDirty = true;
+                if (a.OwnCanvas != null)
+                {
+                    break;
+                }
+            }
+        }
+        OwnerObject.Engine.Ui.NoteDirty();
+    }
+
+    /// <summary>The object's children changed (added, removed, reordered).</summary>
+    internal void OnChildrenChanged()
+    {
+        UiLayoutGroup? g = LayoutGroup;
+        if (g != null && (g.ChildrenDependOnEachOther || g.SizeFollowsChildren))
+        {
+            MarkDirty();
+        }
+    }
+
+    private void Set(ref Vector2 field, Vector2 value)
+    {
+        if (field != value)
+        {
+            field = value;
+            MarkDirty();
+        }
+    }
+
+    /// <inheritdoc/>
+    protected override void Awake() => Transform.UiRect = this;
+
+    /// <inheritdoc/>
+    protected override void OnEnable()
+    {
+        _widgetsStale = true;
+        MarkDirty();
+    }
+
+    /// <inheritdoc/>
+    protected override void OnDisable() => MarkDirty();
+
+    /// <inheritdoc/>
+    protected internal override void OnCloned()
+    {
+        _widgetsStale = true;
+        SelfDirty = true;
+        ChildDirty = false;
+        LaidCanvas = null;
+    }
+
     private void EnsureLaidOut()
     {
         if (OwnerObject != null)

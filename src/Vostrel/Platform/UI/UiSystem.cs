@@ -8,10 +8,14 @@ namespace Vostrel.Platform.UI;
 /// topmost element that takes it, and draws the canvases after the world.
 /// </summary>
 /// <remarks>
-/// Layout runs at the start of every draw and again before every pointer event, so input always meets
-/// the elements as they stand (a handler that opened a panel in the same frame is already taken into
-/// account). It reads the object tree and writes only the laid-out results into each <see cref="UiRect"/>;
-/// no game code runs while it walks the tree, and it allocates nothing once its lists have grown.
+/// <para>Layout is kept, not redone: a change marks the element it moves (see <see cref="UiRect"/>), and
+/// <see cref="EnsureLayout"/> places only the marked branches again, each element by its parent's
+/// <see cref="UiLayoutGroup"/> or its own anchors. It runs when the frame is drawn and whenever a position
+/// is asked for, so the pointer always meets the elements as they stand (a handler that opened a panel in
+/// the same frame is already taken into account) while events over an unchanged screen lay out nothing.</para>
+/// <para>Opacity, tints and input switches are not part of the layout: drawing and hit testing gather them on
+/// their way down the tree. No game code runs during layout, drawing or hit testing, and none of them
+/// allocates once their lists have grown.</para>
 /// </remarks>
 internal sealed class UiSystem : EngineSystem
 {
@@ -19,11 +23,10 @@ internal sealed class UiSystem : EngineSystem
 
     private readonly Engine _engine;
     private readonly List<UiCanvas> _canvases = [];
-    private readonly List<Hit> _hits = [];
     private PointerState[] _pointers = new PointerState[4];
     private int _serial;
-    private int _stamp;
-    private int _layoutFrame = -1;
+    private bool _anyDirty = true;
+    private bool _inLayout;
     private Vector2 _layoutScreen;
 
     public UiSystem(Engine engine)
@@ -35,8 +38,11 @@ internal sealed class UiSystem : EngineSystem
     /// <summary>The window's size in pixels.</summary>
     internal Vector2 ScreenSize => new(_engine.ScreenWidth, _engine.ScreenHeight);
 
-    /// <summary>The enabled canvases, in drawing order after the last layout.</summary>
+    /// <summary>The enabled canvases, in drawing order after the last draw or hit test.</summary>
     internal IReadOnlyList<UiCanvas> Canvases => _canvases;
+
+    /// <summary>How many elements the layout has placed since the engine started (to see that nothing is placed twice).</summary>
+    internal long LaidOutCount { get; private set; }
 
     internal void AddCanvas(UiCanvas canvas)
     {
@@ -48,6 +54,9 @@ internal sealed class UiSystem : EngineSystem
     }
 
     internal void RemoveCanvas(UiCanvas canvas) => _canvases.Remove(canvas);
+
+    /// <summary>Something was marked for layout.</summary>
+    internal void NoteDirty() => _anyDirty = true;
 
     /// <summary>True when a UI element took the press (world picking is skipped).</summary>
     public bool HandlePointerDown(int finger, Vector2 screen)
@@ -62,7 +71,6 @@ internal sealed class UiSystem : EngineSystem
             // A second down without an up (a lost release): end the old press first.
             HandlePointerCancel(finger);
         }
-        Layout(null);
         st = default;
         st.Down = true;
         st.Start = screen;
@@ -108,7 +116,6 @@ internal sealed class UiSystem : EngineSystem
         }
         if (st.Press != null && IsLive(st.Press))
         {
-            Layout(null);
             st.Press.OnUiPointerMove(pointer, IsInside(st.PressRect, screen));
         }
     }
@@ -131,7 +138,6 @@ internal sealed class UiSystem : EngineSystem
         }
         else if (st.Press != null && IsLive(st.Press))
         {
-            Layout(null);
             try
             {
                 // A click runs game code; a fault in it is logged like any other handler's, and input goes on.
@@ -165,16 +171,11 @@ internal sealed class UiSystem : EngineSystem
     }
 
     /// <summary>True when an element that blocks input covers the point.</summary>
-    public bool BlocksPoint(Vector2 screen)
-    {
-        Layout(null);
-        return HitTest(screen, out _);
-    }
+    public bool BlocksPoint(Vector2 screen) => HitTest(screen, out _);
 
     /// <summary>Turns the wheel over the element under the point; true when the UI covers the point.</summary>
     public bool HandleScroll(Vector2 screen, float delta)
     {
-        Layout(null);
         if (!HitTest(screen, out Hit hit))
         {
             return false;
@@ -198,266 +199,227 @@ internal sealed class UiSystem : EngineSystem
         return true;
     }
 
-    public void Draw(DrawList list) => Layout(list);
-
-    /// <summary>Lays out every active canvas; with a list, also draws them into it.</summary>
-    internal void Layout(DrawList? list)
+    /// <summary>Brings the layout up to date, then draws every active canvas into <paramref name="list"/>.</summary>
+    public void Draw(DrawList list)
     {
-        if (++_stamp == 0)
-        {
-            _stamp = 1;
-        }
-        _layoutFrame = _engine.Time.FrameCount;
-        _layoutScreen = ScreenSize;
-        _hits.Clear();
+        EnsureLayout();
         SortCanvases();
-        Vector2 screen = ScreenSize;
-        if (screen.X <= 0 || screen.Y <= 0)
-        {
-            return;
-        }
         for (int i = 0; i < _canvases.Count; i++)
         {
             UiCanvas canvas = _canvases[i];
-            if (!canvas.IsActiveAndEnabled)
+            UiRect? root = canvas.IsActiveAndEnabled ? canvas.RootRect : null;
+            if (root != null && !root.SelfDirty)
             {
-                continue;
+                DrawBranch(root.SceneObject, root, Look.Default, list);
             }
-            float scale = canvas.ScaleFactor;
-            var frame = new Frame
-            {
-                Rect = new RectF(0, 0, screen.X / scale, screen.Y / scale),
-                Matrix = Matrix3x2.CreateScale(scale),
-                Alpha = 1f,
-                Tint = Color.White,
-                Interactable = true,
-                Blocks = true,
-                Scale = scale,
-                Canvas = canvas,
-            };
-            Visit(canvas.SceneObject, in frame, true, false, default, null, list);
         }
     }
 
-    /// <summary>Lays out unless that was done already in this frame for this screen size.</summary>
+    /// <summary>Places the elements marked since the last layout (all of them after the window changed size).</summary>
     internal void EnsureLayout()
     {
-        if (_layoutFrame != _engine.Time.FrameCount || _layoutScreen != ScreenSize)
+        Vector2 screen = ScreenSize;
+        if (screen != _layoutScreen)
         {
-            Layout(null);
+            _layoutScreen = screen;
+            for (int i = 0; i < _canvases.Count; i++)
+            {
+                _canvases[i].RootRect?.MarkDirty();
+            }
+        }
+        if (!_anyDirty || _inLayout || screen.X <= 0 || screen.Y <= 0)
+        {
+            return;
+        }
+        _anyDirty = false;
+        _inLayout = true;
+        try
+        {
+            LayoutCanvases(screen);
+        }
+        finally
+        {
+            _inLayout = false;
         }
     }
 
-    private void Visit(SceneObject obj, in Frame parent, bool isRoot, bool placed, RectF placedRect, ScrollList? scrollParent, DrawList? list)
+    private void LayoutCanvases(Vector2 screen)
     {
-        UiRect? r = null;
-        UiGraphic? g = null;
-        GroupOpacity? group = null;
-        UiButton? button = null;
-        ScrollList? scroll = null;
-        VerticalStack? stack = null;
-        IReadOnlyList<Component> comps = obj.Components;
-        for (int i = 0; i < comps.Count; i++)
+        for (int i = 0; i < _canvases.Count; i++)
         {
-            Component c = comps[i];
-            if (c.DestroyedFlag)
+            UiCanvas canvas = _canvases[i];
+            UiRect? root = canvas.IsActiveAndEnabled ? canvas.RootRect : null;
+            if (root == null || (!root.SelfDirty && !root.ChildDirty))
             {
                 continue;
             }
-            switch (c)
+            bool force = root.SelfDirty;
+            if (force)
             {
-                case UiRect x:
-                    r ??= x;
-                    break;
-                case UiCanvas x when !isRoot && x.Enabled:
-                    return; // a canvas inside a canvas is laid out and drawn as its own canvas
-                case UiGraphic x when x.Enabled:
-                    g ??= x;
-                    break;
-                case GroupOpacity x when x.Enabled:
-                    group ??= x;
-                    break;
-                case UiButton x when x.Enabled:
-                    button ??= x;
-                    break;
-                case ScrollList x when x.Enabled:
-                    scroll ??= x;
-                    break;
-                case VerticalStack x when x.Enabled:
-                    stack ??= x;
-                    break;
+                float scale = canvas.ScaleFactor;
+                root.LaidRect = new RectF(0, 0, screen.X / scale, screen.Y / scale);
+                root.LaidCanvas = canvas;
+                root.LaidClipped = false;
+                root.LaidClip = default;
+                SetMatrix(root, Matrix3x2.CreateScale(scale), scale);
+                LaidOutCount++;
             }
+            root.SelfDirty = false;
+            root.ChildDirty = false;
+            ArrangeChildren(root.SceneObject, root, force);
         }
+    }
 
-        Frame f = parent;
-        if (group != null)
+    /// <summary>Places the children of <paramref name="obj"/> in the frame of <paramref name="frame"/> (the nearest element at or above it).</summary>
+    private void ArrangeChildren(SceneObject obj, UiRect frame, bool force)
+    {
+        UiLayoutGroup? group = obj == frame.OwnerObject ? frame.LayoutGroup : null;
+        if (force)
         {
-            f.Alpha *= group.Alpha;
-            f.Interactable &= group.Interactable;
-            f.Blocks &= group.BlocksInput;
+            group?.BeginLayout(frame);
         }
-        if (button != null)
-        {
-            button.LookFor(f.Interactable, out Color tint, out float pressScale);
-            f.Tint *= tint;
-            f.ExtraScale = pressScale;
-        }
-        else
-        {
-            f.ExtraScale = 1f;
-        }
-
-        if (r != null && !isRoot)
-        {
-            RectF rect;
-            if (placed)
-            {
-                rect = placedRect;
-            }
-            else
-            {
-                Vector2 sizeDelta = r.SizeDelta;
-                if (stack != null && stack.FitHeight)
-                {
-                    sizeDelta.Y = StackHeight(obj, stack) - (r.AnchorMax.Y - r.AnchorMin.Y) * parent.Rect.Height;
-                }
-                rect = UiLayout.Place(parent.Rect, r.AnchorMin, r.AnchorMax, r.Pivot, r.AnchoredPosition, sizeDelta);
-            }
-            if (scrollParent != null && scrollParent.Content == r)
-            {
-                rect = rect with { Y = rect.Y - scrollParent.ClampTo(rect.Height - parent.Rect.Height) };
-            }
-            f.Rect = rect;
-            Transform t = obj.Transform;
-            Vector3 ls = t.LocalScale;
-            float sx = ls.X * f.ExtraScale, sy = ls.Y * f.ExtraScale;
-            float turn = t.LocalEulerAngles.Z;
-            if (sx != 1f || sy != 1f || turn != 0f)
-            {
-                var p = new Vector2(rect.X + rect.Width * r.Pivot.X, rect.Y + rect.Height * r.Pivot.Y);
-                // Scale, then turn, about the pivot; on a y-down screen a positive angle turns counter-clockwise.
-                Matrix3x2 local = Matrix3x2.CreateScale(sx, sy, p);
-                if (turn != 0f)
-                {
-                    local *= Matrix3x2.CreateRotation(-turn * DegToRad, p);
-                }
-                f.Matrix = local * f.Matrix;
-                f.Scale = MathF.Sqrt(MathF.Abs(f.Matrix.GetDeterminant()));
-            }
-        }
-        else if (r != null)
-        {
-            f.Rect = parent.Rect;
-        }
-
-        if (r != null)
-        {
-            r.LaidRect = f.Rect;
-            r.ToScreen = f.Matrix;
-            r.LaidAlpha = f.Alpha;
-            r.LaidTint = f.Tint;
-            r.LaidInteractable = f.Interactable;
-            r.LaidBlocksInput = f.Blocks;
-            r.LaidClip = f.Clip;
-            r.LaidClipped = f.Clipped;
-            r.LaidScale = f.Scale;
-            r.LaidCanvas = f.Canvas;
-            r.LaidStamp = _stamp;
-            if (g != null)
-            {
-                // Rows scrolled out of a list are not sent to the renderer at all.
-                if (list != null && f.Alpha > 0f && (!f.Clipped || Overlaps(r.LaidScreenRect, f.Clip)))
-                {
-                    g.Draw(list, r);
-                }
-                if (g.RaycastTarget && f.Blocks && (g.MinHitAlpha <= 0f || g.DrawColor(r).A >= g.MinHitAlpha))
-                {
-                    _hits.Add(new Hit(g, r));
-                }
-            }
-        }
-
-        bool clipping = false;
-        if (scroll != null && r != null)
-        {
-            RectF view = r.LaidScreenRect;
-            f.Clip = f.Clipped ? f.Clip.Intersect(view) : view;
-            f.Clipped = true;
-            list?.PushClip(f.Clip);
-            clipping = true;
-        }
-
         Transform tr = obj.Transform;
         int count = tr.ChildCount;
-        if (stack != null && r != null)
+        for (int i = 0; i < count; i++)
         {
-            float cursor = f.Rect.Y + stack.PaddingTop;
-            for (int i = 0; i < count; i++)
+            Transform ct = tr.GetChild(i);
+            SceneObject child = ct.SceneObject;
+            if (!IsShown(child))
             {
-                SceneObject child = tr.GetChild(i).SceneObject;
-                if (!IsShown(child))
-                {
-                    continue;
-                }
-                UiRect? cr = child.GetComponent<UiRect>();
-                if (cr == null)
-                {
-                    Visit(child, in f, false, false, default, clipping ? scroll : null, list);
-                    continue;
-                }
-                float h = ChildHeight(child, cr);
-                var anchorMin = new Vector2(cr.AnchorMin.X, 0f);
-                var anchorMax = new Vector2(cr.AnchorMax.X, 0f);
-                RectF across = UiLayout.Place(f.Rect, anchorMin, anchorMax, cr.Pivot, new Vector2(cr.AnchoredPosition.X, 0f), new Vector2(cr.SizeDelta.X, h));
-                Visit(child, in f, false, true, across with { Y = cursor }, clipping ? scroll : null, list);
-                cursor += h + stack.Spacing;
+                continue;
             }
+            UiRect? cr = UiRect.RectOf(ct);
+            if (cr == null)
+            {
+                // An object without an element fills its parent: its children share the parent's frame.
+                ArrangeChildren(child, frame, force);
+                continue;
+            }
+            if (cr.OwnCanvas != null)
+            {
+                continue; // a canvas inside a canvas is laid out and drawn as its own canvas
+            }
+            if (force || cr.SelfDirty)
+            {
+                RectF rect = group != null ? group.PlaceChild(frame, cr) : cr.PlaceByAnchors(frame.LaidRect);
+                Place(cr, frame, rect);
+                cr.SelfDirty = false;
+                cr.ChildDirty = false;
+                ArrangeChildren(child, cr, true);
+            }
+            else if (cr.ChildDirty)
+            {
+                cr.ChildDirty = false;
+                ArrangeChildren(child, cr, false);
+            }
+        }
+    }
+
+    /// <summary>Lays out one element at <paramref name="rect"/> (in its parent frame's layout space).</summary>
+    private void Place(UiRect r, UiRect frame, RectF rect)
+    {
+        LaidOutCount++;
+        r.LaidRect = rect;
+        r.LaidCanvas = frame.LaidCanvas;
+        r.LaidClip = frame.ChildClip;
+        r.LaidClipped = frame.ChildClipped;
+        Transform t = r.Transform;
+        Vector3 ls = t.LocalScale;
+        float extra = r.Button?.PressScale ?? 1f;
+        float sx = ls.X * extra, sy = ls.Y * extra;
+        float turn = t.LocalEulerAngles.Z;
+        Matrix3x2 m = frame.ToScreen;
+        float scale = frame.LaidScale;
+        if (sx != 1f || sy != 1f || turn != 0f)
+        {
+            Vector2 pivot = new(rect.X + rect.Width * r.Pivot.X, rect.Y + rect.Height * r.Pivot.Y);
+            // Scale, then turn, about the pivot; on a y-down screen a positive angle turns counter-clockwise.
+            Matrix3x2 local = Matrix3x2.CreateScale(sx, sy, pivot);
+            if (turn != 0f)
+            {
+                local *= Matrix3x2.CreateRotation(-turn * DegToRad, pivot);
+            }
+            m = local * m;
+            scale = MathF.Sqrt(MathF.Abs(m.GetDeterminant()));
+        }
+        SetMatrix(r, m, scale);
+    }
+
+    private static void SetMatrix(UiRect r, in Matrix3x2 m, float scale)
+    {
+        r.ToScreen = m;
+        r.LaidScale = scale;
+        r.Invertible = Matrix3x2.Invert(m, out r.FromScreen);
+        r.LaidScreenRect = Bounds(r.LaidRect, m);
+        if (r.LayoutGroup is { ClipsChildren: true })
+        {
+            r.ChildClip = r.LaidClipped ? r.LaidClip.Intersect(r.LaidScreenRect) : r.LaidScreenRect;
+            r.ChildClipped = true;
         }
         else
         {
-            for (int i = 0; i < count; i++)
+            r.ChildClip = r.LaidClip;
+            r.ChildClipped = r.LaidClipped;
+        }
+    }
+
+    private static RectF Bounds(RectF rect, in Matrix3x2 m)
+    {
+        Vector2 a = Vector2.Transform(new Vector2(rect.X, rect.Y), m);
+        Vector2 b = Vector2.Transform(new Vector2(rect.Right, rect.Y), m);
+        Vector2 c = Vector2.Transform(new Vector2(rect.X, rect.Bottom), m);
+        Vector2 d = Vector2.Transform(new Vector2(rect.Right, rect.Bottom), m);
+        float minX = MathF.Min(MathF.Min(a.X, b.X), MathF.Min(c.X, d.X));
+        float minY = MathF.Min(MathF.Min(a.Y, b.Y), MathF.Min(c.Y, d.Y));
+        float maxX = MathF.Max(MathF.Max(a.X, b.X), MathF.Max(c.X, d.X));
+        float maxY = MathF.Max(MathF.Max(a.Y, b.Y), MathF.Max(c.Y, d.Y));
+        return new RectF(minX, minY, maxX - minX, maxY - minY);
+    }
+
+    /// <summary>Draws an object's graphic and its children, in hierarchy order, with the look gathered from above.</summary>
+    private static void DrawBranch(SceneObject obj, UiRect? r, Look look, DrawList list)
+    {
+        if (r != null)
+        {
+            look = look.Under(r);
+            UiGraphic? g = r.Graphic;
+            // Rows scrolled out of a list are not sent to the renderer at all.
+            if (g != null && look.Alpha > 0f && (!r.LaidClipped || Overlaps(r.LaidScreenRect, r.LaidClip)))
             {
-                SceneObject child = tr.GetChild(i).SceneObject;
-                if (IsShown(child))
-                {
-                    Visit(child, in f, false, false, default, clipping ? scroll : null, list);
-                }
+                g.Draw(list, r, g.DrawColor(look.Tint, look.Alpha));
             }
         }
-
+        bool clipping = r != null && r.LayoutGroup is { ClipsChildren: true };
         if (clipping)
         {
-            list?.PopClip();
+            list.PushClip(r!.ChildClip);
+        }
+        Transform tr = obj.Transform;
+        int count = tr.ChildCount;
+        for (int i = 0; i < count; i++)
+        {
+            Transform ct = tr.GetChild(i);
+            SceneObject child = ct.SceneObject;
+            if (!IsShown(child))
+            {
+                continue;
+            }
+            UiRect? cr = UiRect.RectOf(ct);
+            if (cr != null && cr.OwnCanvas != null)
+            {
+                continue;
+            }
+            DrawBranch(child, cr, look, list);
+        }
+        if (clipping)
+        {
+            list.PopClip();
         }
     }
 
     private static bool Overlaps(RectF a, RectF b) => a.X < b.Right && b.X < a.Right && a.Y < b.Bottom && b.Y < a.Bottom;
 
-    private static bool IsShown(SceneObject obj) => obj.ActiveSelf && !obj.IsDestroyed;
-
-    private static float ChildHeight(SceneObject child, UiRect rect)
-    {
-        VerticalStack? inner = child.GetComponent<VerticalStack>();
-        return inner != null && inner.Enabled && inner.FitHeight ? StackHeight(child, inner) : rect.SizeDelta.Y;
-    }
-
-    private static float StackHeight(SceneObject obj, VerticalStack stack)
-    {
-        float h = stack.PaddingTop + stack.PaddingBottom;
-        int n = 0;
-        Transform tr = obj.Transform;
-        for (int i = 0; i < tr.ChildCount; i++)
-        {
-            SceneObject child = tr.GetChild(i).SceneObject;
-            UiRect? cr = IsShown(child) ? child.GetComponent<UiRect>() : null;
-            if (cr != null)
-            {
-                h += ChildHeight(child, cr);
-                n++;
-            }
-        }
-        return n > 1 ? h + stack.Spacing * (n - 1) : h;
-    }
+    internal static bool IsShown(SceneObject obj) => obj.ActiveSelf && !obj.IsDestroyed;
 
     private void SortCanvases()
     {
@@ -478,17 +440,61 @@ internal sealed class UiSystem : EngineSystem
     private static bool Before(UiCanvas a, UiCanvas b) =>
         a.SortOrder < b.SortOrder || (a.SortOrder == b.SortOrder && a.EnableSerial < b.EnableSerial);
 
+    /// <summary>The topmost graphic that takes the pointer at <paramref name="screen"/>: canvases from the top, later siblings first.</summary>
     private bool HitTest(Vector2 screen, out Hit hit)
     {
-        for (int i = _hits.Count - 1; i >= 0; i--)
+        EnsureLayout();
+        SortCanvases();
+        for (int i = _canvases.Count - 1; i >= 0; i--)
         {
-            if (_hits[i].Rect.HitsScreenPoint(screen))
+            UiCanvas canvas = _canvases[i];
+            UiRect? root = canvas.IsActiveAndEnabled ? canvas.RootRect : null;
+            if (root != null && !root.SelfDirty && HitBranch(root.SceneObject, root, Look.Default, screen, out hit))
             {
-                hit = _hits[i];
                 return true;
             }
         }
         hit = default;
+        return false;
+    }
+
+    private static bool HitBranch(SceneObject obj, UiRect? r, Look look, Vector2 screen, out Hit hit)
+    {
+        hit = default;
+        if (r != null)
+        {
+            look = look.Under(r);
+            if (!look.Blocks || (r.LaidClipped && !r.LaidClip.Contains(screen)))
+            {
+                return false; // nothing in this branch takes the pointer here
+            }
+        }
+        Transform tr = obj.Transform;
+        for (int i = tr.ChildCount - 1; i >= 0; i--)
+        {
+            Transform ct = tr.GetChild(i);
+            SceneObject child = ct.SceneObject;
+            if (!IsShown(child))
+            {
+                continue;
+            }
+            UiRect? cr = UiRect.RectOf(ct);
+            if (cr != null && cr.OwnCanvas != null)
+            {
+                continue;
+            }
+            if (HitBranch(child, cr, look, screen, out hit))
+            {
+                return true;
+            }
+        }
+        if (r?.Graphic is { RaycastTarget: true } g
+            && (g.MinHitAlpha <= 0f || g.DrawColor(look.Tint, look.Alpha).A >= g.MinHitAlpha)
+            && r.HitsScreenPoint(screen))
+        {
+            hit = new Hit(g, r);
+            return true;
+        }
         return false;
     }
 
@@ -547,14 +553,23 @@ internal sealed class UiSystem : EngineSystem
         return ref _pointers[finger];
     }
 
+    /// <summary>
+    /// Where a rectangle of layout space lands on screen: its top-left corner, its size in pixels and its turn
+    /// (radians clockwise about that corner).
+    /// </summary>
+    internal static void ToScreenQuad(RectF rect, in Matrix3x2 toScreen, out Vector2 corner, out Vector2 size, out float rotation)
+    {
+        corner = Vector2.Transform(new Vector2(rect.X, rect.Y), toScreen);
+        float scaleX = MathF.Sqrt(toScreen.M11 * toScreen.M11 + toScreen.M12 * toScreen.M12);
+        float scaleY = MathF.Sqrt(toScreen.M21 * toScreen.M21 + toScreen.M22 * toScreen.M22);
+        rotation = toScreen.M12 == 0f ? 0f : MathF.Atan2(toScreen.M12, toScreen.M11);
+        size = new Vector2(rect.Width * scaleX, rect.Height * scaleY);
+    }
+
     /// <summary>Adds a quad for a rectangle of layout space, placed on screen by <paramref name="toScreen"/>.</summary>
     internal static void AddQuad(DrawList list, PixelImage? image, RectInt source, RectF rect, in Matrix3x2 toScreen, Color color)
     {
-        Vector2 corner = Vector2.Transform(new Vector2(rect.X, rect.Y), toScreen);
-        float scaleX = MathF.Sqrt(toScreen.M11 * toScreen.M11 + toScreen.M12 * toScreen.M12);
-        float scaleY = MathF.Sqrt(toScreen.M21 * toScreen.M21 + toScreen.M22 * toScreen.M22);
-        float rotation = toScreen.M12 == 0f ? 0f : MathF.Atan2(toScreen.M12, toScreen.M11);
-        var size = new Vector2(rect.Width * scaleX, rect.Height * scaleY);
+        ToScreenQuad(rect, toScreen, out Vector2 corner, out Vector2 size, out float rotation);
         if (size.X <= 0f || size.Y <= 0f)
         {
             return;
@@ -564,19 +579,33 @@ internal sealed class UiSystem : EngineSystem
 
     private readonly record struct Hit(UiGraphic Graphic, UiRect Rect);
 
-    private struct Frame
+    /// <summary>What an element inherits from above besides its place: opacity, tint and the input switches.</summary>
+    private struct Look
     {
-        public RectF Rect;
-        public Matrix3x2 Matrix;
         public float Alpha;
         public Color Tint;
         public bool Interactable;
         public bool Blocks;
-        public RectF Clip;
-        public bool Clipped;
-        public float Scale;
-        public float ExtraScale;
-        public UiCanvas Canvas;
+
+        public static Look Default => new() { Alpha = 1f, Tint = Color.White, Interactable = true, Blocks = true };
+
+        public readonly Look Under(UiRect r)
+        {
+            Look l = this;
+            GroupOpacity? group = r.Group;
+            if (group != null)
+            {
+                l.Alpha *= group.Alpha;
+                l.Interactable &= group.Interactable;
+                l.Blocks &= group.BlocksInput;
+            }
+            UiButton? button = r.Button;
+            if (button != null)
+            {
+                l.Tint *= button.TintFor(l.Interactable);
+            }
+            return l;
+        }
     }
 
     private struct PointerState

@@ -1,19 +1,22 @@
+using System.Numerics;
 using Vostrel.Platform.Rendering;
 
 namespace Vostrel.Platform.UI;
 
 /// <summary>
 /// A label: rich text (see <see cref="RichText"/> for the tags) laid out inside its element by the host's
-/// font. The text is parsed again only when it changes (or, for text with size tags, when its scale on
-/// screen changes), so an unchanged label costs nothing per frame.
+/// font, turning with the element. The label keeps one parsed block and fills it again only when the text
+/// changes, so an unchanged label costs nothing per frame and a label whose text ticks (a counter) allocates
+/// nothing once its block has grown. Size tags are kept in canvas units and scaled when drawn, so a change of
+/// scale on screen parses nothing.
 /// </summary>
 public sealed class UiText : UiGraphic
 {
+    private RichTextBlock _block = new();
     private string _text = "";
     private Sprite? _inlineSprite;
-    private RichTextBlock? _block;
-    private float _blockScale = 1f;
-    private bool _blockHasSizes;
+    private bool _markup = true;
+    private bool _stale = true;
 
     /// <summary>Creates a label; labels do not take the pointer unless asked to.</summary>
     public UiText()
@@ -31,10 +34,34 @@ public sealed class UiText : UiGraphic
             if (!string.Equals(_text, value, StringComparison.Ordinal))
             {
                 _text = value;
-                _block = null;
+                _stale = true;
+                if (OwnerObject != null)
+                {
+                    Rect.MarkDirty();
+                }
             }
         }
     }
+
+    /// <summary>
+    /// Whether tags are read (on by default). Off, the text is shown exactly as typed: use it for every name
+    /// that comes from a content file or the player, so that a name like "&lt;size=99&gt;" is just letters.
+    /// </summary>
+    public bool Markup
+    {
+        get => _markup;
+        set
+        {
+            if (_markup != value)
+            {
+                _markup = value;
+                _stale = true;
+            }
+        }
+    }
+
+    /// <summary>Keep the text on one line and cut it with "…" where it would run past the element's width.</summary>
+    public bool Ellipsis { get; set; }
 
     /// <summary>What <c>&lt;sprite=0&gt;</c> shows in this label.</summary>
     public Sprite? InlineSprite
@@ -45,7 +72,7 @@ public sealed class UiText : UiGraphic
             if (_inlineSprite != value)
             {
                 _inlineSprite = value;
-                _block = null;
+                _stale = true;
             }
         }
     }
@@ -65,44 +92,47 @@ public sealed class UiText : UiGraphic
     /// <summary>Use the bold face.</summary>
     public bool Bold { get; set; }
 
-    /// <summary>The parsed text (size tags at canvas scale 1 until the label has been drawn).</summary>
-    public RichTextBlock Block => GetBlock(_blockScale);
+    /// <summary>The parsed text (size tags in canvas units). The same block is filled again when the text changes.</summary>
+    public RichTextBlock Block
+    {
+        get
+        {
+            if (_stale)
+            {
+                _stale = false;
+                if (_markup)
+                {
+                    RichText.ParseInto(_block, _text, _inlineSprite, 1f);
+                }
+                else
+                {
+                    RichText.PlainInto(_block, _text);
+                }
+            }
+            return _block;
+        }
+    }
 
     /// <summary>The text as the player reads it: tags removed, the inline sprite as a space.</summary>
     public string PlainText => Block.PlainText;
 
-    internal RichTextBlock GetBlock(float scale)
+    /// <inheritdoc/>
+    protected internal override void OnCloned()
     {
-        if (_block == null || (_blockHasSizes && _blockScale != scale))
-        {
-            _block = RichText.Parse(_text, _inlineSprite, scale);
-            _blockScale = scale;
-            _blockHasSizes = false;
-            foreach (RichTextRun run in _block.Runs)
-            {
-                if (run.Size != null)
-                {
-                    _blockHasSizes = true;
-                    break;
-                }
-            }
-        }
-        return _block;
+        base.OnCloned();
+        // The copy shares the original's block object until it gets its own.
+        _block = new RichTextBlock();
+        _stale = true;
     }
 
-    internal override void Draw(DrawList list, UiRect rect)
+    internal override void Draw(DrawList list, UiRect rect, Color color)
     {
-        if (_text.Length == 0)
-        {
-            return;
-        }
-        Color color = DrawColor(rect);
-        if (color.A <= 0f)
+        if (_text.Length == 0 || color.A <= 0f)
         {
             return;
         }
         float scale = rect.LaidScale;
-        RichTextBlock block = GetBlock(scale);
-        list.AddText(block, rect.LaidScreenRect, FontSize * scale, color, Align, VAlign, Wrap, Bold);
+        UiSystem.ToScreenQuad(rect.LaidRect, rect.ToScreen, out Vector2 corner, out Vector2 size, out float rotation);
+        list.AddText(Block, corner, size, rotation, FontSize * scale, scale, color, Align, VAlign, Wrap, Bold, Ellipsis);
     }
 }

@@ -79,16 +79,24 @@ public class WidgetTests
             t.InlineSprite = icon;
         }, 1280, 720);
         UiText text = ui.Host.Find<UiText>()!;
-        RichTextBlock first = ui.Commands(DrawKind.Text).Single().Text!;
-        Assert.Same(icon, first.Runs[0].Sprite);
-        Assert.Same(first, ui.Commands(DrawKind.Text).Single().Text);
+        RichTextBlock block = ui.Commands(DrawKind.Text).Single().Text!;
+        int parsed = block.Version;
+        Assert.Same(icon, block.Runs[0].Sprite);
+        Assert.Equal(parsed, ui.Commands(DrawKind.Text).Single().Text!.Version); // drawing again parses nothing
         text.Text = "<sprite=0>LOADING"; // the same text again
-        Assert.Same(first, ui.Commands(DrawKind.Text).Single().Text);
+        Assert.Equal(parsed, ui.Commands(DrawKind.Text).Single().Text!.Version);
 
         text.Text = "<size=40>MAX</size> TIER";
-        RichTextBlock second = ui.Commands(DrawKind.Text).Single().Text!;
-        Assert.NotSame(first, second);
-        Assert.Equal(30f, second.Runs[0].Size); // size tags follow the canvas scale (0.75) into screen pixels
+        DrawCommand c = ui.Commands(DrawKind.Text).Single();
+        Assert.Same(block, c.Text); // the label fills its own block again
+        Assert.NotEqual(parsed, block.Version);
+        // Size tags stay in canvas units; the command scales them with the canvas (0.75) into screen pixels.
+        Assert.Equal(40f, block.Runs[0].Size);
+        Assert.Equal(30f, block.Runs[0].Size!.Value * c.SizeScale, 3);
+        parsed = block.Version;
+        ui.Engine.SetScreenSize(540, 960); // a new scale on screen parses nothing
+        c = ui.Commands(DrawKind.Text).Single();
+        Assert.Equal((parsed, 1f), (block.Version, c.SizeScale));
         Assert.Equal("MAX TIER", text.PlainText);
     }
 
