@@ -1,4 +1,5 @@
 using System.Globalization;
+using Vostrel.Persistence;
 
 namespace Vostrel.Economy;
 
@@ -8,6 +9,15 @@ namespace Vostrel.Economy;
 /// </summary>
 public class Achievement
 {
+    /// <summary>How an achievement is stored inside the case record: its members in stream order, each with its stream type.</summary>
+    internal static readonly SavedClass<Achievement> Saved = new SavedClass<Achievement>("Achievement", static () => new Achievement())
+        .Text(nameof(Name), static r => r.Name, static (r, v) => r.Name = v)
+        .Text(nameof(Description), static r => r.Description, static (r, v) => r.Description = v)
+        .Int32Array(nameof(Steps), static r => r.Steps, static (r, v) => r.Steps = v)
+        .DoubleArray(nameof(Prizes), static r => r.Prizes, static (r, v) => r.Prizes = v)
+        .Enum(nameof(AchievementType), RecordShapes.AchievementType, static r => (int)r.AchievementType, static (r, v) => r.AchievementType = (AchievementType)v)
+        .Int32(nameof(Level), static r => r.Level, static (r, v) => r.Level = v);
+
     public string? Name;
     /// <summary>Text with the placeholder {0} for the target of the current step.</summary>
     public string? Description;

@@ -1,8 +1,6 @@
 using System.Buffers.Binary;
 using System.Text;
-using Vostrel.Board.Catalogue;
 using Vostrel.Board.Flow;
-using Vostrel.Economy;
 
 namespace Vostrel.Persistence;
 
@@ -15,26 +13,44 @@ namespace Vostrel.Persistence;
 /// </summary>
 public sealed class NrbfReader
 {
-    // Objects written in place nest one inside another; a hostile stream must not nest them without end.
-    private const int MaxDepth = 32;
+    /// <summary>How many levels objects written in place may nest one inside another; a hostile stream must not nest them without end.</summary>
+    internal const int MaxDepth = 32;
+
+    // Below this many members a class's names are checked for repeats pair by pair, above it through a set.
+    private const int PairwiseNameCheck = 16;
 
     private readonly byte[] _data;
-    private readonly Dictionary<int, Node> _objects;
     private readonly Dictionary<int, ClassMeta> _classes = new(IdComparer.Instance);
+
+    // Objects of one class usually follow each other, so the class last looked up is kept at hand.
+    private int _lastClassId;
+    private ClassMeta? _lastClass;
     private readonly List<(int Id, int Offset)> _references;
+
+    // Objects by id. Writers number objects from 1 upwards, so most ids index an array; as every object
+    // costs at least five bytes, the array never needs to be longer than a fifth of the input. Other ids
+    // (negative ones for objects in place, or far apart) go to the dictionary.
+    private readonly int _denseLimit;
+    private Node?[] _dense;
+    private Dictionary<int, Node>? _sparse;
+
+    // List slots made across the whole read; every slot an honest stream uses costs it at least one byte,
+    // so lists together never get more slots than the input has bytes, however many of them share one storage.
+    private long _listSlotsLeft;
     private int _pos;
     private int _rootId;
 
     private NrbfReader(byte[] data)
     {
         _data = data;
-        // A saved board spends about fifty bytes per object; sizing the tables for that spares their regrowth.
-        int expected = Math.Min(data.Length / 48, 4096);
-        _objects = new Dictionary<int, Node>(expected, IdComparer.Instance);
-        _references = new List<(int Id, int Offset)>(expected);
+        _denseLimit = data.Length / 5 + 2;
+        // A saved board spends about twenty bytes per object; sizing the tables for that spares their regrowth.
+        _dense = new Node?[Math.Min(_denseLimit, data.Length / 16 + 8)];
+        _references = new List<(int Id, int Offset)>(Math.Min(data.Length / 24, 4096));
+        _listSlotsLeft = data.Length;
     }
 
-    private enum ValueKind : byte
+    internal enum ValueKind : byte
     {
         Null,
         Primitive,
@@ -50,28 +66,31 @@ public sealed class NrbfReader
     public static T Read<T>(byte[]? bytes)
         where T : class
     {
-        ClassShape shape = typeof(T) == typeof(SaveManager.CaseSave) ? RecordShapes.Case
-            : typeof(T) == typeof(GlobalManager.GlobalSave) ? RecordShapes.Global
-            : typeof(T) == typeof(GlobalStatsManager.GlobalStatsSave) ? RecordShapes.GlobalStats
+        object shape = typeof(T) == typeof(SaveManager.CaseSave) ? SaveManager.CaseSave.Saved
+            : typeof(T) == typeof(GlobalManager.GlobalSave) ? GlobalManager.GlobalSave.Saved
+            : typeof(T) == typeof(GlobalStatsManager.GlobalStatsSave) ? GlobalStatsManager.GlobalStatsSave.Saved
             : throw new ArgumentException($"{typeof(T).Name} is not a saved record.", nameof(T));
+        return Read(bytes, (SavedClass<T>)shape);
+    }
+
+    /// <summary>The record of the class <paramref name="shape"/> describes, stored in <paramref name="bytes"/>.</summary>
+    internal static T Read<T>(byte[]? bytes, SavedClass<T> shape)
+        where T : class
+    {
         if (bytes is null)
         {
             throw new NrbfFormatException("There are no bytes to read.");
         }
         var reader = new NrbfReader(bytes);
         reader.ReadStream();
-        ObjectNode root = reader.Root(shape);
-        object record = shape == RecordShapes.Case ? reader.BindCase(root)
-            : shape == RecordShapes.Global ? reader.BindGlobal(root)
-            : reader.BindGlobalStats(root);
-        return (T)record;
+        return reader.Bind(reader.Root(shape), shape);
     }
 
     // ---- Reading the records of the stream ----
 
     private void ReadStream()
     {
-        if (ReadByte() != 0)
+        if (ReadKind() != RecordKind.SerializationHeader)
         {
             throw Error("The stream does not begin with a header record", 0);
         }
@@ -86,12 +105,12 @@ public sealed class NrbfReader
         while (true)
         {
             int at = _pos;
-            byte kind = ReadByte();
-            if (kind == 11)
+            RecordKind kind = ReadKind();
+            if (kind == RecordKind.MessageEnd)
             {
                 break;
             }
-            if (kind == 12)
+            if (kind == RecordKind.BinaryLibrary)
             {
                 ReadLibrary();
             }
@@ -101,19 +120,21 @@ public sealed class NrbfReader
             }
             else
             {
-                throw Error($"Record type {kind} cannot stand between objects", at);
+                throw Error($"Record type {(byte)kind} cannot stand between objects", at);
             }
         }
         foreach ((int id, int offset) in _references)
         {
-            if (!_objects.ContainsKey(id))
+            if (Find(id) is null)
             {
                 throw Error($"A reference names object {id}, which the stream never defines", offset);
             }
         }
     }
 
-    private static bool IsObjectRecord(byte kind) => kind is >= 1 and <= 7 or 15 or 16 or 17;
+    private static bool IsObjectRecord(RecordKind kind) => kind
+        is >= RecordKind.ClassWithId and <= RecordKind.BinaryArray
+        or RecordKind.ArraySinglePrimitive or RecordKind.ArraySingleObject or RecordKind.ArraySingleString;
 
     private void ReadLibrary()
     {
@@ -121,43 +142,49 @@ public sealed class NrbfReader
         SkipString();
     }
 
-    private Node ReadObject(byte kind, int at, int depth)
+    private Node ReadObject(RecordKind kind, int at, int depth)
     {
         int id = ReadInt32();
         Node node;
         switch (kind)
         {
-            case 1:
+            case RecordKind.ClassWithId:
                 {
                     int metadataId = ReadInt32();
-                    if (!_classes.TryGetValue(metadataId, out ClassMeta? meta))
+                    ClassMeta? meta = _lastClass;
+                    if (meta is null || metadataId != _lastClassId)
                     {
-                        throw Error($"Object {id} refers to the class of object {metadataId}, which is not described before it", at);
+                        if (!_classes.TryGetValue(metadataId, out meta))
+                        {
+                            throw Error($"Object {id} refers to the class of object {metadataId}, which is not described before it", at);
+                        }
+                        (_lastClassId, _lastClass) = (metadataId, meta);
                     }
                     node = new ObjectNode(meta, ReadValues(meta, depth), at);
                     break;
                 }
-            case 2:
-            case 3:
-            case 4:
-            case 5:
+            case RecordKind.SystemClassWithMembers:
+            case RecordKind.ClassWithMembers:
+            case RecordKind.SystemClassWithMembersAndTypes:
+            case RecordKind.ClassWithMembersAndTypes:
                 {
-                    ClassMeta meta = ReadClassInfo(withTypes: kind is 4 or 5);
-                    if (kind is 3 or 5)
+                    ClassMeta meta = ReadClassInfo(withTypes: kind is RecordKind.SystemClassWithMembersAndTypes or RecordKind.ClassWithMembersAndTypes);
+                    if (kind is RecordKind.ClassWithMembers or RecordKind.ClassWithMembersAndTypes)
                     {
                         ReadInt32();
                     }
                     _classes[id] = meta;
+                    (_lastClassId, _lastClass) = (id, meta);
                     node = new ObjectNode(meta, ReadValues(meta, depth), at);
                     break;
                 }
-            case 6:
+            case RecordKind.BinaryObjectString:
                 node = new StringNode(ReadString(), at);
                 break;
-            case 7:
+            case RecordKind.BinaryArray:
                 node = ReadBinaryArray(at, depth);
                 break;
-            case 15:
+            case RecordKind.ArraySinglePrimitive:
                 {
                     int length = ReadLength32(at);
                     node = ReadPrimitiveElements(ReadPrimitiveType(), length, at);
@@ -167,11 +194,39 @@ public sealed class NrbfReader
                 node = ReadElements(ReadLength32(at), at, depth);
                 break;
         }
-        if (!_objects.TryAdd(id, node))
+        if (!TryAdd(id, node))
         {
             throw Error($"Object id {id} is defined twice", at);
         }
         return node;
+    }
+
+    private bool TryAdd(int id, Node node)
+    {
+        if ((uint)id < (uint)_denseLimit)
+        {
+            if (id >= _dense.Length)
+            {
+                Array.Resize(ref _dense, (int)Math.Min(_denseLimit, Math.Max(id + 1L, 2L * _dense.Length)));
+            }
+            if (_dense[id] is not null)
+            {
+                return false;
+            }
+            _dense[id] = node;
+            return true;
+        }
+        _sparse ??= new Dictionary<int, Node>(IdComparer.Instance);
+        return _sparse.TryAdd(id, node);
+    }
+
+    private Node? Find(int id)
+    {
+        if ((uint)id < (uint)_dense.Length)
+        {
+            return _dense[id];
+        }
+        return _sparse is not null && _sparse.TryGetValue(id, out Node? node) ? node : null;
     }
 
     private ClassMeta ReadClassInfo(bool withTypes)
@@ -185,9 +240,18 @@ public sealed class NrbfReader
             throw Error($"Class {name} claims {count} members", at);
         }
         var names = new string[count];
+        HashSet<string>? seen = count > PairwiseNameCheck ? new HashSet<string>(count, StringComparer.Ordinal) : null;
         for (int i = 0; i < count; i++)
         {
-            names[i] = ReadString();
+            int nameAt = _pos;
+            string member = ReadString();
+            bool repeated = seen is not null ? !seen.Add(member) : Array.IndexOf(names, member, 0, i) >= 0;
+            if (repeated)
+            {
+                // One member bound twice would build its value twice, and the record would hold whichever came last.
+                throw Error($"Class {name} names its member {member} twice", nameAt);
+            }
+            names[i] = member;
         }
         var types = new BinaryType[count];
         var primitives = new PrimitiveType[count];
@@ -258,41 +322,42 @@ public sealed class NrbfReader
     private Value ReadInPlace(int depth, bool allowNullRuns, out int nullRun)
     {
         nullRun = 0;
-        if (depth > MaxDepth)
-        {
-            throw Error("Objects are nested too deeply", _pos);
-        }
         while (true)
         {
             int at = _pos;
-            byte kind = ReadByte();
+            RecordKind kind = ReadKind();
             switch (kind)
             {
-                case 12:
+                case RecordKind.BinaryLibrary:
                     ReadLibrary();
                     continue;
-                case 9:
+                case RecordKind.MemberReference:
                     {
                         int id = ReadInt32();
                         _references.Add((id, at));
                         return new Value(ValueKind.Reference, 0, id, null, at);
                     }
-                case 10:
+                case RecordKind.ObjectNull:
                     return default;
-                case 8:
+                case RecordKind.MemberPrimitiveTyped:
                     return ReadPrimitive(ReadPrimitiveType());
-                case 13 when allowNullRuns:
+                case RecordKind.ObjectNullMultiple256 when allowNullRuns:
                     nullRun = ReadByte();
                     return nullRun > 0 ? default : throw Error("A run of nulls is empty", at);
-                case 14 when allowNullRuns:
+                case RecordKind.ObjectNullMultiple when allowNullRuns:
                     nullRun = ReadInt32();
                     return nullRun > 0 ? default : throw Error($"A run of {nullRun} nulls", at);
                 default:
-                    if (IsObjectRecord(kind))
+                    if (!IsObjectRecord(kind))
                     {
-                        return new Value(ValueKind.Inline, 0, 0, ReadObject(kind, at, depth), at);
+                        throw Error($"Record type {(byte)kind} cannot stand in place of a value", at);
                     }
-                    throw Error($"Record type {kind} cannot stand in place of a value", at);
+                    // Only objects in place nest; checked before reading one, the reader never goes deeper than the limit.
+                    if (depth > MaxDepth)
+                    {
+                        throw Error($"Objects are nested too deeply (more than {MaxDepth} levels)", at);
+                    }
+                    return new Value(ValueKind.Inline, 0, 0, ReadObject(kind, at, depth), at);
             }
         }
     }
@@ -363,7 +428,7 @@ public sealed class NrbfReader
     {
         byte arrayType = ReadByte();
         int rank = ReadInt32();
-        if (arrayType != 0 || rank != 1)
+        if (arrayType != (byte)BinaryArrayKind.Single || rank != 1)
         {
             throw Error($"Arrays of kind {arrayType} with rank {rank} are not read; saved lists use single arrays", at);
         }
@@ -460,6 +525,8 @@ public sealed class NrbfReader
 
     // ---- Raw values ----
 
+    private RecordKind ReadKind() => (RecordKind)ReadByte();
+
     private byte ReadByte()
     {
         if (_pos >= _data.Length)
@@ -526,7 +593,8 @@ public sealed class NrbfReader
 
     private ObjectNode Root(ClassShape shape)
     {
-        if (!_objects.TryGetValue(_rootId, out Node? node))
+        Node? node = Find(_rootId);
+        if (node is null)
         {
             throw Error($"The root object {_rootId} is not in the stream", 1);
         }
@@ -541,133 +609,32 @@ public sealed class NrbfReader
         return root;
     }
 
-    private SaveManager.CaseSave BindCase(ObjectNode node)
+    /// <summary>The record made from an object: every stream member whose name the class describes is set, the others are skipped.</summary>
+    private T Bind<T>(ObjectNode node, SavedClass<T> shape)
+        where T : class
     {
-        var r = new SaveManager.CaseSave();
-        int[] map = node.Meta.MapFor(RecordShapes.Case);
+        T record = shape.Create();
+        SavedMember<T>[] members = shape.Members;
+        int[] map = node.Meta.MapFor(shape);
+        Value[] values = node.Values;
         for (int i = 0; i < map.Length; i++)
         {
-            ref readonly Value v = ref node.Values[i];
-            switch (map[i])
+            int m = map[i];
+            if (m >= 0)
             {
-                case 0: r.Money = AsDouble(v, "Money"); break;
-                case 1: r.Level = AsInt32(v, "Level"); break;
-                case 2: r.MaxWeaponTier = AsInt32(v, "MaxWeaponTier"); break;
-                case 3: r.Points = AsInt32(v, "Points"); break;
-                case 4: r.Weapons = AsRecordList(v, "Weapons", static (reader, o) => reader.BindWeapon(o)); break;
-                case 5: r.Boxes = AsRecordList(v, "Boxes", static (reader, o) => reader.BindBox(o)); break;
-                case 6: r.ShopItemLevels = AsIntList(v, "ShopItemLevels"); break;
-                case 7: r.StatsBuildingsBought = AsInt32(v, "StatsBuildingsBought"); break;
-                case 8: r.StatsMergesDone = AsInt32(v, "StatsMergesDone"); break;
-                case 9: r.StatsBoxButtonTapped = AsInt32(v, "StatsBoxButtonTapped"); break;
-                case 10: r.StatsBoxesOpened = AsInt32(v, "StatsBoxesOpened"); break;
-                case 11: r.StatsMysteryBoxesOpened = AsInt32(v, "StatsMysteryBoxesOpened"); break;
-                case 12: r.Achievements = AsRecordList(v, "Achievements", static (reader, o) => reader.BindAchievement(o)); break;
-                case 13: r.DeviceUptime = AsDouble(v, "DeviceUptime"); break;
-                default: break;
+                members[m].Read(this, values[i], record);
             }
         }
-        return r;
+        return record;
     }
 
-    private SaveManager.WeaponSave BindWeapon(ObjectNode node)
-    {
-        var r = new SaveManager.WeaponSave();
-        int[] map = node.Meta.MapFor(RecordShapes.Weapon);
-        for (int i = 0; i < map.Length; i++)
-        {
-            ref readonly Value v = ref node.Values[i];
-            switch (map[i])
-            {
-                case 0: r.Tier = AsInt32(v, "Tier"); break;
-                case 1: r.TileNumber = AsInt32(v, "TileNumber"); break;
-                default: break;
-            }
-        }
-        return r;
-    }
-
-    private SaveManager.BoxSave BindBox(ObjectNode node)
-    {
-        var r = new SaveManager.BoxSave();
-        int[] map = node.Meta.MapFor(RecordShapes.Box);
-        for (int i = 0; i < map.Length; i++)
-        {
-            ref readonly Value v = ref node.Values[i];
-            switch (map[i])
-            {
-                case 0: r.Tier = AsInt32(v, "Tier"); break;
-                case 1: r.TileNumber = AsInt32(v, "TileNumber"); break;
-                case 2: r.IsMysteryBox = AsBool(v, "IsMysteryBox"); break;
-                default: break;
-            }
-        }
-        return r;
-    }
-
-    private Achievement BindAchievement(ObjectNode node)
-    {
-        var r = new Achievement();
-        int[] map = node.Meta.MapFor(RecordShapes.Achievement);
-        for (int i = 0; i < map.Length; i++)
-        {
-            ref readonly Value v = ref node.Values[i];
-            switch (map[i])
-            {
-                case 0: r.Name = AsText(v, "Name"); break;
-                case 1: r.Description = AsText(v, "Description"); break;
-                case 2: r.Steps = AsIntArray(v, "Steps"); break;
-                case 3: r.Prizes = AsDoubleArray(v, "Prizes"); break;
-                case 4: r.AchievementType = (AchievementType)AsEnum(v, "AchievementType"); break;
-                case 5: r.Level = AsInt32(v, "Level"); break;
-                default: break;
-            }
-        }
-        return r;
-    }
-
-    private GlobalManager.GlobalSave BindGlobal(ObjectNode node)
-    {
-        var r = new GlobalManager.GlobalSave();
-        int[] map = node.Meta.MapFor(RecordShapes.Global);
-        for (int i = 0; i < map.Length; i++)
-        {
-            ref readonly Value v = ref node.Values[i];
-            switch (map[i])
-            {
-                case 0: r.SettingsMusic = AsBool(v, "SettingsMusic"); break;
-                case 1: r.SettingsSFX = AsBool(v, "SettingsSFX"); break;
-                default: break;
-            }
-        }
-        return r;
-    }
-
-    private GlobalStatsManager.GlobalStatsSave BindGlobalStats(ObjectNode node)
-    {
-        var r = new GlobalStatsManager.GlobalStatsSave();
-        int[] map = node.Meta.MapFor(RecordShapes.GlobalStats);
-        for (int i = 0; i < map.Length; i++)
-        {
-            ref readonly Value v = ref node.Values[i];
-            switch (map[i])
-            {
-                case 0: r.LastItem = AsInt32(v, "LastItem"); break;
-                case 1: r.LastCase = AsInt32(v, "LastCase"); break;
-                case 2: r.UnlockedInCases = AsIntList(v, "UnlockedInCases"); break;
-                default: break;
-            }
-        }
-        return r;
-    }
-
-    private static int AsInt32(in Value v, string member) =>
+    internal static int AsInt32(in Value v, string member) =>
         v.Kind == ValueKind.Primitive && v.Type == PrimitiveType.Int32 ? (int)v.Bits : throw Mismatch(v, member, "a 32-bit integer");
 
-    private static double AsDouble(in Value v, string member) =>
+    internal static double AsDouble(in Value v, string member) =>
         v.Kind == ValueKind.Primitive && v.Type == PrimitiveType.Double ? BitConverter.Int64BitsToDouble(v.Bits) : throw Mismatch(v, member, "a double");
 
-    private static bool AsBool(in Value v, string member) =>
+    internal static bool AsBool(in Value v, string member) =>
         v.Kind == ValueKind.Primitive && v.Type == PrimitiveType.Boolean ? v.Bits != 0 : throw Mismatch(v, member, "a Boolean");
 
     private static NrbfFormatException Mismatch(in Value v, string member, string expected) => Error($"{member} does not hold {expected}", v.Offset);
@@ -676,25 +643,25 @@ public sealed class NrbfReader
     {
         ValueKind.Null => null,
         ValueKind.Inline => v.Node,
-        ValueKind.Reference => _objects[(int)v.Bits],
+        ValueKind.Reference => Find((int)v.Bits),
         _ => throw Error($"{member} holds a plain value where an object belongs", v.Offset),
     };
 
-    private string? AsText(in Value v, string member) => Resolve(v, member) switch
+    internal string? AsText(in Value v, string member) => Resolve(v, member) switch
     {
         null => null,
         StringNode s => s.Value,
         Node other => throw Error($"{member} does not hold a text", other.Offset),
     };
 
-    private int[]? AsIntArray(in Value v, string member) => Resolve(v, member) switch
+    internal int[]? AsInt32Array(in Value v, string member) => Resolve(v, member) switch
     {
         null => null,
         PrimitiveArrayNode { Ints: int[] values } => values,
         Node other => throw Error($"{member} does not hold an array of 32-bit integers", other.Offset),
     };
 
-    private double[]? AsDoubleArray(in Value v, string member) => Resolve(v, member) switch
+    internal double[]? AsDoubleArray(in Value v, string member) => Resolve(v, member) switch
     {
         null => null,
         PrimitiveArrayNode { Doubles: double[] values } => values,
@@ -703,7 +670,7 @@ public sealed class NrbfReader
 
     // Enumeration values usually stand in place as an object with one member "value__"; a plain
     // integer is accepted as well.
-    private int AsEnum(in Value v, string member)
+    internal int AsEnum(in Value v, string member)
     {
         if (v.Kind == ValueKind.Primitive)
         {
@@ -716,20 +683,18 @@ public sealed class NrbfReader
             {
                 return node.Built as int? ?? throw Error($"{member} is an object that is used as two different things", node.Offset);
             }
-            for (int i = 0; i < node.Values.Length; i++)
+            int at = Array.IndexOf(node.Meta.MemberNames, EnumShape.ValueMember);
+            if (at >= 0)
             {
-                if (node.Meta.MemberNames[i] == "value__")
-                {
-                    int value = AsInt32(node.Values[i], member);
-                    node.Built = value;
-                    return value;
-                }
+                int value = AsInt32(node.Values[at], member);
+                node.Built = value;
+                return value;
             }
         }
         throw Error($"{member} does not hold an enumeration value", v.Offset);
     }
 
-    private RecordList<T>? AsRecordList<T>(in Value v, string member, Func<NrbfReader, ObjectNode, T> bindElement)
+    internal RecordList<T>? AsRecordList<T>(in Value v, string member, SavedClass<T> element)
         where T : class
     {
         Node? node = Resolve(v, member);
@@ -748,13 +713,13 @@ public sealed class NrbfReader
         }
         CheckSize(member, size, storage.Length, node.Offset);
         var elements = new T[size];
-        foreach (Element element in storage.Elements)
+        foreach (Element e in storage.Elements)
         {
-            if (element.Index >= size)
+            if (e.Index >= size)
             {
                 break;
             }
-            Node? target = Resolve(element.Value, member);
+            Node? target = Resolve(e.Value, member);
             if (target is null)
             {
                 continue;
@@ -763,18 +728,15 @@ public sealed class NrbfReader
             {
                 throw Error($"An element of {member} is not a record", target.Offset);
             }
-            if (record.Built is null)
-            {
-                record.Built = bindElement(this, record);
-            }
-            elements[element.Index] = record.Built as T ?? throw Error($"An element of {member} is used as two different things", record.Offset);
+            record.Built ??= Bind(record, element);
+            elements[e.Index] = record.Built as T ?? throw Error($"An element of {member} is used as two different things", record.Offset);
         }
         var list = RecordList<T>.Restore(elements, size, storage.Length, version);
         node.Built = list;
         return list;
     }
 
-    private RecordList<int>? AsIntList(in Value v, string member)
+    internal RecordList<int>? AsInt32List(in Value v, string member)
     {
         Node? node = Resolve(v, member);
         if (node is null)
@@ -791,25 +753,27 @@ public sealed class NrbfReader
             throw Error($"The storage of {member} is not an array of 32-bit integers", items.Offset);
         }
         CheckSize(member, size, stored.Length, node.Offset);
-        // A copy, so that a list never shares its storage with another member; the slots past the size read as 0.
-        var elements = new int[stored.Length];
-        Array.Copy(stored, elements, size);
-        var list = RecordList<int>.Restore(elements, size, stored.Length, version);
+        // A copy of the slots in use, so that a list never shares its storage with another member; the
+        // slots past the size read as 0.
+        var list = RecordList<int>.Restore(stored.AsSpan(0, size).ToArray(), size, stored.Length, version);
         node.Built = list;
         return list;
     }
 
+    /// <summary>Checks a list's size against its storage and takes its slots from the read's budget.</summary>
     private void CheckSize(string member, int size, int capacity, int offset)
     {
         if (size < 0 || size > capacity)
         {
             throw Error($"{member} claims {size} elements in a storage of {capacity}", offset);
         }
-        // Runs of nulls let a few bytes announce a huge array; the elements in use must still be paid for by the input.
-        if (size > _data.Length)
+        // Runs of nulls let a few bytes announce a huge array, and many lists may share one storage; the
+        // slots in use are made for every list, so together they must still be paid for by the input.
+        if (size > _listSlotsLeft)
         {
-            throw Error($"{member} claims {size} elements in a stream of {_data.Length} bytes", offset);
+            throw Error($"{member} claims {size} elements, more than the {_data.Length} bytes of the stream hold with the lists before it", offset);
         }
+        _listSlotsLeft -= size;
     }
 
     // A list is recognised by its members, not by its class name.
@@ -827,14 +791,14 @@ public sealed class NrbfReader
         {
             switch (list.Meta.MemberNames[i])
             {
-                case "_items":
+                case ListShape.ItemsMember:
                     items = list.Values[i];
                     hasItems = true;
                     break;
-                case "_size":
+                case ListShape.SizeMember:
                     size = AsInt32(list.Values[i], member + "._size");
                     break;
-                case "_version":
+                case ListShape.VersionMember:
                     version = AsInt32(list.Values[i], member + "._version");
                     break;
                 default:
@@ -850,7 +814,8 @@ public sealed class NrbfReader
 
     // ---- The objects of a stream before they become records ----
 
-    private readonly record struct Value(ValueKind Kind, PrimitiveType Type, long Bits, Node? Node, int Offset);
+    /// <summary>A member or element as the stream holds it: a primitive, a null, a reference to an object by id, or an object in place.</summary>
+    internal readonly record struct Value(ValueKind Kind, PrimitiveType Type, long Bits, Node? Node, int Offset);
 
     private readonly record struct Element(int Index, Value Value);
 
@@ -876,7 +841,7 @@ public sealed class NrbfReader
         }
     }
 
-    private abstract class Node(int offset)
+    internal abstract class Node(int offset)
     {
         public int Offset { get; } = offset;
 

@@ -1,9 +1,7 @@
 using System.Buffers.Binary;
 using System.Runtime.InteropServices;
 using System.Text;
-using Vostrel.Board.Catalogue;
 using Vostrel.Board.Flow;
-using Vostrel.Economy;
 
 namespace Vostrel.Persistence;
 
@@ -22,7 +20,7 @@ public sealed class NrbfWriter
 
     private readonly Dictionary<object, int> _ids = new(ReferenceEqualityComparer.Instance);
     private readonly Queue<Pending> _queue = new();
-    private readonly int[] _firstOfClass = new int[RecordShapes.All.Length];
+    private int[] _firstOfClass = new int[16];
     private byte[] _buffer = new byte[4096];
     private int _length;
     private int _nextId;
@@ -32,27 +30,28 @@ public sealed class NrbfWriter
     {
     }
 
-    private enum PendingKind : byte
-    {
-        Object,
-        Storage,
-    }
-
     /// <summary>
     /// The stream of one record: a <see cref="SaveManager.CaseSave"/>, <see cref="GlobalManager.GlobalSave"/>
     /// or <see cref="GlobalStatsManager.GlobalStatsSave"/>.
     /// </summary>
-    public static byte[] Write(object record)
+    public static byte[] Write(object record) => record switch
+    {
+        null => throw new ArgumentNullException(nameof(record)),
+        SaveManager.CaseSave c => Write(c, SaveManager.CaseSave.Saved),
+        GlobalManager.GlobalSave g => Write(g, GlobalManager.GlobalSave.Saved),
+        GlobalStatsManager.GlobalStatsSave s => Write(s, GlobalStatsManager.GlobalStatsSave.Saved),
+        _ => throw new ArgumentException($"{record.GetType().Name} is not a saved record.", nameof(record)),
+    };
+
+    /// <summary>The stream of one record of the class <paramref name="shape"/> describes.</summary>
+    internal static byte[] Write<T>(T record, SavedClass<T> shape)
+        where T : class
     {
         ArgumentNullException.ThrowIfNull(record);
-        if (record is not (SaveManager.CaseSave or GlobalManager.GlobalSave or GlobalStatsManager.GlobalStatsSave))
-        {
-            throw new ArgumentException($"{record.GetType().Name} is not a saved record.", nameof(record));
-        }
         NrbfWriter writer = cached ??= new NrbfWriter();
         try
         {
-            writer.WriteStream(record);
+            writer.WriteStream(record, shape);
             return writer._buffer.AsSpan(0, writer._length).ToArray();
         }
         finally
@@ -71,147 +70,50 @@ public sealed class NrbfWriter
         _libraryId = 0;
     }
 
-    private void WriteStream(object root)
+    private void WriteStream(object root, IObjectForm form)
     {
         _nextId = 1;
         int rootId = _nextId++;
         _ids.Add(root, rootId);
 
-        Byte(0);
+        Kind(RecordKind.SerializationHeader);
         Int32(rootId);
         Int32(-1);
         Int32(1);
         Int32(0);
 
-        _queue.Enqueue(new Pending(root, rootId, PendingKind.Object));
+        _queue.Enqueue(new Pending(root, rootId, form));
         while (_queue.TryDequeue(out Pending next))
         {
-            if (next.Kind == PendingKind.Storage)
-            {
-                WriteStorage(next.Target, next.Id);
-            }
-            else
-            {
-                WriteObject(next.Target, next.Id);
-            }
+            next.Form.Write(this, next.Target, next.Id);
         }
-        Byte(11);
+        Kind(RecordKind.MessageEnd);
     }
 
-    private void WriteObject(object target, int id)
-    {
-        switch (target)
-        {
-            case SaveManager.CaseSave c:
-                BeginClass(RecordShapes.Case, id);
-                Double(c.Money);
-                Int32(c.Level);
-                Int32(c.MaxWeaponTier);
-                Int32(c.Points);
-                Reference(c.Weapons);
-                Reference(c.Boxes);
-                Reference(c.ShopItemLevels);
-                Int32(c.StatsBuildingsBought);
-                Int32(c.StatsMergesDone);
-                Int32(c.StatsBoxButtonTapped);
-                Int32(c.StatsBoxesOpened);
-                Int32(c.StatsMysteryBoxesOpened);
-                Reference(c.Achievements);
-                Double(c.DeviceUptime);
-                break;
-            case SaveManager.WeaponSave w:
-                BeginClass(RecordShapes.Weapon, id);
-                Int32(w.Tier);
-                Int32(w.TileNumber);
-                break;
-            case SaveManager.BoxSave b:
-                BeginClass(RecordShapes.Box, id);
-                Int32(b.Tier);
-                Int32(b.TileNumber);
-                Bool(b.IsMysteryBox);
-                break;
-            case Achievement a:
-                BeginClass(RecordShapes.Achievement, id);
-                Text(a.Name);
-                Text(a.Description);
-                Reference(a.Steps);
-                Reference(a.Prizes);
-                EnumValue((int)a.AchievementType);
-                Int32(a.Level);
-                break;
-            case GlobalManager.GlobalSave g:
-                BeginClass(RecordShapes.Global, id);
-                Bool(g.SettingsMusic);
-                Bool(g.SettingsSFX);
-                break;
-            case GlobalStatsManager.GlobalStatsSave s:
-                BeginClass(RecordShapes.GlobalStats, id);
-                Int32(s.LastItem);
-                Int32(s.LastCase);
-                Reference(s.UnlockedInCases);
-                break;
-            case RecordList<SaveManager.WeaponSave> l:
-                WriteList(RecordShapes.WeaponList, l, l.Count, l.Version, id);
-                break;
-            case RecordList<SaveManager.BoxSave> l:
-                WriteList(RecordShapes.BoxList, l, l.Count, l.Version, id);
-                break;
-            case RecordList<Achievement> l:
-                WriteList(RecordShapes.AchievementList, l, l.Count, l.Version, id);
-                break;
-            case RecordList<int> l:
-                WriteList(RecordShapes.IntList, l, l.Count, l.Version, id);
-                break;
-            case int[] values:
-                PrimitiveArray(id, values, values.Length);
-                break;
-            case double[] values:
-                DoubleArray(id, values);
-                break;
-            default:
-                throw new InvalidOperationException($"{target.GetType().Name} has no saved form.");
-        }
-    }
-
-    private void WriteList(ClassShape shape, object list, int size, int version, int id)
+    /// <summary>A list object: its class, then a reference to its storage, which follows later as an object of its own.</summary>
+    internal void ListObject(ListShape shape, int id, object list, IObjectForm storage, int size, int version)
     {
         BeginClass(shape, id);
         // The storage belongs to its list alone, so it needs no identity entry of its own.
         int storageId = _nextId++;
-        _queue.Enqueue(new Pending(list, storageId, PendingKind.Storage));
-        Byte(9);
+        _queue.Enqueue(new Pending(list, storageId, storage));
+        Kind(RecordKind.MemberReference);
         Int32(storageId);
         Int32(size);
         Int32(version);
     }
 
-    private void WriteStorage(object list, int id)
+    /// <summary>The start of an object of a class: its full description the first time, a reference to that one afterwards.</summary>
+    internal void BeginClass(ClassShape shape, int id)
     {
-        switch (list)
+        if (shape.Index >= _firstOfClass.Length)
         {
-            case RecordList<SaveManager.WeaponSave> l:
-                RecordArray(id, RecordShapes.WeaponName, l.Span, l.Capacity);
-                break;
-            case RecordList<SaveManager.BoxSave> l:
-                RecordArray(id, RecordShapes.BoxName, l.Span, l.Capacity);
-                break;
-            case RecordList<Achievement> l:
-                RecordArray(id, RecordShapes.AchievementName, l.Span, l.Capacity);
-                break;
-            case RecordList<int> l:
-                PrimitiveArray(id, l.Span, l.Capacity);
-                break;
-            default:
-                throw new InvalidOperationException($"{list.GetType().Name} is not a saved list.");
+            Array.Resize(ref _firstOfClass, Math.Max(shape.Index + 1, 2 * _firstOfClass.Length));
         }
-    }
-
-    private void BeginClass(ClassShape shape, int id)
-    {
         int first = _firstOfClass[shape.Index];
         if (first != 0)
         {
-            Byte(1);
+            Kind(RecordKind.ClassWithId);
             Int32(id);
             Int32(first);
             return;
@@ -220,7 +122,7 @@ public sealed class NrbfWriter
         {
             EnsureLibrary();
         }
-        Byte(shape.IsGameClass ? (byte)5 : (byte)4);
+        Kind(shape.IsGameClass ? RecordKind.ClassWithMembersAndTypes : RecordKind.SystemClassWithMembersAndTypes);
         Int32(id);
         Bytes(shape.Description);
         if (shape.IsGameClass)
@@ -237,34 +139,35 @@ public sealed class NrbfWriter
             return;
         }
         _libraryId = _nextId++;
-        Byte(12);
+        Kind(RecordKind.BinaryLibrary);
         Int32(_libraryId);
         String(RecordShapes.GameLibraryName);
     }
 
-    private void RecordArray<T>(int id, string elementName, ReadOnlySpan<T> elements, int capacity)
-        where T : class?
+    /// <summary>The storage of a list of records: all its slots, each record as a reference and the empty ones as null fillers.</summary>
+    internal void RecordArray<T>(int id, SavedClass<T> element, ReadOnlySpan<T> elements, int capacity)
+        where T : class
     {
         EnsureLibrary();
-        Byte(7);
+        Kind(RecordKind.BinaryArray);
         Int32(id);
-        Byte(0);
+        Byte((byte)BinaryArrayKind.Single);
         Int32(1);
         Int32(capacity);
         Byte((byte)BinaryType.Class);
-        String(elementName);
+        String(element.Name);
         Int32(_libraryId);
         int nulls = 0;
-        foreach (T element in elements)
+        foreach (T? record in elements)
         {
-            if (element is null)
+            if (record is null)
             {
                 nulls++;
                 continue;
             }
             Nulls(nulls);
             nulls = 0;
-            Reference(element);
+            Reference(record, element);
         }
         Nulls(nulls + capacity - elements.Length);
     }
@@ -276,27 +179,28 @@ public sealed class NrbfWriter
             case 0:
                 break;
             case 1:
-                Byte(10);
+                Kind(RecordKind.ObjectNull);
                 break;
             case 2:
-                Byte(10);
-                Byte(10);
+                Kind(RecordKind.ObjectNull);
+                Kind(RecordKind.ObjectNull);
                 break;
             case < 256:
-                Byte(13);
+                Kind(RecordKind.ObjectNullMultiple256);
                 Byte((byte)count);
                 break;
             default:
-                Byte(14);
+                Kind(RecordKind.ObjectNullMultiple);
                 Int32(count);
                 break;
         }
     }
 
-    private void PrimitiveArray(int id, ReadOnlySpan<int> values, int length)
+    /// <summary>An array of int as long as <paramref name="length"/>; the slots past <paramref name="values"/> are 0.</summary>
+    internal void Int32Array(int id, ReadOnlySpan<int> values, int length)
     {
         length = Math.Max(length, values.Length);
-        Byte(15);
+        Kind(RecordKind.ArraySinglePrimitive);
         Int32(id);
         Int32(length);
         Byte((byte)PrimitiveType.Int32);
@@ -309,9 +213,9 @@ public sealed class NrbfWriter
         _length += 4 * length;
     }
 
-    private void DoubleArray(int id, double[] values)
+    internal void DoubleArray(int id, double[] values)
     {
-        Byte(15);
+        Kind(RecordKind.ArraySinglePrimitive);
         Int32(id);
         Int32(values.Length);
         Byte((byte)PrimitiveType.Double);
@@ -330,39 +234,41 @@ public sealed class NrbfWriter
         _length += 8 * values.Length;
     }
 
-    private void Reference(object? target)
+    /// <summary>A member or element that refers to an object; the object is written later, once, however often it is referred to.</summary>
+    internal void Reference(object? target, IObjectForm form)
     {
         if (target is null)
         {
-            Byte(10);
+            Kind(RecordKind.ObjectNull);
             return;
         }
         if (!_ids.TryGetValue(target, out int id))
         {
             id = _nextId++;
             _ids.Add(target, id);
-            _queue.Enqueue(new Pending(target, id, PendingKind.Object));
+            _queue.Enqueue(new Pending(target, id, form));
         }
-        Byte(9);
+        Kind(RecordKind.MemberReference);
         Int32(id);
     }
 
-    private void Text(string? text)
+    /// <summary>A text member: the records never share one text, so every text is an object of its own, written in place.</summary>
+    internal void Text(string? text)
     {
         if (text is null)
         {
-            Byte(10);
+            Kind(RecordKind.ObjectNull);
             return;
         }
-        Byte(6);
+        Kind(RecordKind.BinaryObjectString);
         Int32(_nextId++);
         String(text);
     }
 
-    // An enumeration value is an object of its own, written in place, that nothing refers to.
-    private void EnumValue(int value)
+    /// <summary>An enumeration value is an object of its own, written in place, that nothing refers to.</summary>
+    internal void EnumValue(EnumShape shape, int value)
     {
-        BeginClass(RecordShapes.AchievementType, _nextId++);
+        BeginClass(shape, _nextId++);
         Int32(value);
     }
 
@@ -389,21 +295,23 @@ public sealed class NrbfWriter
         return at;
     }
 
+    private void Kind(RecordKind kind) => Byte((byte)kind);
+
     private void Byte(byte value)
     {
         Room(1)[0] = value;
         _length++;
     }
 
-    private void Bool(bool value) => Byte(value ? (byte)1 : (byte)0);
+    internal void Bool(bool value) => Byte(value ? (byte)1 : (byte)0);
 
-    private void Int32(int value)
+    internal void Int32(int value)
     {
         BinaryPrimitives.WriteInt32LittleEndian(Room(4), value);
         _length += 4;
     }
 
-    private void Double(double value)
+    internal void Double(double value)
     {
         BinaryPrimitives.WriteDoubleLittleEndian(Room(8), value);
         _length += 8;
@@ -425,5 +333,5 @@ public sealed class NrbfWriter
         return _buffer.AsSpan(_length, size);
     }
 
-    private readonly record struct Pending(object Target, int Id, PendingKind Kind);
+    private readonly record struct Pending(object Target, int Id, IObjectForm Form);
 }

@@ -1,8 +1,32 @@
+using System.Runtime.CompilerServices;
 using System.Text;
 using Vostrel.Board.Catalogue;
 using Vostrel.Board.Flow;
 
 namespace Vostrel.Persistence;
+
+/// <summary>The first byte of every record in a stream (RecordTypeEnum).</summary>
+internal enum RecordKind : byte
+{
+    SerializationHeader = 0,
+    ClassWithId = 1,
+    SystemClassWithMembers = 2,
+    ClassWithMembers = 3,
+    SystemClassWithMembersAndTypes = 4,
+    ClassWithMembersAndTypes = 5,
+    BinaryObjectString = 6,
+    BinaryArray = 7,
+    MemberPrimitiveTyped = 8,
+    MemberReference = 9,
+    ObjectNull = 10,
+    MessageEnd = 11,
+    BinaryLibrary = 12,
+    ObjectNullMultiple256 = 13,
+    ObjectNullMultiple = 14,
+    ArraySinglePrimitive = 15,
+    ArraySingleObject = 16,
+    ArraySingleString = 17,
+}
 
 /// <summary>The stream's type codes (BinaryTypeEnum) of a member.</summary>
 internal enum BinaryType : byte
@@ -35,67 +59,99 @@ internal enum PrimitiveType : byte
     UInt16 = 14,
     UInt32 = 15,
     UInt64 = 16,
+    Null = 17,
+    String = 18,
 }
 
-internal readonly record struct MemberShape(string Name, BinaryType Type, PrimitiveType Primitive = 0, string? ClassName = null);
+/// <summary>The shape of a BinaryArray (BinaryArrayTypeEnum); saved lists use single arrays only.</summary>
+internal enum BinaryArrayKind : byte
+{
+    Single = 0,
+    Jagged = 1,
+    Rectangular = 2,
+    SingleOffset = 3,
+    JaggedOffset = 4,
+    RectangularOffset = 5,
+}
+
+/// <summary>How a member is typed in a stream: its BinaryTypeEnum and the additional information that goes with it.</summary>
+internal readonly record struct MemberWire(BinaryType Type, PrimitiveType Primitive = 0, string? ClassName = null)
+{
+    public static MemberWire Of(PrimitiveType primitive) => new(BinaryType.Primitive, primitive);
+}
+
+/// <summary>Something the writer can put in the stream as an object of its own, once it has an id.</summary>
+internal interface IObjectForm
+{
+    void Write(NrbfWriter writer, object target, int id);
+}
 
 /// <summary>
-/// How one saved class looks in a stream: its name, members in stream order, and the bytes of its full
+/// How one class looks in a stream: its name and its members in stream order, and the bytes of its full
 /// description, made once so that writing a record copies them instead of encoding names every time.
 /// </summary>
-internal sealed class ClassShape
+internal abstract class ClassShape
 {
     private static int count;
 
-    private ClassShape(string name, bool isGameClass, MemberShape[] members)
+    private string[] _memberNames = [];
+    private MemberWire[] _wires = [];
+    private byte[]? _description;
+
+    protected ClassShape(string name, bool isGameClass)
     {
-        Index = count++;
+        Index = Interlocked.Increment(ref count) - 1;
         Name = name;
         IsGameClass = isGameClass;
-        Members = members;
-        MemberNames = Array.ConvertAll(members, m => m.Name);
-        Description = Describe(name, members);
     }
 
+    /// <summary>A number of its own for every shape, so that a writer can keep one slot per class.</summary>
     public int Index { get; }
     public string Name { get; }
     public bool IsGameClass { get; }
-    public MemberShape[] Members { get; }
-    public string[] MemberNames { get; }
+    public string[] MemberNames => _memberNames;
+    public MemberWire[] Wires => _wires;
 
     /// <summary>ClassInfo after the object id, then MemberTypeInfo.</summary>
-    public byte[] Description { get; }
+    public byte[] Description => _description ??= Describe(Name, _memberNames, _wires);
 
-    public static ClassShape Game(string name, params MemberShape[] members) => new(name, true, members);
+    protected void AddMember(string name, MemberWire wire)
+    {
+        if (Array.IndexOf(_memberNames, name) >= 0)
+        {
+            throw new ArgumentException($"{Name} already has a member {name}.", nameof(name));
+        }
+        _memberNames = [.. _memberNames, name];
+        _wires = [.. _wires, wire];
+        _description = null;
+    }
 
-    public static ClassShape System(string name, params MemberShape[] members) => new(name, false, members);
-
-    private static byte[] Describe(string name, MemberShape[] members)
+    private static byte[] Describe(string name, string[] names, MemberWire[] wires)
     {
         var bytes = new List<byte>();
         AddString(bytes, name);
-        AddInt32(bytes, members.Length);
-        foreach (MemberShape m in members)
+        AddInt32(bytes, names.Length);
+        foreach (string n in names)
         {
-            AddString(bytes, m.Name);
+            AddString(bytes, n);
         }
-        foreach (MemberShape m in members)
+        foreach (MemberWire w in wires)
         {
-            bytes.Add((byte)m.Type);
+            bytes.Add((byte)w.Type);
         }
-        foreach (MemberShape m in members)
+        foreach (MemberWire w in wires)
         {
-            switch (m.Type)
+            switch (w.Type)
             {
                 case BinaryType.Primitive:
                 case BinaryType.PrimitiveArray:
-                    bytes.Add((byte)m.Primitive);
+                    bytes.Add((byte)w.Primitive);
                     break;
                 case BinaryType.SystemClass:
-                    AddString(bytes, m.ClassName!);
+                    AddString(bytes, w.ClassName!);
                     break;
                 case BinaryType.Class:
-                    AddString(bytes, m.ClassName!);
+                    AddString(bytes, w.ClassName!);
                     AddInt32(bytes, RecordShapes.GameLibraryId);
                     break;
                 default:
@@ -117,13 +173,121 @@ internal sealed class ClassShape
     {
         byte[] utf8 = Encoding.UTF8.GetBytes(text);
         Span<byte> prefix = stackalloc byte[NrbfWriter.MaxLengthPrefix];
-        int count = NrbfWriter.LengthPrefix(prefix, utf8.Length);
-        bytes.AddRange(prefix[..count]);
+        int length = NrbfWriter.LengthPrefix(prefix, utf8.Length);
+        bytes.AddRange(prefix[..length]);
         bytes.AddRange(utf8);
     }
 }
 
-/// <summary>The saved classes of the game as the streams name and lay them out.</summary>
+/// <summary>The game's enumeration as the stream writes it: an object with the single member "value__".</summary>
+internal sealed class EnumShape : ClassShape
+{
+    public const string ValueMember = "value__";
+
+    public EnumShape(string name)
+        : base(name, isGameClass: true)
+    {
+        AddMember(ValueMember, MemberWire.Of(PrimitiveType.Int32));
+    }
+}
+
+/// <summary>
+/// A list as the stream writes it: a system class with the members <c>_items</c> (the storage, as long as the
+/// capacity), <c>_size</c> and <c>_version</c>. The storage follows later in the stream as an object of its own.
+/// </summary>
+internal abstract class ListShape : ClassShape
+{
+    public const string ItemsMember = "_items";
+    public const string SizeMember = "_size";
+    public const string VersionMember = "_version";
+
+    protected ListShape(string elementIdentity, MemberWire items)
+        : base(RecordShapes.ListName + "[[" + elementIdentity + "]]", isGameClass: false)
+    {
+        AddMember(ItemsMember, items);
+        AddMember(SizeMember, MemberWire.Of(PrimitiveType.Int32));
+        AddMember(VersionMember, MemberWire.Of(PrimitiveType.Int32));
+    }
+}
+
+/// <summary>A list of saved records; its storage is a BinaryArray of the element class.</summary>
+internal sealed class RecordListShape<T> : ListShape, IObjectForm
+    where T : class
+{
+    private readonly StorageForm _storage;
+
+    public RecordListShape(SavedClass<T> element)
+        : base(element.Name + RecordShapes.GameIdentity, new MemberWire(BinaryType.Class, 0, element.Name + "[]"))
+    {
+        Element = element;
+        _storage = new StorageForm(element);
+    }
+
+    public SavedClass<T> Element { get; }
+
+    public void Write(NrbfWriter writer, object target, int id)
+    {
+        RecordList<T> list = Unsafe.As<RecordList<T>>(target);
+        writer.ListObject(this, id, list, _storage, list.Count, list.Version);
+    }
+
+    private sealed class StorageForm(SavedClass<T> element) : IObjectForm
+    {
+        public void Write(NrbfWriter writer, object target, int id)
+        {
+            RecordList<T> list = Unsafe.As<RecordList<T>>(target);
+            writer.RecordArray(id, element, list.Span, list.Capacity);
+        }
+    }
+}
+
+/// <summary>A list of int; its storage is an ArraySinglePrimitive of Int32.</summary>
+internal sealed class IntListShape : ListShape, IObjectForm
+{
+    private readonly StorageForm _storage = new();
+
+    public IntListShape()
+        : base(RecordShapes.Int32Identity, new MemberWire(BinaryType.PrimitiveArray, PrimitiveType.Int32))
+    {
+    }
+
+    public void Write(NrbfWriter writer, object target, int id)
+    {
+        RecordList<int> list = Unsafe.As<RecordList<int>>(target);
+        writer.ListObject(this, id, list, _storage, list.Count, list.Version);
+    }
+
+    private sealed class StorageForm : IObjectForm
+    {
+        public void Write(NrbfWriter writer, object target, int id)
+        {
+            RecordList<int> list = Unsafe.As<RecordList<int>>(target);
+            writer.Int32Array(id, list.Span, list.Capacity);
+        }
+    }
+}
+
+/// <summary>An array of int written as an object of its own.</summary>
+internal sealed class Int32ArrayForm : IObjectForm
+{
+    public static readonly Int32ArrayForm Instance = new();
+
+    public void Write(NrbfWriter writer, object target, int id)
+    {
+        int[] values = Unsafe.As<int[]>(target);
+        writer.Int32Array(id, values, values.Length);
+    }
+}
+
+/// <summary>An array of double written as an object of its own.</summary>
+internal sealed class DoubleArrayForm : IObjectForm
+{
+    public static readonly DoubleArrayForm Instance = new();
+
+    public void Write(NrbfWriter writer, object target, int id) => writer.DoubleArray(id, Unsafe.As<double[]>(target));
+}
+
+/// <summary>The names the game's streams share.</summary>
 internal static class RecordShapes
 {
     /// <summary>The game library's name in every stream the game writes.</summary>
@@ -135,74 +299,11 @@ internal static class RecordShapes
     /// </summary>
     public const int GameLibraryId = 2;
 
-    private const string GameIdentity = ", " + GameLibraryName + ", Version=0.0.0.0, Culture=neutral, PublicKeyToken=null";
-    private const string ListName = "System.Collections.Generic.List`1";
+    public const string GameIdentity = ", " + GameLibraryName + ", Version=0.0.0.0, Culture=neutral, PublicKeyToken=null";
+    public const string ListName = "System.Collections.Generic.List`1";
+    public const string Int32Identity = "System.Int32, mscorlib, Version=4.0.0.0, Culture=neutral, PublicKeyToken=b77a5c561934e089";
 
-    public const string IntListName = ListName + "[[System.Int32, mscorlib, Version=4.0.0.0, Culture=neutral, PublicKeyToken=b77a5c561934e089]]";
-    public const string WeaponName = "SaveManager+WeaponSave";
-    public const string BoxName = "SaveManager+BoxSave";
-    public const string AchievementName = "Achievement";
+    public static readonly IntListShape IntList = new();
 
-    private static MemberShape Int(string name) => new(name, BinaryType.Primitive, PrimitiveType.Int32);
-    private static MemberShape Dbl(string name) => new(name, BinaryType.Primitive, PrimitiveType.Double);
-    private static MemberShape Bool(string name) => new(name, BinaryType.Primitive, PrimitiveType.Boolean);
-    private static MemberShape Text(string name) => new(name, BinaryType.String);
-    private static MemberShape List(string name, ClassShape list) => new(name, BinaryType.SystemClass, 0, list.Name);
-
-    private static ClassShape RecordList(string elementName) => ClassShape.System(
-        ListName + "[[" + elementName + GameIdentity + "]]",
-        new MemberShape("_items", BinaryType.Class, 0, elementName + "[]"),
-        Int("_size"),
-        Int("_version"));
-
-    public static readonly ClassShape WeaponList = RecordList(WeaponName);
-    public static readonly ClassShape BoxList = RecordList(BoxName);
-    public static readonly ClassShape AchievementList = RecordList(AchievementName);
-    public static readonly ClassShape IntList = ClassShape.System(
-        IntListName,
-        new MemberShape("_items", BinaryType.PrimitiveArray, PrimitiveType.Int32),
-        Int("_size"),
-        Int("_version"));
-
-    public static readonly ClassShape AchievementType = ClassShape.Game("AchievementType", Int("value__"));
-
-    public static readonly ClassShape Weapon = ClassShape.Game(WeaponName, Int("Tier"), Int("TileNumber"));
-    public static readonly ClassShape Box = ClassShape.Game(BoxName, Int("Tier"), Int("TileNumber"), Bool("IsMysteryBox"));
-    public static readonly ClassShape Achievement = ClassShape.Game(
-        AchievementName,
-        Text("Name"),
-        Text("Description"),
-        new MemberShape("Steps", BinaryType.PrimitiveArray, PrimitiveType.Int32),
-        new MemberShape("Prizes", BinaryType.PrimitiveArray, PrimitiveType.Double),
-        new MemberShape("AchievementType", BinaryType.Class, 0, "AchievementType"),
-        Int("Level"));
-
-    public static readonly ClassShape Case = ClassShape.Game(
-        "SaveManager+CaseSave",
-        Dbl("Money"),
-        Int("Level"),
-        Int("MaxWeaponTier"),
-        Int("Points"),
-        List("Weapons", WeaponList),
-        List("Boxes", BoxList),
-        List("ShopItemLevels", IntList),
-        Int("StatsBuildingsBought"),
-        Int("StatsMergesDone"),
-        Int("StatsBoxButtonTapped"),
-        Int("StatsBoxesOpened"),
-        Int("StatsMysteryBoxesOpened"),
-        List("Achievements", AchievementList),
-        Dbl("DeviceUptime"));
-
-    public static readonly ClassShape Global = ClassShape.Game("GlobalManager+GlobalSave", Bool("SettingsMusic"), Bool("SettingsSFX"));
-
-    public static readonly ClassShape GlobalStats = ClassShape.Game(
-        "GlobalStatsManager+GlobalStatsSave",
-        Int("LastItem"),
-        Int("LastCase"),
-        List("UnlockedInCases", IntList));
-
-    /// <summary>Every shape, so that a writer can keep one slot per class.</summary>
-    public static readonly ClassShape[] All =
-        [WeaponList, BoxList, AchievementList, IntList, AchievementType, Weapon, Box, Achievement, Case, Global, GlobalStats];
+    public static readonly EnumShape AchievementType = new("AchievementType");
 }

@@ -93,16 +93,6 @@ public class NrbfReaderTests
         StreamBuilder Global() => Start().Class(1, "GlobalManager+GlobalSave", 2, ("SettingsMusic", 0, (byte)1), ("SettingsSFX", 0, (byte)1));
         StreamBuilder Stats() => Start().Class(1, "GlobalStatsManager+GlobalStatsSave", 2, ("UnlockedInCases", 3, IntList)).Ref(3)
             .Class(3, IntList, null, ("_items", 7, (byte)8), ("_size", 0, (byte)8), ("_version", 0, (byte)8));
-        StreamBuilder Nest(int depth)
-        {
-            StreamBuilder s = Start().Class(1, "GlobalManager+GlobalSave", 2, ("Inner", 4, ("X", 2)));
-            s.Class(2, "X", 2, ("Inner", 4, ("X", 2)));
-            for (int i = 0; i < depth; i++)
-            {
-                s.ClassWithId(3 + i, 2);
-            }
-            return s;
-        }
 
         return new TheoryData<string, bool, byte[]>
         {
@@ -125,7 +115,8 @@ public class NrbfReaderTests
             { "text of", false, Start().Byte(6).Int32(1).Byte(0xff, 0xff, 0xff, 0xff, 0x07).End().ToArray() },
             { "31 bits", false, Start().Byte(6).Int32(1).Byte(0xff, 0xff, 0xff, 0xff, 0x7f).End().ToArray() },
             { "claims 2147483647 members", false, Start().Byte(5).Int32(1).String("GlobalManager+GlobalSave").Int32(int.MaxValue).End().ToArray() },
-            { "nested too deeply", false, Nest(100_000).End().ToArray() },
+            { "nested too deeply", false, Nest(NrbfReader.MaxDepth + 1) },
+            { "names its member SettingsMusic twice", false, Start().Class(1, "GlobalManager+GlobalSave", 2, ("SettingsMusic", 0, (byte)1), ("SettingsSFX", 0, (byte)1), ("SettingsMusic", 0, (byte)1)).Byte(1, 0, 1).End().ToArray() },
             { "passes the end", true, Stats().Ref(4).Int32(0).Int32(0).RecordArray(4, 3, "X", 2).Byte(13, 4).End().ToArray() },
             { "run of nulls is empty", true, Stats().Ref(4).Int32(0).Int32(0).RecordArray(4, 3, "X", 2).Byte(13, 0).End().ToArray() },
             { "Record type 13", false, Start().Class(1, "GlobalManager+GlobalSave", 2, ("Extra", 1, null)).Byte(13, 3).End().ToArray() },
@@ -135,6 +126,110 @@ public class NrbfReaderTests
             { "Primitive type 18", false, Start().Class(1, "GlobalManager+GlobalSave", 2, ("SettingsMusic", 0, (byte)18)).End().ToArray() },
             { "Arrays of kind 2", true, Stats().Ref(4).Int32(0).Int32(0).Byte(7).Int32(4).Byte(2).Int32(2).End().ToArray() },
         };
+    }
+
+    /// <summary>A global record whose extra member holds objects written in place, <paramref name="levels"/> deep.</summary>
+    private static byte[] Nest(int levels)
+    {
+        StreamBuilder s = new StreamBuilder().Header().Library(2, "Vostrel")
+            .Class(1, "GlobalManager+GlobalSave", 2, ("SettingsMusic", 0, (byte)1), ("Inner", 4, ("X", 2))).Byte(1);
+        s.Class(2, "X", 2, ("Inner", 4, ("X", 2)));
+        for (int i = 1; i < levels; i++)
+        {
+            s.ClassWithId(2 + i, 2);
+        }
+        return s.Null().End().ToArray();
+    }
+
+    [Fact]
+    public void ObjectsNestedUpToTheLimitRead()
+    {
+        Assert.True(GlobalManager.GlobalFromBytes(Nest(NrbfReader.MaxDepth)).SettingsMusic);
+    }
+
+    /// <summary>
+    /// Hand-built streams that announce far more than they hold. Each reader of outside data must stay within
+    /// a small multiple of the input: the lists of one read share one budget of slots, a class may not name a
+    /// member twice, and deep nesting stops at the limit.
+    /// </summary>
+    [Fact]
+    public void HostileStreamsAllocateLittleMoreThanTheirOwnSize()
+    {
+        const int KB = 1024;
+        (string Reason, byte[] Bytes, Func<byte[], object> Read)[] cases =
+        [
+            ("claims", SharedNullStorage(8 * KB), b => SaveManager.CaseFromBytes(b)),
+            ("names its member Boxes twice", RepeatedMember("Boxes", 270), b => SaveManager.CaseFromBytes(b)),
+            ("names its member UnlockedInCases twice", RepeatedMember("UnlockedInCases", 270), b => GlobalStatsManager.GlobalStatsFromBytes(b)),
+            ("nested too deeply", Nest(10_000), b => GlobalManager.GlobalFromBytes(b)),
+        ];
+        foreach ((string reason, byte[] bytes, Func<byte[], object> read) in cases)
+        {
+            // Once first, so that what the runtime allocates when it prepares the code is not counted.
+            Assert.Throws<NrbfFormatException>(() => read(bytes));
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            NrbfFormatException failure = Assert.Throws<NrbfFormatException>(() => read(bytes));
+            long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+            Assert.Contains(reason, failure.Message, StringComparison.Ordinal);
+            Assert.True(allocated < 10L * bytes.Length + 16 * KB, $"{reason}: {bytes.Length} bytes of input allocated {allocated} bytes");
+        }
+    }
+
+    /// <summary>
+    /// A case record whose three record lists share one storage of 2^31 - 1 nulls (a five-byte run), each
+    /// claiming as many elements as the stream has bytes; a primitive array the record does not know pads the
+    /// stream to about <paramref name="size"/> bytes without costing the reader anything.
+    /// </summary>
+    private static byte[] SharedNullStorage(int size)
+    {
+        byte[] Build(int claimed) => new StreamBuilder().Header().Library(2, "Vostrel")
+            .Class(1, "SaveManager+CaseSave", 2, ("Weapons", 3, "L"), ("Boxes", 3, "L"), ("Achievements", 3, "L"), ("Padding", 7, (byte)2))
+            .Ref(3).Ref(4).Ref(5).Ref(6)
+            .Class(3, "L", null, ("_items", 4, ("X[]", 2)), ("_size", 0, (byte)8), ("_version", 0, (byte)8)).Ref(9).Int32(claimed).Int32(0)
+            .ClassWithId(4, 3).Ref(9).Int32(claimed).Int32(0)
+            .ClassWithId(5, 3).Ref(9).Int32(claimed).Int32(0)
+            .Byte(15).Int32(6).Int32(size).Byte(2).Byte(new byte[size])
+            .RecordArray(9, int.MaxValue, "X", 2).Byte(14).Int32(int.MaxValue)
+            .End().ToArray();
+        return Build(Build(0).Length);
+    }
+
+    /// <summary>
+    /// A root whose list member <paramref name="member"/> repeats <paramref name="times"/> times, each a
+    /// different list over one shared storage that claims as many elements as the stream has bytes.
+    /// </summary>
+    private static byte[] RepeatedMember(string member, int times)
+    {
+        bool ints = member == "UnlockedInCases";
+        string root = ints ? "GlobalStatsManager+GlobalStatsSave" : "SaveManager+CaseSave";
+        byte[] Build(int claimed)
+        {
+            var members = Enumerable.Repeat((member, (byte)3, (object?)"L"), times).ToArray();
+            StreamBuilder s = new StreamBuilder().Header().Library(2, "Vostrel").Class(1, root, 2, members);
+            for (int i = 0; i < times; i++)
+            {
+                s.Ref(10 + i);
+            }
+            // A list of int needs its storage's bytes in the stream; a quarter of the stream's length of them.
+            int size = ints ? claimed / 4 : claimed;
+            s.Class(10, "L", null, ("_items", ints ? (byte)7 : (byte)4, ints ? (object)(byte)8 : ("X[]", 2)), ("_size", 0, (byte)8), ("_version", 0, (byte)8))
+                .Ref(9).Int32(size).Int32(0);
+            for (int i = 1; i < times; i++)
+            {
+                s.ClassWithId(10 + i, 10).Ref(9).Int32(size).Int32(0);
+            }
+            if (ints)
+            {
+                s.Byte(15).Int32(9).Int32(size).Byte(8).Byte(new byte[4 * size]);
+            }
+            else
+            {
+                s.RecordArray(9, int.MaxValue, "X", 2).Byte(14).Int32(int.MaxValue);
+            }
+            return s.End().ToArray();
+        }
+        return Build(Build(0).Length);
     }
 
     [Theory]

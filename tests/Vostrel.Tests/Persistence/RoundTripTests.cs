@@ -167,4 +167,24 @@ public class RoundTripTests
         Assert.Equal(SerializationRecordType.ClassWithMembersAndTypes, items[0]!.RecordType);
         Assert.All(items[1..save.Weapons!.Count], w => Assert.Equal(SerializationRecordType.ClassWithId, w!.RecordType));
     }
+
+    public static TheoryData<Type, string[]> Descriptions() => new()
+    {
+        { typeof(SaveManager.CaseSave), SaveManager.CaseSave.Saved.MemberNames },
+        { typeof(SaveManager.WeaponSave), SaveManager.WeaponSave.Saved.MemberNames },
+        { typeof(SaveManager.BoxSave), SaveManager.BoxSave.Saved.MemberNames },
+        { typeof(Achievement), Achievement.Saved.MemberNames },
+        { typeof(Vostrel.Board.Flow.GlobalManager.GlobalSave), Vostrel.Board.Flow.GlobalManager.GlobalSave.Saved.MemberNames },
+        { typeof(GlobalStatsManager.GlobalStatsSave), GlobalStatsManager.GlobalStatsSave.Saved.MemberNames },
+    };
+
+    /// <summary>A field added to a record but not to its description would silently never be saved.</summary>
+    [Theory]
+    [MemberData(nameof(Descriptions))]
+    public void EveryPublicFieldOfARecordIsDescribedInDeclarationOrder(Type record, string[] described)
+    {
+        string[] fields = record.GetFields(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Instance)
+            .OrderBy(f => f.MetadataToken).Select(f => f.Name).ToArray();
+        Assert.Equal(fields, described);
+    }
 }
