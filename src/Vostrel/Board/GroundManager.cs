@@ -1,10 +1,11 @@
+using Vostrel.Board.Flow;
 using Vostrel.Platform;
 
 namespace Vostrel.Board;
 
 /// <summary>
 /// The board's ground. Every tile the board can ever have lies below it in unlock order; a tile that
-/// is not active is not unlocked yet.
+/// is not active is not unlocked yet. It unlocks tiles as the rank grows and drops boxes onto free ones.
 /// </summary>
 public sealed class GroundManager : Behaviour
 {
@@ -12,6 +13,9 @@ public sealed class GroundManager : Behaviour
     public const int StartingTiles = 6;
 
     private static GroundManager? s_instance;
+
+    private readonly List<Tile> _free = new();
+    private List<Tile> _all = new();
 
     /// <summary>The tiles in play, in hierarchy order.</summary>
     public List<Tile> Tiles = new();
@@ -30,13 +34,73 @@ public sealed class GroundManager : Behaviour
         Tiles = all.Where(t => t.SceneObject.ActiveInHierarchy).ToList();
     }
 
+    /// <summary>Unlocks the next locked tile, with the new-rank sound. Fails when none is left.</summary>
+    public void AddGround()
+    {
+        Tile next = AllTiles().First(t => !t.SceneObject.ActiveSelf);
+        next.SceneObject.SetActive(true);
+        Tiles.Add(next);
+        BoardSounds.NewRank();
+    }
+
     /// <summary>The first tile in play with that number, or null.</summary>
-    public Tile? TileByNumber(int number) => Tiles.FirstOrDefault(t => t.Number == number);
+    public Tile? TileByNumber(int number)
+    {
+        for (int i = 0; i < Tiles.Count; i++)
+        {
+            if (Tiles[i].Number == number)
+            {
+                return Tiles[i];
+            }
+        }
+        return null;
+    }
+
+    /// <summary>True when some tile in play is free.</summary>
+    public bool CanDropBox()
+    {
+        for (int i = 0; i < Tiles.Count; i++)
+        {
+            if (!Tiles[i].IsOccupied)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    /// <summary>Drops a box of <paramref name="tier"/> (0 meaning the lowest box tier) onto a random free tile; nothing when none is free.</summary>
+    public void DropBox(int tier, bool mysteryBox)
+    {
+        if (!CanDropBox())
+        {
+            return;
+        }
+        _free.Clear();
+        for (int i = 0; i < Tiles.Count; i++)
+        {
+            if (!Tiles[i].IsOccupied)
+            {
+                _free.Add(Tiles[i]);
+            }
+        }
+        if (tier == 0)
+        {
+            tier = GlobalManager.BetterCases;
+        }
+        Box box = BoxPool.Instance!.Next();
+        int index = Engine.Random.Range(0, _free.Count);
+        box.DropOn(_free[index], tier, mysteryBox);
+    }
 
     protected override void Awake() => s_instance = this;
 
     private List<Tile> AllTiles()
     {
+        if (_all.Count > 0)
+        {
+            return _all;
+        }
         var all = new List<Tile>();
         var below = new List<SceneObject>();
         SceneObject.GetDescendants(below, includeSelf: false);
@@ -47,6 +111,7 @@ public sealed class GroundManager : Behaviour
                 all.Add(tile);
             }
         }
+        _all = all;
         return all;
     }
 }
