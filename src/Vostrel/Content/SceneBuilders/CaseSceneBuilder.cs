@@ -11,14 +11,11 @@ namespace Vostrel.Content.SceneBuilders;
 
 /// <summary>
 /// The board of a case (one scene for every case): the ground with all its tiles in unlock order,
-/// the board's managers, the camera rig that frames the tiles in play, and the HUD's top bar with
-/// the way back to the menu.
+/// the board's managers, the camera rig that frames the tiles in play, and the HUD with its panels
+/// (<see cref="HudBuilder"/>).
 /// </summary>
 internal static class CaseSceneBuilder
 {
-    /// <summary>Height of the HUD's top bar in canvas units; the board is framed below it.</summary>
-    public const float TopBarHeight = 120f;
-
     private static readonly Color LockedSlotTint = new(1f, 1f, 1f, 0.16f);
 
     public static void Build(Scene scene, GameLibrary library)
@@ -33,7 +30,7 @@ internal static class CaseSceneBuilder
         managers.AddComponent<BoardStart>();
 
         List<Transform> tiles = BuildGround(scene, library);
-        UiCanvas hud = BuildHud(library, out UiRect topLeft, out UiRect bottomRight);
+        UiCanvas hud = HudBuilder.Build(scene, library, out UiRect topLeft, out UiRect bottomRight);
 
         SceneObject rig = scene.Create("CameraRig");
         rig.Transform.Position = new Vector3(0f, 0f, -10f);
@@ -75,44 +72,5 @@ internal static class CaseSceneBuilder
             tiles.Add(tileObject.Transform);
         }
         return tiles;
-    }
-
-    private static UiCanvas BuildHud(GameLibrary library, out UiRect topLeft, out UiRect bottomRight)
-    {
-        UiCanvas canvas = Ui.CreateCanvas("HUD");
-        canvas.SceneObject.AddComponent<GuiManager>();
-
-        UiImage bar = Ui.CreateImage("TopBar", canvas.Transform, null, Palette.Panel);
-        bar.Rect.Span(Vector2.Zero, new Vector2(1f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, TopBarHeight));
-        UiImage edge = Ui.CreateImage("Edge", bar.Transform, null, Palette.Gold);
-        edge.RaycastTarget = false;
-        edge.Rect.Span(new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, 4f));
-
-        UiButton back = Ui.CreateButton("BackButton", bar.Transform, library.Art.Icons.ButtonGrey, Color.White, () => GuiManager.Instance?.LaunchMainScene());
-        back.Rect.Pin(new Vector2(0f, 0.5f), new Vector2(16f, 0f), new Vector2(140f, 72f));
-        UiImage arrow = Ui.CreateImage("Icon", back.Transform, library.Art.Icons.Back, Color.White);
-        arrow.RaycastTarget = false;
-        arrow.PreserveAspect = true;
-        arrow.Rect.Pin(new Vector2(0f, 0.5f), new Vector2(10f, 0f), new Vector2(44f, 44f));
-        UiText backText = Ui.CreateText("Text", back.Transform, "BACK", 24f, TextAlign.Left, Palette.Text);
-        backText.Bold = true;
-        backText.RaycastTarget = false;
-        backText.Rect.Pin(new Vector2(0f, 0.5f), new Vector2(58f, 0f), new Vector2(80f, 40f));
-
-        UiImage crate = Ui.CreateImage("CaseCrate", bar.Transform, null, Color.White);
-        crate.RaycastTarget = false;
-        crate.PreserveAspect = true;
-        crate.Rect.Pin(new Vector2(0f, 0.5f), new Vector2(176f, 0f), new Vector2(84f, 84f));
-        UiText name = Ui.CreateText("CaseName", bar.Transform, "", 28f, TextAlign.Left, Palette.Text);
-        name.Bold = true;
-        name.Wrap = false;
-        name.RaycastTarget = false;
-        name.Rect.Span(new Vector2(0f, 0.5f), new Vector2(1f, 0.5f), new Vector2(0f, 0.5f), new Vector2(-(272f + 16f), 48f), new Vector2(272f, 0f));
-        canvas.SceneObject.AddComponent(new CaseTitle { NameText = name, CrateImage = crate });
-
-        // Corners of the screen area the board is framed in: everything below the top bar.
-        topLeft = Ui.CreateElement("ViewportTopLeft", canvas.Transform).Pin(Vector2.Zero, new Vector2(0f, TopBarHeight), Vector2.Zero);
-        bottomRight = Ui.CreateElement("ViewportBottomRight", canvas.Transform).Pin(Vector2.One, Vector2.Zero, Vector2.Zero);
-        return canvas;
     }
 }
