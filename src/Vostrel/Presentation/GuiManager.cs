@@ -1,4 +1,5 @@
 using Vostrel.Board.Flow;
+using Vostrel.Collection;
 using Vostrel.Economy;
 using Vostrel.Platform;
 using Vostrel.Platform.UI;
@@ -119,12 +120,14 @@ public sealed class GuiManager : Behaviour
     {
         LevelManager.OnPoinstChanged += SetupLevelHUD;
         LevelManager.OnLevelUp += OnLevelUp;
+        CaseRequirementsManager.OnCaseUnlocked += OnCaseUnlocked;
     }
 
     protected override void OnDisable()
     {
         LevelManager.OnPoinstChanged -= SetupLevelHUD;
         LevelManager.OnLevelUp -= OnLevelUp;
+        CaseRequirementsManager.OnCaseUnlocked -= OnCaseUnlocked;
     }
 
     protected override void Start()
@@ -139,4 +142,6 @@ public sealed class GuiManager : Behaviour
     }
 
     private void OnLevelUp(int currentLevel) => SetupLevelHUD();
+
+    private void OnCaseUnlocked(int caseNumber) => NewCaseExclamation?.SetActive(true);
 }
