@@ -1,4 +1,5 @@
 using Vostrel.Board.Flow;
+using Vostrel.Persistence;
 using Vostrel.Platform;
 
 namespace Vostrel.Presentation;
@@ -28,7 +29,8 @@ public sealed class GuiManager : Behaviour
         LoadingImage.Instance?.LaunchLoadingImage(false, 0);
         After(LeaveDelay, () =>
         {
-            // The case record is written here, just before the board goes, once the save manager exists.
+            // The board is written as the player leaves it, once the closing listeners have done their part.
+            SaveManager.Instance?.SaveCase();
             Scenes.Load(GameSetup.MainScene);
         });
     }

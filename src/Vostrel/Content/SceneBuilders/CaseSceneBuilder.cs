@@ -2,6 +2,7 @@ using System.Numerics;
 using Vostrel.Board;
 using Vostrel.Board.Catalogue;
 using Vostrel.Board.Flow;
+using Vostrel.Persistence;
 using Vostrel.Platform;
 using Vostrel.Platform.Rendering;
 using Vostrel.Platform.UI;
@@ -30,7 +31,8 @@ internal static class CaseSceneBuilder
             EarningsPerTier = new List<float>(library.Content.EarningsPerTier),
             ShopPrices = new List<float>(library.Content.ShopPrices),
         });
-        managers.AddComponent<BoardStart>();
+        // The board is rebuilt from its record before any other start step runs.
+        managers.AddComponent<SaveManager>();
 
         List<Transform> tiles = BuildGround(scene, library);
         UiCanvas hud = BuildHud(library, out UiRect topLeft, out UiRect bottomRight);
