@@ -276,8 +276,8 @@ public sealed class Engine : IDisposable
     public bool IsShutDown { get; private set; }
 
     /// <summary>
-    /// Ends the run: every object (kept ones too) is disabled and destroyed, so listeners leave the game's static
-    /// events; pending delayed calls, routines and tweens are dropped and the log file is closed. Game code called
+    /// Ends the run: the application is paused (see <see cref="SetPaused"/>), then every object (kept ones too)
+    /// is disabled and destroyed, so listeners leave the game's static events; pending delayed calls, routines and tweens are dropped and the log file is closed. Game code called
     /// from here reaches this engine through the facades. Later frames run on an empty world.
     /// </summary>
     public void Dispose()
@@ -291,6 +291,9 @@ public sealed class Engine : IDisposable
         s_current = this;
         try
         {
+            // A run that ends goes to the background first, as an application does on a phone before it is
+            // closed: whatever is saved on pause is saved now, while every object is still in place.
+            SetPaused(true);
             _pendingScene = null;
             DestroyAllOf(_activeScene);
             DestroyAllOf(_keptScene);

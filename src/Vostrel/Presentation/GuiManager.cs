@@ -1,6 +1,7 @@
 using Vostrel.Board.Flow;
 using Vostrel.Collection;
 using Vostrel.Economy;
+using Vostrel.Persistence;
 using Vostrel.Platform;
 using Vostrel.Platform.UI;
 
@@ -99,7 +100,8 @@ public sealed class GuiManager : Behaviour
         LoadingImage.Instance?.LaunchLoadingImage(false, 0);
         After(LeaveDelay, () =>
         {
-            // The case record is written here, just before the board goes, once the save manager exists.
+            // The board is written as the player leaves it, once the closing listeners have done their part.
+            SaveManager.Instance?.SaveCase();
             Engine.LoadScene(GameSetup.MainScene);
         });
     }

@@ -49,6 +49,24 @@ internal sealed class GameRun : IDisposable
         return this;
     }
 
+    /// <summary>Boots straight into the board of <paramref name="caseNumber"/> and waits until it is framed.</summary>
+    public static GameRun OnBoard(int caseNumber = 0, int width = 540, int height = 960)
+    {
+        var run = new GameRun(new GameOptions { StartCase = caseNumber }, width, height);
+        try
+        {
+            Assert.True(run.StepUntilScene(GameSetup.CaseScene), $"the board never opened (scene {run.Host.ActiveScene})");
+            // The camera frames the tiles 0.01 s after the board wakes.
+            run.Host.Step(3);
+            return run;
+        }
+        catch
+        {
+            run.Dispose();
+            throw;
+        }
+    }
+
     /// <summary>Taps the middle of a UI element as last laid out.</summary>
     public void Tap(Component element)
     {

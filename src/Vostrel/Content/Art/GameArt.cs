@@ -20,6 +20,12 @@ public sealed class GameIcons
         FrameBack = make(IconArt.Plate(208), "frame-back", 40);
         Cover = make(IconArt.Plate(208), "cover", 40);
         RarityMarker = make(IconArt.RarityMarker(), "rarity-marker", 40);
+        var shapes = new Sprite[7];
+        for (int i = 0; i < shapes.Length; i++)
+        {
+            shapes[i] = make(IconArt.RarityShape(i), "rarity-shape-" + i, 64);
+        }
+        RarityShapes = shapes;
         Tile = make(IconArt.Tile(208), "tile", 40);
         Panel = make(IconArt.Panel(), "panel", 100);
         Button = make(IconArt.Button(new SKColor(0x3C, 0xB8, 0x5C)), "button", 100);
@@ -57,6 +63,8 @@ public sealed class GameIcons
     public Sprite Cover { get; }
     /// <summary>A piece's rarity marker (white bar, tinted with the rarity colour).</summary>
     public Sprite RarityMarker { get; }
+    /// <summary>A piece's rarity marker by rarity: one shape each (white, tinted with the rarity colour), 1 world unit across.</summary>
+    public IReadOnlyList<Sprite> RarityShapes { get; }
     /// <summary>The ground tile, exactly the board's tile size (5.2 world units).</summary>
     public Sprite Tile { get; }
     /// <summary>Panel background for nine-slicing with 24 px borders.</summary>

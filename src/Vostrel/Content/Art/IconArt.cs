@@ -168,6 +168,67 @@ internal static class IconArt
         c.DrawRoundRect(new SKRect(0, 5, 160, 15), 5, 5, p);
     });
 
+    /// <summary>
+    /// A rarity's own marker shape, white with a dark rim so that the tint reads on any skin: a
+    /// circle, then shapes with more corners as the rarity rises (triangle, square, diamond, pentagon,
+    /// hexagon) and a star at the top, so the seven rarities differ by shape as well as colour.
+    /// </summary>
+    public static SKBitmap RarityShape(int rarity) => Draw(64, 64, (c, p) =>
+    {
+        using var path = new SKPath();
+        const float cx = 32f, cy = 32f, r = 25f;
+        switch (rarity)
+        {
+            case 0:
+                path.AddCircle(cx, cy, r - 2f);
+                break;
+            case 6:
+                for (int i = 0; i < 10; i++)
+                {
+                    float a = -MathF.PI / 2f + i * MathF.PI / 5f;
+                    float rr = i % 2 == 0 ? r + 3f : r * 0.48f;
+                    var pt = new SKPoint(cx + rr * MathF.Cos(a), cy + rr * MathF.Sin(a));
+                    if (i == 0)
+                    {
+                        path.MoveTo(pt);
+                    }
+                    else
+                    {
+                        path.LineTo(pt);
+                    }
+                }
+                path.Close();
+                break;
+            default:
+                // triangle, square, diamond (a square on its corner), pentagon, hexagon
+                int sides = rarity switch { 1 => 3, 2 => 4, 3 => 4, 4 => 5, _ => 6 };
+                float start = rarity switch { 2 => -MathF.PI / 4f, _ => -MathF.PI / 2f };
+                float size = rarity == 1 ? r + 3f : rarity == 2 ? r + 1f : r;
+                for (int i = 0; i < sides; i++)
+                {
+                    float a = start + i * 2f * MathF.PI / sides;
+                    var pt = new SKPoint(cx + size * MathF.Cos(a), cy + size * MathF.Sin(a) + (rarity == 1 ? 3f : 0f));
+                    if (i == 0)
+                    {
+                        path.MoveTo(pt);
+                    }
+                    else
+                    {
+                        path.LineTo(pt);
+                    }
+                }
+                path.Close();
+                break;
+        }
+        p.Color = SKColors.White;
+        c.DrawPath(path, p);
+        p.Style = SKPaintStyle.Stroke;
+        p.StrokeWidth = 4f;
+        p.StrokeJoin = SKStrokeJoin.Round;
+        p.Color = new SKColor(0x14, 0x16, 0x1C);
+        c.DrawPath(path, p);
+    });
+
     /// <summary>A ground tile: a bevelled slate square with a faint grid.</summary>
     public static SKBitmap Tile(int size) => Draw(size, size, (c, p) =>
     {

@@ -2,6 +2,9 @@ using System.Numerics;
 using Vostrel.Board;
 using Vostrel.Board.Catalogue;
 using Vostrel.Board.Flow;
+using Vostrel.Content.Art;
+using Vostrel.Economy;
+using Vostrel.Persistence;
 using Vostrel.Platform;
 using Vostrel.Platform.Rendering;
 using Vostrel.Platform.UI;
@@ -11,11 +14,18 @@ namespace Vostrel.Content.SceneBuilders;
 
 /// <summary>
 /// The board of a case (one scene for every case): the ground with all its tiles in unlock order,
-/// the board's managers, the camera rig that frames the tiles in play, and the HUD with its panels
-/// (<see cref="HudBuilder"/>).
+/// the board's managers, the pools of boxes and weapon pieces, the camera rig that frames the tiles
+/// in play, the HUD with its panels (<see cref="HudBuilder"/>) and, below the board, the delivery
+/// button.
 /// </summary>
 internal static class CaseSceneBuilder
 {
+    /// <summary>Height of the delivery bar under the board, in canvas units.</summary>
+    public const float BottomBarHeight = 150f;
+
+    private static readonly Color BadgeTint = new(0.05f, 0.06f, 0.09f, 0.78f);
+    private static readonly Color IncomeTint = Color.FromBytes(150, 226, 140);
+
     private static readonly Color LockedSlotTint = new(1f, 1f, 1f, 0.16f);
 
     public static void Build(Scene scene, GameLibrary library)
@@ -27,16 +37,21 @@ internal static class CaseSceneBuilder
             EarningsPerTier = new List<float>(library.Content.EarningsPerTier),
             ShopPrices = new List<float>(library.Content.ShopPrices),
         });
-        managers.AddComponent<BoardStart>();
+        // The board is rebuilt from its record before any other start step runs.
+        managers.AddComponent<SaveManager>();
+        managers.AddComponent<MoneyManager>();
 
         List<Transform> tiles = BuildGround(scene, library);
+        PieceDetail detail = BuildPools(scene, library);
         UiCanvas hud = HudBuilder.Build(scene, library, out UiRect topLeft, out UiRect bottomRight);
+        BuildDeliveryBar(hud, library);
 
         SceneObject rig = scene.Create("CameraRig");
         rig.Transform.Position = new Vector3(0f, 0f, -10f);
         var cameraObject = new SceneObject("Main Camera", rig.Transform);
         cameraObject.Transform.LocalPosition = new Vector3(0f, 0f, -10f);
-        cameraObject.AddComponent(new OrthoCamera { OrthographicSize = 30f, BackgroundColor = Palette.Board });
+        OrthoCamera camera = cameraObject.AddComponent(new OrthoCamera { OrthographicSize = 30f, BackgroundColor = Palette.Board });
+        detail.Camera = camera;
         rig.AddComponent(new CameraControl
         {
             m_Targets = tiles.ToArray(),
@@ -72,5 +87,156 @@ internal static class CaseSceneBuilder
             tiles.Add(tileObject.Transform);
         }
         return tiles;
+    }
+
+    /// <summary>The pools and the two objects their copies are made from (kept inactive under "Templates").</summary>
+    private static PieceDetail BuildPools(Scene scene, GameLibrary library)
+    {
+        BoardLayout layout = library.Content.Board;
+        SceneObject templates = scene.Create("Templates");
+        templates.SetActive(false);
+        Box box = BuildBoxTemplate(templates.Transform, library, layout);
+        Weapon weapon = BuildWeaponTemplate(templates.Transform, library, layout);
+
+        SceneObject boxes = scene.Create("BoxPool");
+        boxes.AddComponent(new BoxPool { Amount = layout.BoxPoolSize, Template = box });
+        SceneObject weapons = scene.Create("WeaponPool");
+        weapons.AddComponent(new WeaponPool { Amount = layout.WeaponPoolSize, Template = weapon });
+        return weapons.AddComponent(new PieceDetail { TileWorldSize = layout.TileSize });
+    }
+
+    private static Box BuildBoxTemplate(Transform parent, GameLibrary library, BoardLayout layout)
+    {
+        var root = new SceneObject("Box", parent) { Layer = GameManager.BoxPhysicsLayer };
+        root.AddComponent(new BoxCollider { Size = new Vector2(layout.TileSize * 0.85f, layout.TileSize * 0.85f) });
+        var image = new SceneObject("Image", root.Transform);
+        // Above the pieces at rest, so that a box falls in front of its neighbours; below a held piece.
+        SpriteView picture = image.AddComponent(new SpriteView { SortingOrder = 5 });
+        return root.AddComponent(new Box
+        {
+            Image = picture,
+            NormalBox = library.Art.Crates.Count > 0 ? library.Art.Crates[0] : null,
+            MysteryBox = library.Art.MysteryBox,
+            NotVisible = new Color(1f, 1f, 1f, 0f),
+            Visible = Color.White,
+        });
+    }
+
+    // A piece is a tile-sized card: the tier badge, the rarity marker, the income and the merge marker
+    // along the top, the skin in the middle, the weapon and skin names below. Children are drawn in
+    // this order at the piece's one sorting order.
+    private static Weapon BuildWeaponTemplate(Transform parent, GameLibrary library, BoardLayout layout)
+    {
+        GameIcons icons = library.Art.Icons;
+        float half = layout.TileSize * 0.5f;
+        float top = half - 0.62f;
+        var root = new SceneObject("Weapon", parent) { Layer = GameManager.WeaponPhysicsLayer };
+        root.AddComponent(new BoxCollider { Size = new Vector2(layout.TileSize * 0.95f, layout.TileSize * 0.95f) });
+
+        SpriteView Sprite(string name, Sprite? sprite, Vector2 at, Vector2? size = null, Color? color = null)
+        {
+            var o = new SceneObject(name, root.Transform);
+            o.Transform.LocalPosition = new Vector3(at, 0f);
+            return o.AddComponent(new SpriteView { Sprite = sprite, DrawSize = size, Color = color ?? Color.White, SortingOrder = Weapon.RestOrder });
+        }
+
+        WorldLabel Label(string name, Vector2 at, float size, float width, Color color, bool bold)
+        {
+            var o = new SceneObject(name, root.Transform);
+            o.Transform.LocalPosition = new Vector3(at, 0f);
+            return o.AddComponent(new WorldLabel { FontSize = size, Width = width, Color = color, Bold = bold, SortingOrder = Weapon.RestOrder });
+        }
+
+        SpriteView frameBack = Sprite("FrameBck", icons.FrameBack, Vector2.Zero);
+        frameBack.Enabled = false;
+        SpriteView foreground = Sprite("Foreground", null, Vector2.Zero);
+        SpriteView skin = Sprite("WeaponSprite", null, new Vector2(0f, 0.2f), new Vector2(4.4f, 2.2f));
+        SpriteView preview = Sprite("Preview", null, new Vector2(0f, 0.2f), new Vector2(4.4f, 2.2f));
+        preview.Enabled = false;
+        SpriteView frame = Sprite("Frame", icons.Frame, Vector2.Zero);
+        frame.Enabled = false;
+        Sprite("TierBadge", icons.Pixel, new Vector2(-half + 0.82f, top), new Vector2(1.4f, 0.95f), BadgeTint);
+        WorldLabel tier = Label("TierText", new Vector2(-half + 0.82f, top), 0.66f, 1.4f, Color.White, true);
+        SpriteView rarity = Sprite("Rarity", icons.RarityShapes[0], new Vector2(-half + 2.0f, top), new Vector2(0.72f, 0.72f));
+        WorldLabel income = Label("IncomeText", new Vector2(0.62f, top), 0.46f, 2.1f, IncomeTint, true);
+        SpriteView plus = Sprite("Plus", icons.Merge, new Vector2(half - 0.6f, top), new Vector2(0.95f, 0.95f));
+        plus.Enabled = false;
+        WorldLabel weaponName = Label("WeaponNameText", new Vector2(0f, -half + 1.22f), 0.44f, layout.TileSize - 0.3f, Palette.TextDim, false);
+        WorldLabel skinName = Label("SkinNameText", new Vector2(0f, -half + 0.62f), 0.46f, layout.TileSize - 0.3f, Color.White, true);
+        SpriteView cover = Sprite("Hide", icons.Cover, Vector2.Zero, null, new Color(1f, 1f, 1f, 0f));
+
+        return root.AddComponent(new Weapon
+        {
+            ForegroundSpriteRenderer = foreground,
+            WeaponSpriteRenderer = skin,
+            TierText = tier,
+            WeaponNameText = weaponName,
+            SkinNameText = skinName,
+            IncomeText = income,
+            RaritySpriteRenderer = rarity,
+            PlusSpriteRenderer = plus,
+            FrameSpriteRenderer = frame,
+            FrameBckSpriteRenderer = frameBack,
+            HideSpriteRenderer = cover,
+            VisibleColor = Color.White,
+            NotVisibleColor = new Color(1f, 1f, 1f, 0f),
+            FrameBckAlpha = new Color(1f, 1f, 1f, 0.32f),
+            PreviewSpriteRenderer = preview,
+            RaritySprites = icons.RarityShapes.ToArray(),
+        });
+    }
+
+    /// <summary>The bar under the board with the delivery button in its middle; the HUD keeps the room free.</summary>
+    private static void BuildDeliveryBar(UiCanvas canvas, GameLibrary library)
+    {
+        GameIcons icons = library.Art.Icons;
+        UiImage bar = Ui.CreateImage("DeliveryBar", canvas.Transform, null, Palette.Panel);
+        bar.Rect.Span(new Vector2(0f, 1f), Vector2.One, new Vector2(0.5f, 1f), new Vector2(0f, BottomBarHeight));
+        UiImage edge = Ui.CreateImage("Edge", bar.Transform, null, Palette.Gold);
+        edge.RaycastTarget = false;
+        edge.Rect.Span(Vector2.Zero, new Vector2(1f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 4f));
+
+        UiButton button = Ui.CreateButton("BoxButton", bar.Transform, null, new Color(1f, 1f, 1f, 0f));
+        button.Rect.Pin(new Vector2(0.5f, 0.5f), new Vector2(0f, 2f), new Vector2(128f, 128f));
+        UiImage empty = Ui.CreateImage("Empty", button.Transform, icons.DeliveryBox, new Color(1f, 1f, 1f, 0.25f));
+        empty.RaycastTarget = false;
+        empty.PreserveAspect = true;
+        empty.Rect.Stretch();
+        UiImage fill = Ui.CreateImage("Fill", button.Transform, icons.DeliveryBox, Color.White);
+        fill.RaycastTarget = false;
+        fill.PreserveAspect = true;
+        fill.Fill = ImageFill.Vertical;
+        fill.FillAmount = 0f;
+        fill.Rect.Stretch();
+        UiImage plate = Ui.CreateImage("CounterPlate", button.Transform, null, new Color(0.05f, 0.06f, 0.09f, 0.72f));
+        plate.RaycastTarget = false;
+        plate.Rect.Pin(new Vector2(0.5f, 0.5f), new Vector2(0f, 8f), new Vector2(68f, 46f));
+        UiText counter = Ui.CreateText("CounterText", button.Transform, "", 34f, TextAlign.Center, Palette.Text);
+        counter.Bold = true;
+        counter.Wrap = false;
+        counter.VAlign = TextVAlign.Middle;
+        counter.RaycastTarget = false;
+        counter.Rect.Pin(new Vector2(0.5f, 0.5f), new Vector2(0f, 8f), new Vector2(110f, 46f));
+        UiImage full = Ui.CreateImage("SlotsFull", button.Transform, icons.SlotsFull, Color.White);
+        full.RaycastTarget = false;
+        full.PreserveAspect = true;
+        full.Rect.Pin(new Vector2(1f, 0f), new Vector2(14f, -6f), new Vector2(58f, 58f));
+        full.SceneObject.SetActive(false);
+        BoxButton delivery = button.SceneObject.AddComponent(new BoxButton
+        {
+            filledBoxImage = fill,
+            CounterText = counter,
+            BoxSprite = icons.DeliveryBox,
+            BoxFullSprite = icons.DeliveryFull,
+            SlotsFullImage = full,
+        });
+        button.OnClick.Set(delivery.Click);
+
+        HudLayout? layout = canvas.SceneObject.GetComponent<HudLayout>();
+        if (layout != null)
+        {
+            layout.BottomReserve = BottomBarHeight;
+        }
+        bar.SceneObject.AddComponent(new DeliveryBar { Bar = bar.Rect, Hud = layout });
     }
 }

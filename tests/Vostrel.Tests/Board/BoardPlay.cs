@@ -1,0 +1,102 @@
+using System.Numerics;
+using Vostrel.Board;
+using Vostrel.Board.Catalogue;
+using Vostrel.Platform;
+
+namespace Vostrel.Tests.Board;
+
+/// <summary>What a player does on a board, and what the tests read back from it.</summary>
+internal static class BoardPlay
+{
+    public static List<Tile> Tiles(this GameRun run) => GroundManager.Instance!.Tiles;
+
+    public static List<Weapon> Pieces(this GameRun run) => WeaponPool.Instance!.ActiveElements();
+
+    /// <summary>Boxes lying closed on the board (not the ones shrinking away).</summary>
+    public static List<Box> Boxes(this GameRun run) =>
+        BoxPool.Instance!.ActiveElements().Where(b => b.GetComponent<BoxCollider>()!.Enabled).ToList();
+
+    public static Weapon? PieceOn(this GameRun run, Tile tile) => run.Pieces().SingleOrDefault(w => w.CurrentTile == tile);
+
+    public static Box? BoxOn(this GameRun run, Tile tile) => run.Boxes().SingleOrDefault(b => b.CurrentTile == tile);
+
+    public static Vector3 At(this Tile tile) => tile.Transform.Position;
+
+    /// <summary>Steps until a new closed box lies on the board (at most <paramref name="seconds"/>).</summary>
+    public static Box WaitForDelivery(this GameRun run, float seconds = 30f)
+    {
+        var before = run.Boxes().ToHashSet();
+        int frames = run.Host.FramesFor(seconds);
+        for (int i = 0; i < frames; i++)
+        {
+            run.Host.Step();
+            Box? added = run.Boxes().FirstOrDefault(b => !before.Contains(b));
+            if (added != null)
+            {
+                return added;
+            }
+        }
+        throw new Xunit.Sdk.XunitException($"no box was delivered within {seconds} s");
+    }
+
+    /// <summary>Taps a box and lets its opening play out; returns the piece that came out.</summary>
+    public static Weapon OpenBox(this GameRun run, Box box)
+    {
+        Tile tile = box.CurrentTile!;
+        run.Host.Tap(tile.At());
+        run.Host.StepSeconds(0.4f);
+        return run.PieceOn(tile) ?? throw new Xunit.Sdk.XunitException($"tapping the box on tile {tile.Number} gave no piece");
+    }
+
+    /// <summary>Drags what stands on <paramref name="from"/> to <paramref name="to"/> and lets the snap land.</summary>
+    public static void DragTile(this GameRun run, Tile from, Vector3 to, int frames = 8)
+    {
+        run.Host.Drag(from.At(), to, frames);
+        run.Host.Step(4);
+    }
+
+    public static void DragTile(this GameRun run, Tile from, Tile to) => run.DragTile(from, to.At());
+
+    /// <summary>Puts a piece of <paramref name="tier"/> on a free tile, as a saved board places it (no event, no fade).</summary>
+    public static Weapon Place(this GameRun run, Tile tile, int tier)
+    {
+        Weapon w = WeaponPool.Instance!.Next();
+        w.OpenSilently(tile, tier);
+        return w;
+    }
+
+    /// <summary>Unlocks tiles until <paramref name="count"/> are in play.</summary>
+    public static void GrowTo(this GameRun run, int count)
+    {
+        GroundManager.Instance!.SetGrounds(count - GroundManager.StartingTiles);
+        run.Host.Step(2);
+    }
+
+    public static int Highest => WeaponsBase.Instance!.WeaponsCount - 1;
+
+    /// <summary>
+    /// The board is consistent: every piece on the board stands on its own tile (no two share one),
+    /// and a tile is marked taken exactly when something stands on it.
+    /// </summary>
+    public static void AssertConsistent(this GameRun run)
+    {
+        var standing = new List<Occupied>();
+        standing.AddRange(run.Pieces());
+        standing.AddRange(run.Boxes());
+        var seen = new HashSet<Tile>();
+        foreach (Occupied o in standing)
+        {
+            Tile? tile = o.CurrentTile;
+            Assert.True(tile != null, $"'{o.Name}' stands on no tile");
+            Assert.True(tile!.SceneObject.ActiveSelf, $"'{o.Name}' stands on locked tile {tile.Number}");
+            Assert.True(seen.Add(tile), $"two pieces stand on tile {tile.Number}");
+            Vector3 d = o.Transform.Position - tile.At();
+            Assert.True(new Vector2(d.X, d.Y).Length() < 1e-3f, $"'{o.Name}' floats {d} off its tile {tile.Number}");
+        }
+        foreach (Tile t in run.Tiles())
+        {
+            Assert.True(t.IsOccupied == seen.Contains(t), $"tile {t.Number} is marked {(t.IsOccupied ? "taken" : "free")} but {(seen.Contains(t) ? "something" : "nothing")} stands on it");
+        }
+        Assert.False(Weapon.IsMoving, "a drag is still marked as under way");
+    }
+}
