@@ -1,3 +1,4 @@
+using Vostrel.Board;
 using Vostrel.Board.Catalogue;
 using Vostrel.Board.Flow;
 using Vostrel.Persistence;
@@ -147,4 +148,17 @@ public sealed class LevelManager : Behaviour
     }
 
     protected override void Awake() => s_instance = this;
+
+    // Pieces restored from a saved board raise neither event, so loading grants no points.
+    protected override void OnEnable()
+    {
+        Weapon.OnWeaponOpened += WeaponOpened;
+        Weapon.OnWeaponUpgrade += WeaponUpgraded;
+    }
+
+    protected override void OnDisable()
+    {
+        Weapon.OnWeaponOpened -= WeaponOpened;
+        Weapon.OnWeaponUpgrade -= WeaponUpgraded;
+    }
 }
