@@ -59,7 +59,10 @@ public sealed partial class SaveManager
             }
         }
 
-        _shopItemLevels = record.ShopItemLevels;
+        if (ShopManager.Instance is { } shop)
+        {
+            shop.ItemLevels = record.ShopItemLevels;
+        }
         _statsBuildingsBought = Counter(record.StatsBuildingsBought, "StatsBuildingsBought", key);
         _statsMergesDone = Counter(record.StatsMergesDone, "StatsMergesDone", key);
         _statsBoxButtonTapped = Counter(record.StatsBoxButtonTapped, "StatsBoxButtonTapped", key);

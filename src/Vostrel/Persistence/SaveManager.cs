@@ -30,7 +30,6 @@ public sealed partial class SaveManager : Behaviour
 
     // Members of the record that belong to managers this board does not have yet: they are kept as
     // read (the lists themselves, with their capacity and version) and written back unchanged.
-    private RecordList<int>? _shopItemLevels;
     private RecordList<Achievement>? _achievements;
     private int _statsBuildingsBought;
     private int _statsMergesDone;
@@ -176,7 +175,7 @@ public sealed partial class SaveManager : Behaviour
             points,
             weapons,
             boxes,
-            _shopItemLevels,
+            ShopManager.Instance?.ItemLevels,
             _statsBuildingsBought,
             _statsMergesDone,
             _statsBoxButtonTapped,

@@ -45,6 +45,7 @@ internal static class CaseSceneBuilder
         PieceDetail detail = BuildPools(scene, library);
         UiCanvas hud = HudBuilder.Build(scene, library, out UiRect topLeft, out UiRect bottomRight);
         BuildDeliveryBar(hud, library);
+        ShopBuilder.Build(scene, library, hud, BottomBarHeight);
 
         SceneObject rig = scene.Create("CameraRig");
         rig.Transform.Position = new Vector3(0f, 0f, -10f);
