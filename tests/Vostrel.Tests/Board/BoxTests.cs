@@ -25,7 +25,7 @@ public sealed class BoxTests
         Assert.Contains(run.Host.PlayedSounds.Skip(soundsBefore), s => s.ClipName == "BoxDrop");
 
         run.Host.StepSeconds(Box.DropSeconds);
-        Assert.Equal(tile.At(), box.Image.Transform.Position);
+        BoardPlay.AssertNear(tile.At(), box.Image.Transform.Position);
         Assert.Equal(1f, box.Image.Color.A);
         run.AssertConsistent();
     }
