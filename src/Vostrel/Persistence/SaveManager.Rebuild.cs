@@ -41,7 +41,11 @@ public sealed partial class SaveManager
             for (int i = 0; i < weapons.Count; i++)
             {
                 WeaponSave? w = weapons[i];
-                if (w != null && FreeTile("weapon", w.Tier, w.TileNumber, top, WeaponPool.Instance, key) is { } tile)
+                if (w == null)
+                {
+                    Warn(key, "an empty weapon entry is left out");
+                }
+                else if (FreeTile("weapon", w.Tier, w.TileNumber, top, WeaponPool.Instance, key) is { } tile)
                 {
                     WeaponPool.Instance!.Next().OpenSilently(tile, w.Tier);
                 }
@@ -52,7 +56,11 @@ public sealed partial class SaveManager
             for (int i = 0; i < boxes.Count; i++)
             {
                 BoxSave? b = boxes[i];
-                if (b != null && FreeTile("box", b.Tier, b.TileNumber, top, BoxPool.Instance, key) is { } tile)
+                if (b == null)
+                {
+                    Warn(key, "an empty box entry is left out");
+                }
+                else if (FreeTile("box", b.Tier, b.TileNumber, top, BoxPool.Instance, key) is { } tile)
                 {
                     BoxPool.Instance!.Next().DropSilently(tile, b.Tier, b.IsMysteryBox);
                 }
@@ -157,7 +165,7 @@ public sealed partial class SaveManager
         string? copy = KeepCopy(caseNumber, text);
         UnreadableCopy = copy;
         Engine.Log.Error(
-            $"Case record {key} could not be read at byte {ex.Offset}: {ex.Message}. The stored text is left as it is"
+            $"Case record {key} could not be read: {ex.Message.TrimEnd('.')}{(ex.Offset < 0 ? " (before the first byte of the stream)" : "")}. The stored text is left as it is"
             + (copy != null ? $"; a copy is kept in {copy}" : "; no copy could be written beside the store"));
         string message = "The saved board of this case could not be read. It stays as it was, and this visit starts "
             + "on an empty board that is not saved."

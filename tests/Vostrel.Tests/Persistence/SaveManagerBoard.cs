@@ -8,10 +8,10 @@ using Vostrel.Tests.Board;
 namespace Vostrel.Tests.Persistence;
 
 /// <summary>What the player sees of a board, in a form two boards can be compared by.</summary>
-internal sealed record BoardState(double Money, int Tiles, string Pieces, string Boxes)
+public sealed record BoardState(double Money, int Tiles, string Pieces, string Boxes)
 {
     /// <summary>The board as it stands: money, tiles in play, pieces as tier@tile and boxes as tier@tile (? for a mystery box), by tile.</summary>
-    public static BoardState Of(GameRun run) => new(
+    internal static BoardState Of(GameRun run) => new(
         MoneyManager.Instance!.Money,
         GroundManager.Instance!.Tiles.Count,
         string.Join(" ", run.Pieces().OrderBy(w => w.CurrentTile!.Number).Select(w => $"{w.Tier}@{w.CurrentTile!.Number}")),
@@ -71,12 +71,18 @@ internal static class SaveRuns
         run.Host.StepSeconds(0.2f);
     }
 
+    /// <summary>Taps the notice on top away.</summary>
+    public static void DismissNotice(this GameRun run)
+    {
+        run.Host.TapScreen(new System.Numerics.Vector2(run.Host.Engine.ScreenWidth / 2f, run.Host.Engine.ScreenHeight / 2f));
+        Assert.Empty(run.Host.Notices);
+    }
+
     /// <summary>Opens a case from the menu and waits until its board is framed.</summary>
     public static void Open(this GameRun run, int caseNumber)
     {
         run.Tap(run.Host.FindAll<Vostrel.Collection.GuiCase>().Single(e => e.CaseNumber == caseNumber));
         Assert.True(run.StepUntilScene(GameSetup.CaseScene), "the board never opened");
         run.Host.Step(3);
-        Assert.True(GameManager.Instance!.CaseLoaded);
     }
 }

@@ -52,6 +52,7 @@ public sealed class SaveManagerTests
         Assert.Equal(left, BoardState.Of(store.Case(0)));
         run.Open(0);
 
+        Assert.True(GameManager.Instance!.CaseLoaded);
         Assert.Equal(left, BoardState.Of(run));
         run.AssertConsistent();
         Assert.Empty(run.Host.Errors);
