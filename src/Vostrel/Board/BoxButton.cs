@@ -1,6 +1,7 @@
 using System.Numerics;
 using Vostrel.Board.Catalogue;
 using Vostrel.Board.Flow;
+using Vostrel.Economy;
 using Vostrel.Platform;
 using Vostrel.Platform.Rendering;
 using Vostrel.Platform.UI;
@@ -73,7 +74,7 @@ public sealed class BoxButton : Behaviour
     public bool MysteryBoxAvailable => MaxItemLevel > 2;
 
     // The shop's top item level: the highest tier reached, less four.
-    private static int MaxItemLevel => BoardRank.MaxWeaponTier - 4;
+    private static int MaxItemLevel => (LevelManager.Instance?.MaxWeaponTier ?? -1) - 4;
 
     /// <summary>The tap: a second off the wait.</summary>
     public void Click()

@@ -1,4 +1,5 @@
 using Vostrel.Board.Flow;
+using Vostrel.Economy;
 using Vostrel.Platform;
 
 namespace Vostrel.Board;
@@ -15,6 +16,7 @@ public sealed class GroundManager : Behaviour
     private static GroundManager? s_instance;
 
     private readonly List<Tile> _free = new();
+    private LevelManager.LevelUp? _onLevelUp;
     private List<Tile> _all = new();
 
     /// <summary>The tiles in play, in hierarchy order.</summary>
@@ -93,7 +95,17 @@ public sealed class GroundManager : Behaviour
         box.DropOn(_free[index], tier, mysteryBox);
     }
 
-    protected override void Awake() => s_instance = this;
+    protected override void Awake()
+    {
+        s_instance = this;
+        _onLevelUp = OnLevelUp;
+    }
+
+    protected override void OnEnable() => LevelManager.OnLevelUp += _onLevelUp;
+
+    protected override void OnDisable() => LevelManager.OnLevelUp -= _onLevelUp;
+
+    private void OnLevelUp(int currentLevel) => AddGround();
 
     private List<Tile> AllTiles()
     {

@@ -208,7 +208,7 @@ public sealed class Weapon : Occupied
         {
             return;
         }
-        if (Tier == BoardRank.MaxWeaponTier)
+        if (Tier == (LevelManager.Instance?.MaxWeaponTier ?? -1))
         {
             BoardSounds.NewItem();
         }

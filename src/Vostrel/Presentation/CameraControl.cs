@@ -8,7 +8,8 @@ namespace Vostrel.Presentation;
 /// Keeps every active tile of the board in view, centred in the part of the screen the HUD leaves
 /// free. The component sits on the rig; the camera is the rig's child, and its local offset shows the
 /// rig's position in the middle of the free area. The first framing runs 0.01 s after waking, when the
-/// board's starting tiles are active.
+/// board's starting tiles are active; after every level-up the camera glides over to the grown board
+/// (a second of move and zoom, then a second for the offset).
 /// </summary>
 public sealed class CameraControl : Behaviour
 {
@@ -18,10 +19,18 @@ public sealed class CameraControl : Behaviour
     /// <summary>Seconds from waking to the first framing.</summary>
     public const float FirstFramingDelay = 0.01f;
 
+    /// <summary>Seconds of each part of the animated framing.</summary>
+    public const float MoveSeconds = 1f;
+
+    /// <summary>Seconds from a level-up to its animated framing, so the tile added for it counts.</summary>
+    public const float LevelUpDelay = 0.001f;
+
     private const float CameraZ = -10f;
 
     private int _framedWidth;
     private int _framedHeight;
+    private bool _reframePending;
+    private DelayedCall _levelUpFraming;
 
     /// <summary>What to keep in view; only targets whose own active flag is set count.</summary>
     public Transform[] m_Targets = [];
@@ -51,7 +60,50 @@ public sealed class CameraControl : Behaviour
     /// <summary>Measures the free area and frames the board at once.</summary>
     public void InitSetup()
     {
+        MeasureViewport();
+        SetupCameraInstant();
+    }
+
+    /// <summary>
+    /// Frames the active targets with an animation: the rig moves and the camera zooms over a second,
+    /// then the camera's offset follows over the next. A framing still under way is stopped where it is
+    /// (an offset move already started runs on).
+    /// </summary>
+    public void SetupCamera()
+    {
+        FindAveragePosition();
+        if (m_Camera == null)
+        {
+            Transform.Position = m_DesiredPosition;
+            return;
+        }
+        Engine.Tweens.Kill(m_Camera);
+        Engine.Tweens.Kill(Transform);
+        Transform.TweenMove(m_DesiredPosition, MoveSeconds);
+        m_Camera.TweenOrthoSize(m_DesiredSize, MoveSeconds).OnComplete(AdjustCameraPosToVieport);
+    }
+
+    /// <summary>Moves the camera's offset, over a second, to show the rig's position in the middle of the free area at the present size.</summary>
+    public void AdjustCameraPosToVieport()
+    {
+        if (m_Camera != null)
+        {
+            m_Camera.Transform.TweenLocalMove(CameraOffset(), MoveSeconds);
+        }
+    }
+
+    /// <summary>True while an animated framing is waiting or under way.</summary>
+    public bool IsAnimating =>
+        _levelUpFraming.IsPending
+        || Engine.Tweens.IsTweening(Transform)
+        || (m_Camera != null && (Engine.Tweens.IsTweening(m_Camera) || Engine.Tweens.IsTweening(m_Camera.Transform)));
+
+    // Finds the camera and measures the free screen area between the two markers for the present screen.
+    private void MeasureViewport()
+    {
         m_Camera = GetComponentInChildren<OrthoCamera>();
+        // The HUD places the markers for the window's shape; make sure it has for the present one.
+        m_Canvas?.GetComponent<HudLayout>()?.Apply();
         _framedWidth = Engine.ScreenWidth;
         _framedHeight = Engine.ScreenHeight;
         float h = Engine.ScreenHeight, w = Engine.ScreenWidth;
@@ -66,7 +118,6 @@ public sealed class CameraControl : Behaviour
         m_ViewportXMultiplier = MathF.Abs(br.X - tl.X) / w;
         m_ScreenCenter = new Vector3(w * 0.5f, h * 0.5f, 0f);
         m_ViewportCenter = new Vector3(tl.X + (br.X - tl.X) * 0.5f, br.Y + (tl.Y - br.Y) * 0.5f, 0f);
-        SetupCameraInstant();
     }
 
     /// <summary>Frames the active targets without animation.</summary>
@@ -110,14 +161,30 @@ public sealed class CameraControl : Behaviour
 
     protected override void Awake() => After(FirstFramingDelay, InitSetup);
 
-    // The desktop window can be resized: the free area is measured again and the board framed anew.
-    // Otherwise the camera only moves when something asks it to.
+    protected override void OnEnable() => Economy.LevelManager.OnLevelUp += OnLevelUp;
+
+    protected override void OnDisable() => Economy.LevelManager.OnLevelUp -= OnLevelUp;
+
+    // The desktop window can be resized: the free area is measured again and the board framed anew at
+    // once. While a level-up's framing is gliding, the new measure waits for it to end, so the jump
+    // does not cut the animation short and the animation does not undo the jump; then the board is
+    // framed for the window as it is by then. Otherwise the camera only moves when asked to.
     protected override void Update()
     {
         if (_framedWidth != 0 && (_framedWidth != Engine.ScreenWidth || _framedHeight != Engine.ScreenHeight))
         {
+            _reframePending = true;
+        }
+        if (_reframePending && !IsAnimating)
+        {
+            _reframePending = false;
             InitSetup();
         }
+    }
+
+    private void OnLevelUp(int currentLevel)
+    {
+        _levelUpFraming = After(LevelUpDelay, SetupCamera);
     }
 
     // The camera's local offset that shows the rig's position at the centre of the free area, at the

@@ -1,17 +1,23 @@
 using Vostrel.Board.Flow;
+using Vostrel.Economy;
 using Vostrel.Persistence;
 using Vostrel.Platform;
+using Vostrel.Platform.UI;
 
 namespace Vostrel.Presentation;
 
 /// <summary>
-/// The board's heads-up display; it owns the way back from a board to the main menu. The money,
-/// rank and level texts join it with the economy of the board.
+/// The board's heads-up display: the money and the income per second, the rank with its emblem, the
+/// level with its bar and points, the player's name and the new-case marker. It keeps them current by
+/// listening to the economy while it is enabled, and it owns the way back from a board to the menu.
 /// </summary>
 public sealed class GuiManager : Behaviour
 {
     /// <summary>Seconds between the start of the fade and the change of scene when leaving a board.</summary>
     public const float LeaveDelay = 0.1f;
+
+    /// <summary>The income text: the formatted amount directly followed by "/SEC".</summary>
+    public const string MoneyPerSecFormat = "{0}/SEC";
 
     private static GuiManager? s_instance;
 
@@ -22,6 +28,70 @@ public sealed class GuiManager : Behaviour
 
     public static GuiManager? Instance => SingleInstance.Live(s_instance);
 
+    /// <summary>Points gathered towards the next level, 0 to 1.</summary>
+    public ProgressBar? LevelBar;
+
+    public UiImage? AvatarImage;
+    public UiImage? SmallAvatar;
+    public UiText? UsernameText;
+
+    /// <summary>The present rank's name in capitals.</summary>
+    public UiText? RankText;
+
+    /// <summary>"Level N".</summary>
+    public UiText? LevelText;
+
+    /// <summary>"a/b": the points of the present level and the level's threshold.</summary>
+    public UiText? PointsText;
+
+    /// <summary>The present rank's emblem.</summary>
+    public UiImage? RankImage;
+
+    public UiText? MoneyText;
+    public UiText? MoneyPerSecText;
+
+    /// <summary>Shown once a new case has become available; hidden when the board opens.</summary>
+    public SceneObject? NewCaseExclamation;
+
+    /// <summary>Shows the rank, the level and its progress as the rank manager has them.</summary>
+    public void SetupLevelHUD()
+    {
+        if (LevelManager.Instance is not { } levels)
+        {
+            return;
+        }
+        int points = levels.CurrentPoints;
+        int threshold = levels.PointForNextLevel;
+        if (LevelBar != null)
+        {
+            LevelBar.Value = (float)points / (float)threshold;
+        }
+        if (RankText != null)
+        {
+            RankText.Text = levels.CurrentRankName.ToUpperInvariant();
+        }
+        if (LevelText != null)
+        {
+            LevelText.Text = $"Level {levels.CurrentLevel}";
+        }
+        if (PointsText != null)
+        {
+            PointsText.Text = $"{points}/{threshold}";
+        }
+        if (RankImage != null)
+        {
+            RankImage.Sprite = levels.CurrentRankImage;
+        }
+    }
+
+    /// <summary>Shows the avatar and the player's name, and hides the small avatar.</summary>
+    public void SetupAvatar()
+    {
+        AvatarImage?.SceneObject.SetActive(true);
+        UsernameText?.SceneObject.SetActive(true);
+        SmallAvatar?.SceneObject.SetActive(false);
+    }
+
     /// <summary>Leaves the board for the main menu (the back key and the back button).</summary>
     public void LaunchMainScene()
     {
@@ -31,9 +101,44 @@ public sealed class GuiManager : Behaviour
         {
             // The board is written as the player leaves it, once the closing listeners have done their part.
             SaveManager.Instance?.SaveCase();
-            Scenes.Load(GameSetup.MainScene);
+            Engine.LoadScene(GameSetup.MainScene);
         });
     }
 
+    /// <summary>A button's touch sound.</summary>
+    public void PlayGuiTouch()
+    {
+    }
+
+    /// <summary>A button's refusal sound.</summary>
+    public void PlayGuiError()
+    {
+    }
+
     protected override void Awake() => s_instance = this;
+
+    protected override void OnEnable()
+    {
+        LevelManager.OnPoinstChanged += SetupLevelHUD;
+        LevelManager.OnLevelUp += OnLevelUp;
+    }
+
+    protected override void OnDisable()
+    {
+        LevelManager.OnPoinstChanged -= SetupLevelHUD;
+        LevelManager.OnLevelUp -= OnLevelUp;
+    }
+
+    protected override void Start()
+    {
+        // Until a game service signs the player in, the HUD greets the local account.
+        if (UsernameText != null)
+        {
+            UsernameText.Text = LocalPlayer.Name;
+        }
+        SetupLevelHUD();
+        SetupAvatar();
+    }
+
+    private void OnLevelUp(int currentLevel) => SetupLevelHUD();
 }

@@ -393,5 +393,20 @@ internal static class IconArt
         }
     });
 
+    public static SKBitmap Avatar() => Draw(96, 96, (c, p) =>
+    {
+        using SKPath disc = Symbols.Circle(48, 48, 44);
+        Fill(c, disc, new SKColor(0x5A, 0x8C, 0xD8), new SKColor(0x2A, 0x4C, 0x8E), 3f);
+        c.Save();
+        using SKPath clip = Symbols.Circle(48, 48, 42);
+        c.ClipPath(clip, antialias: true);
+        using SKPath head = Symbols.Circle(48, 38, 16);
+        Fill(c, head, new SKColor(0xF4, 0xF6, 0xFA), new SKColor(0xC8, 0xD0, 0xDE));
+        using var shoulders = new SKPath();
+        shoulders.AddOval(new SKRect(18, 58, 78, 112));
+        Fill(c, shoulders, new SKColor(0xF4, 0xF6, 0xFA), new SKColor(0xC8, 0xD0, 0xDE));
+        c.Restore();
+    });
+
     public static SKBitmap Pixel() => Draw(4, 4, (c, p) => c.Clear(SKColors.White));
 }

@@ -15,16 +15,13 @@ namespace Vostrel.Content.SceneBuilders;
 /// <summary>
 /// The board of a case (one scene for every case): the ground with all its tiles in unlock order,
 /// the board's managers, the pools of boxes and weapon pieces, the camera rig that frames the tiles
-/// in play, the HUD's top bar with the way back to the menu and the bottom bar with the delivery
-/// button and the purse.
+/// in play, the HUD with its panels (<see cref="HudBuilder"/>) and, below the board, the delivery
+/// button.
 /// </summary>
 internal static class CaseSceneBuilder
 {
-    /// <summary>Height of the HUD's top bar in canvas units; the board is framed below it.</summary>
-    public const float TopBarHeight = 120f;
-
-    /// <summary>Height of the bottom bar (delivery button and purse) in canvas units.</summary>
-    public const float BottomBarHeight = 180f;
+    /// <summary>Height of the delivery bar under the board, in canvas units.</summary>
+    public const float BottomBarHeight = 150f;
 
     private static readonly Color BadgeTint = new(0.05f, 0.06f, 0.09f, 0.78f);
     private static readonly Color IncomeTint = Color.FromBytes(150, 226, 140);
@@ -46,7 +43,7 @@ internal static class CaseSceneBuilder
 
         List<Transform> tiles = BuildGround(scene, library);
         PieceDetail detail = BuildPools(scene, library);
-        UiCanvas hud = BuildHud(library, out UiRect topLeft, out UiRect bottomRight);
+        UiCanvas hud = HudBuilder.Build(scene, library, out UiRect topLeft, out UiRect bottomRight);
         BuildDeliveryBar(hud, library);
 
         SceneObject rig = scene.Create("CameraRig");
@@ -90,45 +87,6 @@ internal static class CaseSceneBuilder
             tiles.Add(tileObject.Transform);
         }
         return tiles;
-    }
-
-    private static UiCanvas BuildHud(GameLibrary library, out UiRect topLeft, out UiRect bottomRight)
-    {
-        UiCanvas canvas = Ui.CreateCanvas("HUD");
-        canvas.SceneObject.AddComponent<GuiManager>();
-
-        UiImage bar = Ui.CreateImage("TopBar", canvas.Transform, null, Palette.Panel);
-        bar.Rect.Span(Vector2.Zero, new Vector2(1f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, TopBarHeight));
-        UiImage edge = Ui.CreateImage("Edge", bar.Transform, null, Palette.Gold);
-        edge.RaycastTarget = false;
-        edge.Rect.Span(new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, 4f));
-
-        UiButton back = Ui.CreateButton("BackButton", bar.Transform, library.Art.Icons.ButtonGrey, Color.White, () => GuiManager.Instance?.LaunchMainScene());
-        back.Rect.Pin(new Vector2(0f, 0.5f), new Vector2(16f, 0f), new Vector2(140f, 72f));
-        UiImage arrow = Ui.CreateImage("Icon", back.Transform, library.Art.Icons.Back, Color.White);
-        arrow.RaycastTarget = false;
-        arrow.PreserveAspect = true;
-        arrow.Rect.Pin(new Vector2(0f, 0.5f), new Vector2(10f, 0f), new Vector2(44f, 44f));
-        UiText backText = Ui.CreateText("Text", back.Transform, "BACK", 24f, TextAlign.Left, Palette.Text);
-        backText.Bold = true;
-        backText.RaycastTarget = false;
-        backText.Rect.Pin(new Vector2(0f, 0.5f), new Vector2(58f, 0f), new Vector2(80f, 40f));
-
-        UiImage crate = Ui.CreateImage("CaseCrate", bar.Transform, null, Color.White);
-        crate.RaycastTarget = false;
-        crate.PreserveAspect = true;
-        crate.Rect.Pin(new Vector2(0f, 0.5f), new Vector2(176f, 0f), new Vector2(84f, 84f));
-        UiText name = Ui.CreateText("CaseName", bar.Transform, "", 28f, TextAlign.Left, Palette.Text);
-        name.Bold = true;
-        name.Wrap = false;
-        name.RaycastTarget = false;
-        name.Rect.Span(new Vector2(0f, 0.5f), new Vector2(1f, 0.5f), new Vector2(0f, 0.5f), new Vector2(-(272f + 16f), 48f), new Vector2(272f, 0f));
-        canvas.SceneObject.AddComponent(new CaseTitle { NameText = name, CrateImage = crate });
-
-        // Corners of the screen area the board is framed in: everything below the top bar.
-        topLeft = Ui.CreateElement("ViewportTopLeft", canvas.Transform).Pin(Vector2.Zero, new Vector2(0f, TopBarHeight), Vector2.Zero);
-        bottomRight = Ui.CreateElement("ViewportBottomRight", canvas.Transform).Pin(Vector2.One, new Vector2(0f, -BottomBarHeight), Vector2.Zero);
-        return canvas;
     }
 
     /// <summary>The pools and the two objects their copies are made from (kept inactive under "Templates").</summary>
@@ -228,18 +186,18 @@ internal static class CaseSceneBuilder
         });
     }
 
-    /// <summary>The bottom bar: the delivery button in the middle and the purse on the left.</summary>
+    /// <summary>The bar under the board with the delivery button in its middle; the HUD keeps the room free.</summary>
     private static void BuildDeliveryBar(UiCanvas canvas, GameLibrary library)
     {
         GameIcons icons = library.Art.Icons;
-        UiImage bar = Ui.CreateImage("BottomBar", canvas.Transform, null, Palette.Panel);
+        UiImage bar = Ui.CreateImage("DeliveryBar", canvas.Transform, null, Palette.Panel);
         bar.Rect.Span(new Vector2(0f, 1f), Vector2.One, new Vector2(0.5f, 1f), new Vector2(0f, BottomBarHeight));
         UiImage edge = Ui.CreateImage("Edge", bar.Transform, null, Palette.Gold);
         edge.RaycastTarget = false;
         edge.Rect.Span(Vector2.Zero, new Vector2(1f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 4f));
 
         UiButton button = Ui.CreateButton("BoxButton", bar.Transform, null, new Color(1f, 1f, 1f, 0f));
-        button.Rect.Pin(new Vector2(0.5f, 0.5f), new Vector2(0f, 2f), new Vector2(150f, 150f));
+        button.Rect.Pin(new Vector2(0.5f, 0.5f), new Vector2(0f, 2f), new Vector2(128f, 128f));
         UiImage empty = Ui.CreateImage("Empty", button.Transform, icons.DeliveryBox, new Color(1f, 1f, 1f, 0.25f));
         empty.RaycastTarget = false;
         empty.PreserveAspect = true;
@@ -252,17 +210,17 @@ internal static class CaseSceneBuilder
         fill.Rect.Stretch();
         UiImage plate = Ui.CreateImage("CounterPlate", button.Transform, null, new Color(0.05f, 0.06f, 0.09f, 0.72f));
         plate.RaycastTarget = false;
-        plate.Rect.Pin(new Vector2(0.5f, 0.5f), new Vector2(0f, 8f), new Vector2(76f, 50f));
-        UiText counter = Ui.CreateText("CounterText", button.Transform, "", 38f, TextAlign.Center, Palette.Text);
+        plate.Rect.Pin(new Vector2(0.5f, 0.5f), new Vector2(0f, 8f), new Vector2(68f, 46f));
+        UiText counter = Ui.CreateText("CounterText", button.Transform, "", 34f, TextAlign.Center, Palette.Text);
         counter.Bold = true;
         counter.Wrap = false;
         counter.VAlign = TextVAlign.Middle;
         counter.RaycastTarget = false;
-        counter.Rect.Pin(new Vector2(0.5f, 0.5f), new Vector2(0f, 8f), new Vector2(120f, 50f));
+        counter.Rect.Pin(new Vector2(0.5f, 0.5f), new Vector2(0f, 8f), new Vector2(110f, 46f));
         UiImage full = Ui.CreateImage("SlotsFull", button.Transform, icons.SlotsFull, Color.White);
         full.RaycastTarget = false;
         full.PreserveAspect = true;
-        full.Rect.Pin(new Vector2(1f, 0f), new Vector2(10f, -10f), new Vector2(64f, 64f));
+        full.Rect.Pin(new Vector2(1f, 0f), new Vector2(14f, -6f), new Vector2(58f, 58f));
         full.SceneObject.SetActive(false);
         BoxButton delivery = button.SceneObject.AddComponent(new BoxButton
         {
@@ -274,22 +232,11 @@ internal static class CaseSceneBuilder
         });
         button.OnClick.Set(delivery.Click);
 
-        // The purse until the HUD shows the board's money itself.
-        UiImage coin = Ui.CreateImage("Coin", bar.Transform, icons.Coin, Color.White);
-        coin.RaycastTarget = false;
-        coin.PreserveAspect = true;
-        coin.Rect.Pin(new Vector2(0f, 0.5f), new Vector2(18f, -18f), new Vector2(44f, 44f));
-        UiText money = Ui.CreateText("MoneyText", bar.Transform, "0", 34f, TextAlign.Left, Palette.Gold);
-        money.Bold = true;
-        money.Wrap = false;
-        money.VAlign = TextVAlign.Middle;
-        money.RaycastTarget = false;
-        money.Rect.Pin(new Vector2(0f, 0.5f), new Vector2(70f, -18f), new Vector2(110f, 44f));
-        UiText perSec = Ui.CreateText("MoneyPerSecText", bar.Transform, "0/SEC", 22f, TextAlign.Left, Palette.TextDim);
-        perSec.Wrap = false;
-        perSec.VAlign = TextVAlign.Middle;
-        perSec.RaycastTarget = false;
-        perSec.Rect.Pin(new Vector2(0f, 0.5f), new Vector2(20f, 26f), new Vector2(160f, 30f));
-        bar.SceneObject.AddComponent(new BoardPurse { MoneyText = money, MoneyPerSecText = perSec });
+        HudLayout? layout = canvas.SceneObject.GetComponent<HudLayout>();
+        if (layout != null)
+        {
+            layout.BottomReserve = BottomBarHeight;
+        }
+        bar.SceneObject.AddComponent(new DeliveryBar { Bar = bar.Rect, Hud = layout });
     }
 }

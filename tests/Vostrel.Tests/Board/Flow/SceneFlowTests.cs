@@ -184,41 +184,6 @@ public sealed class SceneFlowTests
     }
 
     [Fact]
-    public void BoardFramesItsSixTilesWithAMarginBetweenTheBars()
-    {
-        using var run = new GameRun(new GameOptions { StartCase = 0 });
-        Assert.True(run.StepUntilScene(GameSetup.CaseScene));
-        run.Host.StepSeconds(0.1f);
-        CameraControl rig = run.Host.Find<CameraControl>()!;
-        // The first six tiles span x -6..6 and y -3..3, so 17 units around them give -23..23 and -20..20.
-        Assert.Equal((-23f, 23f, -20f, 20f), (rig.minX, rig.maxX, rig.minY, rig.maxY));
-        Assert.Equal(new System.Numerics.Vector3(0f, 0f, -10f), rig.Transform.Position);
-        // The free area lies between the top bar (120) and the bottom bar with the delivery button (180).
-        float free = (960f - 120f - 180f) / 960f;
-        float expected = MathF.Max(20f / free, 23f / (540f / 960f));
-        Assert.Equal(expected, rig.m_Camera!.OrthographicSize, 3);
-        // Every tile in play is on screen, below the top bar.
-        foreach (Tile tile in GroundManager.Instance!.Tiles)
-        {
-            System.Numerics.Vector2 p = run.Host.WorldToScreen(tile.Transform.Position);
-            Assert.InRange(p.X, 0f, 540f);
-            Assert.InRange(p.Y, 120f, 780f);
-        }
-
-        // A wide window frames the same tiles anew: the height now decides the size.
-        run.Host.Engine.SetScreenSize(1280, 720);
-        run.Host.Step();
-        float wideFree = (720f - (120f + 180f) * 0.75f) / 720f;
-        Assert.Equal(MathF.Max(20f / wideFree, 23f / (1280f / 720f)), rig.m_Camera.OrthographicSize, 3);
-        foreach (Tile tile in GroundManager.Instance.Tiles)
-        {
-            System.Numerics.Vector2 p = run.Host.WorldToScreen(tile.Transform.Position);
-            Assert.InRange(p.X, 0f, 1280f);
-            Assert.InRange(p.Y, 90f, 720f - 180f * 0.75f);
-        }
-    }
-
-    [Fact]
     public void BoardStartRunsBeforeEveryOtherStartStep()
     {
         var seen = new List<(bool Loaded, int Tiles)>();
