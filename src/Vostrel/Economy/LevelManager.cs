@@ -1,3 +1,4 @@
+using Vostrel.Board;
 using Vostrel.Platform;
 using Vostrel.Platform.Rendering;
 
@@ -141,4 +142,17 @@ public sealed class LevelManager : Behaviour
     }
 
     protected override void Awake() => s_instance = this;
+
+    // Pieces restored from a saved board raise neither event, so loading grants no points.
+    protected override void OnEnable()
+    {
+        Weapon.OnWeaponOpened += WeaponOpened;
+        Weapon.OnWeaponUpgrade += WeaponUpgraded;
+    }
+
+    protected override void OnDisable()
+    {
+        Weapon.OnWeaponOpened -= WeaponOpened;
+        Weapon.OnWeaponUpgrade -= WeaponUpgraded;
+    }
 }

@@ -3,6 +3,7 @@ using Vostrel.Economy;
 using Vostrel.Persistence;
 using Vostrel.Platform;
 using Vostrel.Platform.UI;
+using Vostrel.Presentation.Sound;
 
 namespace Vostrel.Presentation;
 
@@ -106,13 +107,27 @@ public sealed class GuiManager : Behaviour
     }
 
     /// <summary>A button's touch sound.</summary>
-    public void PlayGuiTouch()
-    {
-    }
+    public void PlayGuiTouch() => SfxManager.Instance?.GUITouch.Play();
 
     /// <summary>A button's refusal sound.</summary>
-    public void PlayGuiError()
+    public void PlayGuiError() => SfxManager.Instance?.GUIWrong.Play();
+
+    /// <summary>Shows the purse as it is now.</summary>
+    public void ShowMoney()
     {
+        if (MoneyText != null && MoneyManager.Instance is { } purse)
+        {
+            MoneyText.Text = NumbersTools.Format(purse.Money);
+        }
+    }
+
+    /// <summary>Shows the board's income per second as last counted.</summary>
+    public void ShowMoneyPerSec()
+    {
+        if (MoneyPerSecText != null && MoneyManager.Instance is { } purse)
+        {
+            MoneyPerSecText.Text = string.Format(System.Globalization.CultureInfo.InvariantCulture, MoneyPerSecFormat, NumbersTools.Format(purse.MoneyPerSec));
+        }
     }
 
     protected override void Awake() => s_instance = this;
@@ -121,12 +136,16 @@ public sealed class GuiManager : Behaviour
     {
         LevelManager.OnPoinstChanged += SetupLevelHUD;
         LevelManager.OnLevelUp += OnLevelUp;
+        MoneyManager.OnMoneyChanged += ShowMoney;
+        MoneyManager.OnMoneyPerSecChanged += ShowMoneyPerSec;
     }
 
     protected override void OnDisable()
     {
         LevelManager.OnPoinstChanged -= SetupLevelHUD;
         LevelManager.OnLevelUp -= OnLevelUp;
+        MoneyManager.OnMoneyChanged -= ShowMoney;
+        MoneyManager.OnMoneyPerSecChanged -= ShowMoneyPerSec;
     }
 
     protected override void Start()

@@ -36,13 +36,13 @@ public static class LocalPlayer
         while (elements.MoveNext() && letters < MaxLength)
         {
             string element = elements.GetTextElement();
-            if (Unshowable(element))
-            {
-                continue;
-            }
             if (char.IsWhiteSpace(element[0]))
             {
                 blank = clean.Length > 0;
+                continue;
+            }
+            if (Unshowable(element))
+            {
                 continue;
             }
             if (blank)

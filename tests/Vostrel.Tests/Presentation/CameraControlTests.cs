@@ -169,28 +169,31 @@ public sealed class CameraControlTests
         Assert.Equal((-23f, 23f, -20f, 20f), (rig.minX, rig.maxX, rig.minY, rig.maxY));
         Assert.Equal(new Vector3(0f, 0f, -10f), rig.Transform.Position);
         float top = HudLayout.BandHeight + HudLayout.EdgeWidth;
-        float free = (960f - top) / 960f;
+        // The board's own bar keeps its room along the bottom edge.
+        float bottom = run.Host.Find<HudLayout>()!.BottomReserve;
+        float free = (960f - top - bottom) / 960f;
         Assert.Equal(MathF.Max(20f / free, 23f / (540f / 960f)), rig.m_Camera!.OrthographicSize, 3);
-        AssertShownAt(run.Host, Vector3.Zero, new Vector2(270f, top + (960f - top) / 2f));
+        AssertShownAt(run.Host, Vector3.Zero, new Vector2(270f, top + (960f - top - bottom) / 2f));
         foreach (Tile tile in GroundManager.Instance!.Tiles)
         {
             Vector2 p = run.Host.WorldToScreen(tile.Transform.Position);
             Assert.InRange(p.X, 0f, 540f);
-            Assert.InRange(p.Y, top, 960f);
+            Assert.InRange(p.Y, top, 960f - bottom);
         }
 
         // A wide window puts the HUD in a column on the left and frames the same tiles to its right.
         run.Host.Engine.SetScreenSize(1280, 720);
         run.Host.Step();
         float column = (HudLayout.ColumnWidth + HudLayout.EdgeWidth) * 0.75f;
-        float wideFree = (1280f - column) / 1280f;
-        Assert.Equal(MathF.Max(20f, 23f / (1280f / 720f) / wideFree), rig.m_Camera.OrthographicSize, 3);
-        AssertShownAt(run.Host, Vector3.Zero, new Vector2(column + (1280f - column) / 2f, 360f));
+        float wideBottom = bottom * 0.75f;
+        float wideFreeX = (1280f - column) / 1280f, wideFreeY = (720f - wideBottom) / 720f;
+        Assert.Equal(MathF.Max(20f / wideFreeY, 23f / (1280f / 720f) / wideFreeX), rig.m_Camera.OrthographicSize, 3);
+        AssertShownAt(run.Host, Vector3.Zero, new Vector2(column + (1280f - column) / 2f, (720f - wideBottom) / 2f));
         foreach (Tile tile in GroundManager.Instance.Tiles)
         {
             Vector2 p = run.Host.WorldToScreen(tile.Transform.Position);
             Assert.InRange(p.X, column, 1280f);
-            Assert.InRange(p.Y, 0f, 720f);
+            Assert.InRange(p.Y, 0f, 720f - wideBottom);
         }
     }
 

@@ -1,0 +1,113 @@
+using Vostrel.Content.SceneBuilders;
+using Vostrel.Economy;
+using Vostrel.Platform;
+using Vostrel.Platform.UI;
+using Vostrel.Presentation;
+using Vostrel.Tests.Board;
+
+namespace Vostrel.Tests.Presentation;
+
+[Collection("Scenes")]
+public sealed class GuiManagerTests
+{
+    [Fact]
+    public void ANewBoardShowsTheFirstRankTheLocalPlayerAndNoNewCase()
+    {
+        using GameRun run = Board();
+        GuiManager hud = GuiManager.Instance!;
+        Assert.Equal("Level 1", hud.LevelText!.Text);
+        Assert.Equal($"0/{GameLibrary.Shared.Content.PointsPerLevel[1]}", hud.PointsText!.Text);
+        Assert.Equal(0f, hud.LevelBar!.Value);
+        Assert.Equal(GameLibrary.Shared.Content.RankNames[0].ToUpperInvariant(), hud.RankText!.Text);
+        Assert.Same(GameLibrary.Shared.Art.Emblem(1), hud.RankImage!.Sprite);
+        Assert.Equal(LocalPlayer.Name, hud.UsernameText!.Text);
+        Assert.True(hud.AvatarImage!.SceneObject.ActiveInHierarchy);
+        Assert.True(hud.UsernameText.SceneObject.ActiveInHierarchy);
+        Assert.False(hud.SmallAvatar!.SceneObject.ActiveInHierarchy);
+        Assert.False(hud.NewCaseExclamation!.ActiveInHierarchy);
+        Assert.Empty(run.Host.Errors);
+    }
+
+    [Fact]
+    public void TheLevelBarAndPointsFollowEveryAddition()
+    {
+        using GameRun run = Board();
+        GuiManager hud = GuiManager.Instance!;
+        LevelManager ranks = LevelManager.Instance!;
+        ranks._pointsPerLevel = [0, 4, 8, 12];
+        ranks.AddPoint(3);
+        Assert.Equal(0.75f, hud.LevelBar!.Value);
+        Assert.Equal("3/4", hud.PointsText!.Text);
+
+        ranks.AddPoint(2);
+        Assert.Equal(("Level 2", "1/8"), (hud.LevelText!.Text, hud.PointsText.Text));
+        Assert.Equal(GameLibrary.Shared.Content.RankNames[1].ToUpperInvariant(), hud.RankText!.Text);
+        Assert.Same(GameLibrary.Shared.Art.Emblem(2), hud.RankImage!.Sprite);
+
+        // At the top level the points run past the threshold and the bar stays full.
+        ranks.AddPoint(7);
+        ranks.AddPoint(20);
+        Assert.Equal(("Level 3", "20/12", 1f), (hud.LevelText.Text, hud.PointsText.Text, hud.LevelBar.Value));
+    }
+
+    [Fact]
+    public void ALevelUpShowsTheNewRankOverTheCurtainWhichHoldsOffTheHudUntilClosed()
+    {
+        using GameRun run = Board();
+        LevelManager ranks = LevelManager.Instance!;
+        NewRankPanel panel = run.Host.Find<NewRankPanel>()!;
+        Curtain curtain = Curtain.Instance!;
+        int closings = 0;
+        GuiManager.ClosingCase onClosing = () => closings++;
+        GuiManager.OnClosingCase += onClosing;
+        try
+        {
+            ranks.Setup(4, 0);
+            ranks.AddPoint(ranks.PointForNextLevel);
+            Assert.True(panel.panel!.ActiveSelf);
+            Assert.Equal(GameLibrary.Shared.Content.RankNames[4] + " <color=#4C4C5A>(5)", panel.RankNameText!.Text);
+            run.Host.StepSeconds(Curtain.FadeSeconds + 0.05f);
+            PanelTests.AssertColor(curtain.VisibleColor, curtain.CurtainImage!.Color);
+
+            // The curtain takes the tap meant for the way back.
+            run.Tap(run.Host.FindObject("BackButton")!.GetComponent<UiButton>()!);
+            run.Host.Step();
+            Assert.Equal(0, closings);
+
+            run.Tap(run.Host.FindObject("GreatButton")!.GetComponent<UiButton>()!);
+            run.Host.Step();
+            Assert.False(panel.panel.ActiveSelf);
+            run.Host.StepSeconds(Curtain.FadeSeconds + 0.05f);
+            PanelTests.AssertColor(curtain.NotVisibleColor, curtain.CurtainImage.Color);
+
+            run.Tap(run.Host.FindObject("BackButton")!.GetComponent<UiButton>()!);
+            run.Host.Step();
+            Assert.Equal(1, closings);
+        }
+        finally
+        {
+            GuiManager.OnClosingCase -= onClosing;
+        }
+    }
+
+    [Fact]
+    public void TheHudStopsListeningWhenItIsSwitchedOff()
+    {
+        using GameRun run = Board();
+        GuiManager hud = GuiManager.Instance!;
+        hud.SceneObject.SetActive(false);
+        LevelManager.Instance!.AddPoint(5);
+        Assert.Equal($"0/{GameLibrary.Shared.Content.PointsPerLevel[1]}", hud.PointsText!.Text);
+        hud.SceneObject.SetActive(true);
+        LevelManager.Instance.AddPoint(1);
+        Assert.Equal($"6/{GameLibrary.Shared.Content.PointsPerLevel[1]}", hud.PointsText.Text);
+    }
+
+    private static GameRun Board()
+    {
+        var run = new GameRun(new GameOptions { StartCase = 0 });
+        Assert.True(run.StepUntilScene(GameSetup.CaseScene));
+        run.Host.StepSeconds(0.1f);
+        return run;
+    }
+}

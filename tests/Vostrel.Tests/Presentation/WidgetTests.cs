@@ -1,0 +1,86 @@
+using System.Numerics;
+using Vostrel.Platform;
+using Vostrel.Platform.UI;
+using Vostrel.Presentation;
+using Vostrel.Tests.Platform;
+
+namespace Vostrel.Tests.Presentation;
+
+[Collection("Scenes")]
+public sealed class WidgetTests
+{
+    [Fact]
+    public void ABlinkingTextVanishesForAMomentEachCycleAndIsRestoredWhenHidden()
+    {
+        using var test = new TestHost(scene =>
+        {
+            UiCanvas canvas = Ui.CreateCanvas("Canvas");
+            UiText text = Ui.CreateText("Hint", canvas.Transform, "TAP!");
+            text.SceneObject.AddComponent<Blink>();
+        });
+        UiText text = test.Host.FindObject("Hint")!.GetComponent<UiText>()!;
+        var alphas = new List<float>();
+        for (int i = 0; i < 150; i++)
+        {
+            test.Host.Step();
+            alphas.Add(text.Alpha);
+        }
+        // Down to below zero in 0.6 s and back up in the next 0.6 s.
+        Assert.InRange(alphas.Min(), -0.21f, -0.1f);
+        Assert.True(alphas.Count(a => a <= 0f) < alphas.Count / 4, "the text is gone for only a short part of each cycle");
+        Assert.InRange(alphas[^1], 0.9f, 1f);
+
+        text.SceneObject.SetActive(false);
+        Assert.False(test.Engine.Tweens.IsTweening(text));
+        Assert.Same(text, text.GetComponent<Blink>()!.text);
+    }
+
+    [Fact]
+    public void ASpinnerTurnsThirtySixDegreesASecondByDefault()
+    {
+        using var test = new TestHost(scene =>
+        {
+            UiCanvas canvas = Ui.CreateCanvas("Canvas");
+            UiImage image = Ui.CreateImage("Spinner", canvas.Transform);
+            image.SceneObject.AddComponent(new LoadingIcon { SpinnerImage = image });
+        });
+        Transform spinner = test.Host.FindObject("Spinner")!.Transform;
+        float start = spinner.LocalEulerAngles.Z;
+        test.Host.StepSeconds(1f);
+        Assert.Equal(-36f, spinner.LocalEulerAngles.Z - start, 1);
+        Assert.Equal(Vector2.Zero, new Vector2(spinner.LocalEulerAngles.X, spinner.LocalEulerAngles.Y));
+    }
+
+    [Theory]
+    [InlineData(DisableOn.Disable.Android, true, true)]
+    [InlineData(DisableOn.Disable.Android, false, false)]
+    [InlineData(DisableOn.Disable.iOS, true, false)]
+    [InlineData(DisableOn.Disable.iOS, false, false)]
+    public void OnlyAnAndroidMarkOnAndroidRemovesItsObject(DisableOn.Disable mark, bool onAndroid, bool removed) =>
+        Assert.Equal(removed, DisableOn.Deactivates(mark, onAndroid));
+
+    [Fact]
+    public void TheDesktopKeepsObjectsMarkedForEitherPlatform()
+    {
+        using var test = new TestHost(scene =>
+        {
+            scene.Create("A").AddComponent(new DisableOn { _Disable = DisableOn.Disable.Android });
+            scene.Create("B").AddComponent(new DisableOn { _Disable = DisableOn.Disable.iOS });
+        });
+        Assert.True(test.Host.FindObject("A")!.ActiveSelf);
+        Assert.True(test.Host.FindObject("B")!.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData("ada", "ada")]
+    [InlineData("  grace   hopper ", "grace hopper")]
+    [InlineData("<color=#FF0000>x", "color=#FF0000x")]
+    [InlineData("tab\there\u0007", "tab here")]
+    [InlineData("abcdefghijklmnopqrstuvwxyz", "abcdefghijklmnop")]
+    [InlineData("", "Player")]
+    [InlineData(null, "Player")]
+    [InlineData("\u200B\u0000 ", "Player")]
+    [InlineData("Zoë 👩‍🚀", "Zoë 👩‍🚀")]
+    public void TheLocalAccountsNameIsShownCleanAndShort(string? account, string shown) =>
+        Assert.Equal(shown, LocalPlayer.FromAccount(account));
+}
