@@ -207,24 +207,30 @@ public sealed partial class SaveManager
 
     private void ShowMessage(string message) => Engine.ShowNotice(message);
 
-    // The rank of the board until the rank manager joins it: what the record said, written back as it was.
+    // A board without a rank manager (a test scene, say) keeps the stored rank and writes it back.
     private int _level = 1;
     private int _points;
     private int _maxWeaponTier = -1;
 
-    private static int LastLevel() => ContentRules.Levels;
+    private static int LastLevel() => LevelManager.Instance?.HighestLevel ?? ContentRules.Levels;
 
     private void SetRank(int level, int points, int maxWeaponTier)
     {
-        _level = level;
-        _points = points;
-        _maxWeaponTier = maxWeaponTier;
+        (_level, _points, _maxWeaponTier) = (level, points, maxWeaponTier);
+        if (LevelManager.Instance is { } rank)
+        {
+            rank.Setup(level, points);
+            rank.MaxWeaponTier = maxWeaponTier;
+        }
     }
 
     private void RankNow(out int level, out int maxWeaponTier, out int points)
     {
-        level = _level;
-        maxWeaponTier = _maxWeaponTier;
-        points = _points;
+        if (LevelManager.Instance is { } rank)
+        {
+            (level, maxWeaponTier, points) = (rank.CurrentLevel, rank.MaxWeaponTier, rank.CurrentPoints);
+            return;
+        }
+        (level, maxWeaponTier, points) = (_level, _maxWeaponTier, _points);
     }
 }

@@ -21,14 +21,14 @@ public sealed class SaveManagerBadRecordTests
         Boxes = [new(3, 5, true)],
     };
 
-    private static readonly BoardState SoundBoard = new(500, 7, "4@0 6@3", "3?@5");
+    private static readonly BoardState SoundBoard = new(500, 7, "4@0 6@3", "3?@5", Level: 2, Points: 10, MaxTier: 6);
 
     public static TheoryData<string, Action<SaveManager.CaseSave>, BoardState, bool> Damaged() => new()
     {
-        { "level below 1 is rank 1", s => s.Level = 0, SoundBoard with { Tiles = 6 }, true },
-        { "negative level is rank 1", s => s.Level = -7, SoundBoard with { Tiles = 6 }, true },
-        { "level beyond the last rank is the last rank", s => s.Level = 1000, SoundBoard with { Tiles = 35 }, true },
-        { "level of int.MaxValue is the last rank", s => s.Level = int.MaxValue, SoundBoard with { Tiles = 35 }, true },
+        { "level below 1 is rank 1", s => s.Level = 0, SoundBoard with { Tiles = 6, Level = 1 }, true },
+        { "negative level is rank 1", s => s.Level = -7, SoundBoard with { Tiles = 6, Level = 1 }, true },
+        { "level beyond the last rank is the last rank", s => s.Level = 1000, SoundBoard with { Tiles = 35, Level = 30 }, true },
+        { "level of int.MaxValue is the last rank", s => s.Level = int.MaxValue, SoundBoard with { Tiles = 35, Level = 30 }, true },
         { "piece of negative tier is left out", s => s.Weapons![0].Tier = -1, SoundBoard with { Pieces = "6@3" }, true },
         { "piece beyond the case's last tier is left out", s => s.Weapons![1].Tier = 500, SoundBoard with { Pieces = "4@0" }, true },
         { "box beyond the case's last tier is left out", s => s.Boxes![0].Tier = 500, SoundBoard with { Boxes = "" }, true },
@@ -96,7 +96,7 @@ public sealed class SaveManagerBadRecordTests
 
         // No expected value stands for the case's last tier.
         Assert.True((expected ?? BoardPlay.Highest) == member(store.Case(CaseNumber)), what);
-        Assert.Equal(SoundBoard, BoardState.Of(store.Case(CaseNumber)));
+        Assert.Equal(SoundBoard with { Points = 0, MaxTier = 0 }, BoardState.Of(store.Case(CaseNumber)) with { Points = 0, MaxTier = 0 });
         Assert.Empty(run.Host.Errors);
     }
 

@@ -8,21 +8,27 @@ using Vostrel.Tests.Board;
 namespace Vostrel.Tests.Persistence;
 
 /// <summary>What the player sees of a board, in a form two boards can be compared by.</summary>
-public sealed record BoardState(double Money, int Tiles, string Pieces, string Boxes)
+public sealed record BoardState(double Money, int Tiles, string Pieces, string Boxes, int Level = 1, int Points = 0, int MaxTier = -1)
 {
-    /// <summary>The board as it stands: money, tiles in play, pieces as tier@tile and boxes as tier@tile (? for a mystery box), by tile.</summary>
+    /// <summary>The board as it stands: money, tiles in play, pieces as tier@tile and boxes as tier@tile (? for a mystery box), by tile, and the rank.</summary>
     internal static BoardState Of(GameRun run) => new(
         MoneyManager.Instance!.Money,
         GroundManager.Instance!.Tiles.Count,
         string.Join(" ", run.Pieces().OrderBy(w => w.CurrentTile!.Number).Select(w => $"{w.Tier}@{w.CurrentTile!.Number}")),
-        string.Join(" ", run.Boxes().OrderBy(b => b.CurrentTile!.Number).Select(b => $"{b.Tier}{(b.IsMystery ? "?" : "")}@{b.CurrentTile!.Number}")));
+        string.Join(" ", run.Boxes().OrderBy(b => b.CurrentTile!.Number).Select(b => $"{b.Tier}{(b.IsMystery ? "?" : "")}@{b.CurrentTile!.Number}")),
+        LevelManager.Instance!.CurrentLevel,
+        LevelManager.Instance.CurrentPoints,
+        LevelManager.Instance.MaxWeaponTier);
 
     /// <summary>The board a stored record shows.</summary>
     public static BoardState Of(SaveManager.CaseSave save) => new(
         save.Money,
         Math.Min(42, save.Level + GroundManager.StartingTiles - 1),
         string.Join(" ", save.Weapons!.OrderBy(w => w.TileNumber).Select(w => $"{w.Tier}@{w.TileNumber}")),
-        string.Join(" ", save.Boxes!.OrderBy(b => b.TileNumber).Select(b => $"{b.Tier}{(b.IsMysteryBox ? "?" : "")}@{b.TileNumber}")));
+        string.Join(" ", save.Boxes!.OrderBy(b => b.TileNumber).Select(b => $"{b.Tier}{(b.IsMysteryBox ? "?" : "")}@{b.TileNumber}")),
+        save.Level,
+        save.Points,
+        save.MaxWeaponTier < 1 ? -1 : save.MaxWeaponTier);
 }
 
 /// <summary>A store in memory that remembers which keys were written, in order.</summary>
@@ -69,6 +75,16 @@ internal static class SaveRuns
         Assert.True(run.StepUntilScene(GameSetup.MainScene), "the board was never left");
         // The loading picture fades off the menu before it takes taps again.
         run.Host.StepSeconds(0.2f);
+    }
+
+    /// <summary>Closes the new-rank panel with its button, if it is up, and waits for the curtain to lift.</summary>
+    public static void DismissPanels(this GameRun run)
+    {
+        if (run.Host.Find<Vostrel.Economy.NewRankPanel>() is { panel.ActiveSelf: true })
+        {
+            run.Tap(run.Host.FindObject("GreatButton")!.GetComponent<Vostrel.Platform.UI.UiButton>()!);
+            run.Host.StepSeconds(0.5f);
+        }
     }
 
     /// <summary>Taps the notice on top away.</summary>

@@ -31,21 +31,25 @@ public sealed class SaveManagerTests
     }
 
     [Fact]
-    public void PlayingLeavingAndComingBackFindsTheSameBoard()
+    public void ABoardThatLevelledUpIsFoundAgainAsItWasLeftAndFramed()
     {
         var store = new WatchedStore();
+        // A few points short of the second rank.
+        store.Put(0, new SaveManager.CaseSave { Points = 230, Money = 40 });
         using GameRun run = GameRun.OnBoard(0, store: store);
-        for (int i = 0; i < 4; i++)
-        {
-            run.OpenBox(run.WaitForDelivery());
-        }
-        run.WaitForDelivery();
-        run.Host.StepSeconds(Box.DropSeconds);
-        // Two pieces of one tier merge where the player drops them.
+        run.OpenBox(run.WaitForDelivery());
+        run.OpenBox(run.WaitForDelivery());
+        Assert.Equal((2, 7), (LevelManager.Instance!.CurrentLevel, run.Tiles().Count));
+        run.Host.StepSeconds(2f);
+        run.DismissPanels();
+        // Two pieces of one tier merge where the player drops them, and a box waits beside them.
         List<Weapon> pieces = run.Pieces();
         run.DragTile(pieces[0].CurrentTile!, pieces[1].CurrentTile!);
+        run.WaitForDelivery();
+        run.Host.StepSeconds(Box.DropSeconds);
         run.AssertConsistent();
         BoardState left = BoardState.Of(run);
+        Assert.Equal((2, 7, "4@", 4), (left.Level, left.Tiles, left.Pieces[..2], left.MaxTier));
         Assert.NotEqual("", left.Boxes);
 
         run.Leave();
@@ -55,6 +59,12 @@ public sealed class SaveManagerTests
         Assert.True(GameManager.Instance!.CaseLoaded);
         Assert.Equal(left, BoardState.Of(run));
         run.AssertConsistent();
+        // The camera frames the restored tiles, the new one too.
+        foreach (Tile tile in run.Tiles())
+        {
+            System.Numerics.Vector2 p = run.Host.WorldToScreen(tile.At());
+            Assert.True(p.X > 0 && p.X < 540 && p.Y > 0 && p.Y < 960, $"tile {tile.Number} is off the screen at {p}");
+        }
         Assert.Empty(run.Host.Errors);
     }
 
