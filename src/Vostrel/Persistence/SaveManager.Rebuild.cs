@@ -4,11 +4,15 @@ using Vostrel.Board.Catalogue;
 using Vostrel.Content;
 using Vostrel.Economy;
 using Vostrel.Platform;
+using Vostrel.Presentation;
 
 namespace Vostrel.Persistence;
 
 public sealed partial class SaveManager
 {
+    /// <summary>The heading of the message shown when a board's record cannot be read.</summary>
+    public const string UnreadableHeader = "SAVE DAMAGED";
+
     /// <summary>The file name of the copy kept of an unreadable record, beside the store.</summary>
     public static string UnreadableFileName(int caseNumber, int attempt) =>
         attempt <= 1
@@ -167,9 +171,7 @@ public sealed partial class SaveManager
         Engine.Log.Error(
             $"Case record {key} could not be read: {ex.Message.TrimEnd('.')}{(ex.Offset < 0 ? " (before the first byte of the stream)" : "")}. The stored text is left as it is"
             + (copy != null ? $"; a copy is kept in {copy}" : "; no copy could be written beside the store"));
-        string message = "The saved board of this case could not be read. It stays as it was, and this visit starts "
-            + "on an empty board that is not saved."
-            + (copy != null ? $" A copy of the saved board is kept in {copy}." : "");
+        string message = "This board's save can't be read. It is kept as it was; this visit starts empty and is not saved.";
         ShowMessage(message);
     }
 
@@ -205,7 +207,18 @@ public sealed partial class SaveManager
         }
     }
 
-    private void ShowMessage(string message) => Engine.ShowNotice(message);
+    /// <summary>The board's message panel, or the engine's notice on a board that has none.</summary>
+    private void ShowMessage(string message)
+    {
+        if (Engine.FindFirst<InfoPanel>(includeInactive: true) is { } info)
+        {
+            info.Show(UnreadableHeader, message);
+        }
+        else
+        {
+            Engine.ShowNotice(message);
+        }
+    }
 
     // A board without a rank manager (a test scene, say) keeps the stored rank and writes it back.
     private int _level = 1;

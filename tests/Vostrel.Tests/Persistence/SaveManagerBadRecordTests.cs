@@ -1,6 +1,8 @@
 using Vostrel.Board.Flow;
 using Vostrel.Persistence;
 using Vostrel.Platform;
+using Vostrel.Platform.UI;
+using Vostrel.Presentation;
 using Vostrel.Tests.Board;
 
 namespace Vostrel.Tests.Persistence;
@@ -135,15 +137,16 @@ public sealed class SaveManagerBadRecordTests
         Assert.False(GameManager.Instance!.CaseLoaded, what);
         Assert.Equal(new BoardState(0, 0, "", ""), BoardState.Of(run));
         // The player reads what happened in plain words; the log names the key and where the reader stopped.
-        string notice = Assert.Single(run.Host.Notices);
-        Assert.StartsWith("The saved board of this case could not be read.", notice);
-        Assert.DoesNotContain("Exception", notice);
+        InfoPanel info = run.Host.Find<InfoPanel>()!;
+        Assert.True(info.panel!.ActiveSelf);
+        Assert.Equal(SaveManager.UnreadableHeader, info.HeaderText!.Text);
+        Assert.Equal("This board's save can't be read. It is kept as it was; this visit starts empty and is not saved.", info.InfoText!.Text);
         LogLine error = Assert.Single(run.Host.Errors);
         Assert.Contains("case5", error.Message);
         Assert.Contains(hasOffset ? "(at byte " : "(before the first byte of the stream)", error.Message);
         string copy = SaveManager.Instance!.UnreadableCopy!;
         Assert.Equal(Path.Combine(run.Folder, "case5.unreadable.txt"), copy);
-        Assert.Contains(copy, notice);
+        Assert.Contains(copy, error.Message);
         Assert.Equal(text, File.ReadAllText(copy));
 
         // Nothing of this visit reaches the stored text: not the timed save, a pause, nor leaving.
@@ -161,13 +164,13 @@ public sealed class SaveManagerBadRecordTests
         var store = new WatchedStore();
         store.SetString("case5", "broken one");
         using GameRun run = GameRun.OnBoard(CaseNumber, store: store);
-        run.DismissNotice();
+        run.Tap(run.Host.FindObject("OkButton")!.GetComponent<UiButton>()!);
         run.Leave();
         run.Open(CaseNumber);
         Assert.Equal(Path.Combine(run.Folder, "case5.unreadable.txt"), SaveManager.Instance!.UnreadableCopy);
 
         store.SetString("case5", "broken two");
-        run.DismissNotice();
+        run.Tap(run.Host.FindObject("OkButton")!.GetComponent<UiButton>()!);
         run.Leave();
         run.Open(CaseNumber);
 

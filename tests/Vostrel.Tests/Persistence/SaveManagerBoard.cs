@@ -87,13 +87,6 @@ internal static class SaveRuns
         }
     }
 
-    /// <summary>Taps the notice on top away.</summary>
-    public static void DismissNotice(this GameRun run)
-    {
-        run.Host.TapScreen(new System.Numerics.Vector2(run.Host.Engine.ScreenWidth / 2f, run.Host.Engine.ScreenHeight / 2f));
-        Assert.Empty(run.Host.Notices);
-    }
-
     /// <summary>Opens a case from the menu and waits until its board is framed.</summary>
     public static void Open(this GameRun run, int caseNumber)
     {
