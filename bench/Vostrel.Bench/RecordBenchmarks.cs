@@ -7,7 +7,6 @@ namespace Vostrel.Bench;
 
 /// <summary>Saving and loading a busy board's case record: 35 weapon pieces, 3 boxes, 31 shop counts, 7 achievements.</summary>
 [MemoryDiagnoser]
-[ShortRunJob]
 public class RecordBenchmarks
 {
     private SaveManager.CaseSave _save = null!;

@@ -231,7 +231,11 @@ public sealed class NrbfReader
 
     private ClassMeta ReadClassInfo(bool withTypes)
     {
-        string name = ReadString();
+        // The game's own classes are recognised from their bytes, and their names are not decoded again.
+        int nameLength = ReadStringLength();
+        ClassShape? known = ClassShape.Known(_data.AsSpan(_pos, nameLength));
+        string name = known?.Name ?? Encoding.UTF8.GetString(_data, _pos, nameLength);
+        _pos += nameLength;
         int at = _pos;
         int count = ReadInt32();
         // Every member costs at least one byte further on, which bounds the count by what is left.
@@ -244,7 +248,7 @@ public sealed class NrbfReader
         for (int i = 0; i < count; i++)
         {
             int nameAt = _pos;
-            string member = ReadString();
+            string member = ReadMemberName(known, i);
             bool repeated = seen is not null ? !seen.Add(member) : Array.IndexOf(names, member, 0, i) >= 0;
             if (repeated)
             {
@@ -269,6 +273,18 @@ public sealed class NrbfReader
             primitives[i] = ReadTypeInfo(types[i]);
         }
         return new ClassMeta(name, names, types, primitives);
+    }
+
+    /// <summary>Member <paramref name="index"/> of a class; the name the known class has in that place is reused when the bytes match.</summary>
+    private string ReadMemberName(ClassShape? known, int index)
+    {
+        int length = ReadStringLength();
+        ReadOnlySpan<byte> bytes = _data.AsSpan(_pos, length);
+        string name = known is not null && index < known.MemberNames.Length && bytes.SequenceEqual(known.Utf8MemberNames[index])
+            ? known.MemberNames[index]
+            : Encoding.UTF8.GetString(bytes);
+        _pos += length;
+        return name;
     }
 
     private BinaryType ReadBinaryType()
@@ -834,7 +850,13 @@ public sealed class NrbfReader
         {
             if (_mappedFor != shape)
             {
-                _map = Array.ConvertAll(MemberNames, n => Array.IndexOf(shape.MemberNames, n));
+                // Most streams list the members in the class's own order, so the same place is tried first.
+                string[] names = shape.MemberNames;
+                _map = new int[MemberNames.Length];
+                for (int i = 0; i < _map.Length; i++)
+                {
+                    _map[i] = i < names.Length && ReferenceEquals(names[i], MemberNames[i]) ? i : Array.IndexOf(names, MemberNames[i]);
+                }
                 _mappedFor = shape;
             }
             return _map;

@@ -242,10 +242,10 @@ public sealed class NrbfWriter
             Kind(RecordKind.ObjectNull);
             return;
         }
-        if (!_ids.TryGetValue(target, out int id))
+        ref int id = ref CollectionsMarshal.GetValueRefOrAddDefault(_ids, target, out bool known);
+        if (!known)
         {
             id = _nextId++;
-            _ids.Add(target, id);
             _queue.Enqueue(new Pending(target, id, form));
         }
         Kind(RecordKind.MemberReference);

@@ -92,18 +92,44 @@ internal interface IObjectForm
 /// </summary>
 internal abstract class ClassShape
 {
+    private static readonly Lock RegistryLock = new();
     private static int count;
+    private static ClassShape[] registry = [];
 
     private string[] _memberNames = [];
     private MemberWire[] _wires = [];
     private byte[]? _description;
+    private byte[][]? _utf8MemberNames;
 
     protected ClassShape(string name, bool isGameClass)
     {
         Index = Interlocked.Increment(ref count) - 1;
         Name = name;
+        Utf8Name = Encoding.UTF8.GetBytes(name);
         IsGameClass = isGameClass;
+        lock (RegistryLock)
+        {
+            registry = [.. registry, this];
+        }
     }
+
+    /// <summary>The shape whose class name has these UTF-8 bytes, or null.</summary>
+    public static ClassShape? Known(ReadOnlySpan<byte> utf8Name)
+    {
+        foreach (ClassShape shape in registry)
+        {
+            if (utf8Name.SequenceEqual(shape.Utf8Name))
+            {
+                return shape;
+            }
+        }
+        return null;
+    }
+
+    public byte[] Utf8Name { get; }
+
+    /// <summary>The member names as UTF-8, so that a reader can recognise them without decoding.</summary>
+    public byte[][] Utf8MemberNames => _utf8MemberNames ??= Array.ConvertAll(_memberNames, Encoding.UTF8.GetBytes);
 
     /// <summary>A number of its own for every shape, so that a writer can keep one slot per class.</summary>
     public int Index { get; }
@@ -124,6 +150,7 @@ internal abstract class ClassShape
         _memberNames = [.. _memberNames, name];
         _wires = [.. _wires, wire];
         _description = null;
+        _utf8MemberNames = null;
     }
 
     private static byte[] Describe(string name, string[] names, MemberWire[] wires)

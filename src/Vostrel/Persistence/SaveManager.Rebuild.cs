@@ -4,11 +4,15 @@ using Vostrel.Board.Catalogue;
 using Vostrel.Content;
 using Vostrel.Economy;
 using Vostrel.Platform;
+using Vostrel.Presentation;
 
 namespace Vostrel.Persistence;
 
 public sealed partial class SaveManager
 {
+    /// <summary>The heading of the message shown when a board's record cannot be read.</summary>
+    public const string UnreadableHeader = "SAVE DAMAGED";
+
     /// <summary>The file name of the copy kept of an unreadable record, beside the store.</summary>
     public static string UnreadableFileName(int caseNumber, int attempt) =>
         attempt <= 1
@@ -41,7 +45,11 @@ public sealed partial class SaveManager
             for (int i = 0; i < weapons.Count; i++)
             {
                 WeaponSave? w = weapons[i];
-                if (w != null && FreeTile("weapon", w.Tier, w.TileNumber, top, WeaponPool.Instance, key) is { } tile)
+                if (w == null)
+                {
+                    Warn(key, "an empty weapon entry is left out");
+                }
+                else if (FreeTile("weapon", w.Tier, w.TileNumber, top, WeaponPool.Instance, key) is { } tile)
                 {
                     WeaponPool.Instance!.Next().OpenSilently(tile, w.Tier);
                 }
@@ -52,7 +60,11 @@ public sealed partial class SaveManager
             for (int i = 0; i < boxes.Count; i++)
             {
                 BoxSave? b = boxes[i];
-                if (b != null && FreeTile("box", b.Tier, b.TileNumber, top, BoxPool.Instance, key) is { } tile)
+                if (b == null)
+                {
+                    Warn(key, "an empty box entry is left out");
+                }
+                else if (FreeTile("box", b.Tier, b.TileNumber, top, BoxPool.Instance, key) is { } tile)
                 {
                     BoxPool.Instance!.Next().DropSilently(tile, b.Tier, b.IsMysteryBox);
                 }
@@ -160,11 +172,9 @@ public sealed partial class SaveManager
         string? copy = KeepCopy(caseNumber, text);
         UnreadableCopy = copy;
         Engine.Log.Error(
-            $"Case record {key} could not be read at byte {ex.Offset}: {ex.Message}. The stored text is left as it is"
+            $"Case record {key} could not be read: {ex.Message.TrimEnd('.')}{(ex.Offset < 0 ? " (before the first byte of the stream)" : "")}. The stored text is left as it is"
             + (copy != null ? $"; a copy is kept in {copy}" : "; no copy could be written beside the store"));
-        string message = "The saved board of this case could not be read. It stays as it was, and this visit starts "
-            + "on an empty board that is not saved."
-            + (copy != null ? $" A copy of the saved board is kept in {copy}." : "");
+        string message = "This board's save can't be read. It is kept as it was; this visit starts empty and is not saved.";
         ShowMessage(message);
     }
 
@@ -200,26 +210,43 @@ public sealed partial class SaveManager
         }
     }
 
-    private void ShowMessage(string message) => Engine.ShowNotice(message);
+    /// <summary>The board's message panel, or the engine's notice on a board that has none.</summary>
+    private void ShowMessage(string message)
+    {
+        if (Engine.FindFirst<InfoPanel>(includeInactive: true) is { } info)
+        {
+            info.Show(UnreadableHeader, message);
+        }
+        else
+        {
+            Engine.ShowNotice(message);
+        }
+    }
 
-    // The rank of the board until the rank manager joins it: what the record said, written back as it was.
+    // A board without a rank manager (a test scene, say) keeps the stored rank and writes it back.
     private int _level = 1;
     private int _points;
     private int _maxWeaponTier = -1;
 
-    private static int LastLevel() => ContentRules.Levels;
+    private static int LastLevel() => LevelManager.Instance?.HighestLevel ?? ContentRules.Levels;
 
     private void SetRank(int level, int points, int maxWeaponTier)
     {
-        _level = level;
-        _points = points;
-        _maxWeaponTier = maxWeaponTier;
+        (_level, _points, _maxWeaponTier) = (level, points, maxWeaponTier);
+        if (LevelManager.Instance is { } rank)
+        {
+            rank.Setup(level, points);
+            rank.MaxWeaponTier = maxWeaponTier;
+        }
     }
 
     private void RankNow(out int level, out int maxWeaponTier, out int points)
     {
-        level = _level;
-        maxWeaponTier = _maxWeaponTier;
-        points = _points;
+        if (LevelManager.Instance is { } rank)
+        {
+            (level, maxWeaponTier, points) = (rank.CurrentLevel, rank.MaxWeaponTier, rank.CurrentPoints);
+            return;
+        }
+        (level, maxWeaponTier, points) = (_level, _maxWeaponTier, _points);
     }
 }

@@ -13,12 +13,16 @@ internal sealed class GameRun : IDisposable
     /// <param name="height">Screen height.</param>
     /// <param name="store">A store to start from instead of an empty file store.</param>
     /// <param name="setUp">Registers scenes instead of the game's own set-up.</param>
-    public GameRun(GameOptions? options = null, int width = 540, int height = 960, IKeyValueStore? store = null, Action<Engine>? setUp = null)
+    /// <param name="folder">A data folder to run in (an earlier run's, say), kept afterwards; null makes a fresh one that goes with the run.</param>
+    /// <param name="deviceClock">The device's boot clock (a shared one lets a later run see the time go on).</param>
+    public GameRun(GameOptions? options = null, int width = 540, int height = 960, IKeyValueStore? store = null, Action<Engine>? setUp = null,
+        string? folder = null, IDeviceClock? deviceClock = null)
     {
-        Folder = Path.Combine(Path.GetTempPath(), "vostrel-run-" + Path.GetRandomFileName());
+        _keepFolder = folder != null;
+        Folder = folder ?? Path.Combine(Path.GetTempPath(), "vostrel-run-" + Path.GetRandomFileName());
         try
         {
-            Host = new HeadlessHost(Folder, options: options, width: width, height: height, store: store, setUp: setUp);
+            Host = new HeadlessHost(Folder, options: options, width: width, height: height, store: store, setUp: setUp, deviceClock: deviceClock);
         }
         catch
         {
@@ -26,6 +30,8 @@ internal sealed class GameRun : IDisposable
             throw;
         }
     }
+
+    private readonly bool _keepFolder;
 
     public string Folder { get; }
     public HeadlessHost Host { get; }
@@ -50,9 +56,10 @@ internal sealed class GameRun : IDisposable
     }
 
     /// <summary>Boots straight into the board of <paramref name="caseNumber"/> and waits until it is framed.</summary>
-    public static GameRun OnBoard(int caseNumber = 0, int width = 540, int height = 960)
+    public static GameRun OnBoard(int caseNumber = 0, int width = 540, int height = 960, IKeyValueStore? store = null, string? folder = null,
+        IDeviceClock? deviceClock = null)
     {
-        var run = new GameRun(new GameOptions { StartCase = caseNumber }, width, height);
+        var run = new GameRun(new GameOptions { StartCase = caseNumber }, width, height, store, folder: folder, deviceClock: deviceClock);
         try
         {
             Assert.True(run.StepUntilScene(GameSetup.CaseScene), $"the board never opened (scene {run.Host.ActiveScene})");
@@ -83,6 +90,10 @@ internal sealed class GameRun : IDisposable
 
     private void DeleteFolder()
     {
+        if (_keepFolder)
+        {
+            return;
+        }
         try
         {
             if (Directory.Exists(Folder))
