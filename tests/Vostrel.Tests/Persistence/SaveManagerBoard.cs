@@ -90,7 +90,21 @@ internal static class SaveRuns
     /// <summary>Opens a case from the menu and waits until its board is framed.</summary>
     public static void Open(this GameRun run, int caseNumber)
     {
-        run.Tap(run.Host.FindAll<Vostrel.Collection.GuiCase>().Single(e => e.CaseNumber == caseNumber));
+        Vostrel.Collection.GuiCase entry = run.Host.FindAll<Vostrel.Collection.GuiCase>().Single(e => e.CaseNumber == caseNumber);
+        // Entries below the fold are wheeled into view first, as a player would.
+        Vostrel.Platform.UI.ScrollList list = run.Host.Find<Vostrel.Platform.UI.ScrollList>()!;
+        for (int i = 0; i < 40; i++)
+        {
+            run.Host.Render();
+            Vostrel.Platform.Rendering.RectF view = list.Rect.ScreenRect;
+            if (entry.SceneObject.GetComponent<Vostrel.Platform.UI.UiRect>()!.ScreenRect.Bottom <= view.Bottom)
+            {
+                break;
+            }
+            run.Host.Engine.Scroll(new System.Numerics.Vector2(view.X + view.Width / 2f, view.Y + view.Height / 2f), -1f);
+            run.Host.Step();
+        }
+        run.Tap(entry);
         Assert.True(run.StepUntilScene(GameSetup.CaseScene), "the board never opened");
         run.Host.Step(3);
     }
