@@ -193,6 +193,7 @@ public sealed class Weapon : Occupied
             if (o is Weapon other && other.Tier == Tier && Tier < WeaponsBase.Instance!.WeaponsCount - 1)
             {
                 SceneObject.SetActive(false);
+                Landed();
                 other.Upgrade();
                 CheckRepeating();
                 Collider().Enabled = true;
