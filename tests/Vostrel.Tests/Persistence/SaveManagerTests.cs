@@ -200,6 +200,46 @@ public sealed class SaveManagerTests
     }
 
     [Fact]
+    public void ARecordFromThePlatformsOwnSerializerLoadsTheSameBoard()
+    {
+        const string PlatformLibrary = "Assembly-CSharp, Version=0.0.0.0, Culture=neutral, PublicKeyToken=null";
+        string weaponList = NrbfWriterTests.WeaponList.Replace("Vostrel,", "Assembly-CSharp,", StringComparison.Ordinal);
+        string boxList = NrbfWriterTests.BoxList.Replace("Vostrel,", "Assembly-CSharp,", StringComparison.Ordinal);
+        // Another library name, negative ids for the pieces, the boxes before the weapons and every piece before its array.
+        byte[] platform = new StreamBuilder().Header().Library(2, PlatformLibrary)
+            .Class(1, "SaveManager+CaseSave", 2,
+                ("Money", 0, (byte)6), ("Level", 0, (byte)8), ("MaxWeaponTier", 0, (byte)8), ("Points", 0, (byte)8),
+                ("Weapons", 3, weaponList), ("Boxes", 3, boxList), ("ShopItemLevels", 3, NrbfWriterTests.IntList),
+                ("StatsBuildingsBought", 0, (byte)8), ("StatsMergesDone", 0, (byte)8), ("StatsBoxButtonTapped", 0, (byte)8),
+                ("StatsBoxesOpened", 0, (byte)8), ("StatsMysteryBoxesOpened", 0, (byte)8), ("Achievements", 3, NrbfWriterTests.AchievementList),
+                ("DeviceUptime", 0, (byte)6))
+            .Double(77.5).Int32(3).Int32(5).Int32(12).Ref(3).Ref(4).Null().Int32(1).Int32(2).Int32(3).Int32(4).Int32(5).Null().Double(4242)
+            .Class(4, boxList, null, ("_items", 4, ("SaveManager+BoxSave[]", 2)), ("_size", 0, (byte)8), ("_version", 0, (byte)8)).Ref(6).Int32(1).Int32(1)
+            .Class(-9, "SaveManager+BoxSave", 2, ("Tier", 0, (byte)8), ("TileNumber", 0, (byte)8), ("IsMysteryBox", 0, (byte)1)).Int32(3).Int32(2).Byte(1)
+            .RecordArray(6, 4, "SaveManager+BoxSave", 2).Ref(-9).Byte(13, 3)
+            .Class(3, weaponList, null, ("_items", 4, ("SaveManager+WeaponSave[]", 2)), ("_size", 0, (byte)8), ("_version", 0, (byte)8)).Ref(5).Int32(2).Int32(2)
+            .Class(-7, "SaveManager+WeaponSave", 2, ("Tier", 0, (byte)8), ("TileNumber", 0, (byte)8)).Int32(4).Int32(0)
+            .ClassWithId(-8, -7).Int32(5).Int32(6)
+            .RecordArray(5, 4, "SaveManager+WeaponSave", 2).Ref(-7).Ref(-8).Null().Null()
+            .End().ToArray();
+        var ours = new SaveManager.CaseSave(77.5, 3, 5, 12, [new(4, 0), new(5, 6)], [new(3, 2, true)], null, 1, 2, 3, 4, 5, null, 4242);
+
+        BoardState FromStore(string text)
+        {
+            var store = new WatchedStore();
+            store.SetString("case1", text);
+            using GameRun run = GameRun.OnBoard(1, store: store);
+            Assert.Empty(run.Host.Errors);
+            Assert.Equal(4242, SaveManager.Instance!.LastSavedDeviceUptime);
+            return BoardState.Of(run);
+        }
+
+        BoardState expected = FromStore(Base64Text.Encode(SaveManager.CaseToBytes(ours)));
+        Assert.Equal(new BoardState(77.5, 8, "4@0 5@6", "3?@2", 3, 12, 5), expected);
+        Assert.Equal(expected, FromStore(Base64Text.Encode(platform)));
+    }
+
+    [Fact]
     public void LoadIdleTimeReadsTheUptimeWrittenAtThePause()
     {
         var clock = new ManualDeviceClock(5000.75);
