@@ -68,10 +68,11 @@ public sealed class BotReport
 public sealed class BotPlayer
 {
     /// <summary>
-    /// The longest frame that leaves the game's outcome as it is at 1/60 s within the stated
-    /// tolerance (see docs/economy.md): every timer of the board is far longer.
+    /// The game's own frame. Longer frames keep the medians over seeds within 5 % but not a single
+    /// seed's run (the random draws fall in another order), and the board plays two hours in about
+    /// two seconds at this frame anyway (see docs/economy.md).
     /// </summary>
-    public const float DefaultFrameSeconds = 0.1f;
+    public const float DefaultFrameSeconds = 1f / 60f;
 
     private readonly BotOptions _options;
 

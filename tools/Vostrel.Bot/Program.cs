@@ -13,7 +13,7 @@ public static class BotProgram
         "  --minutes M         game minutes to play\n" +
         "  --seed S            seed of the game's random numbers\n" +
         "  --out DIR           folder for board.csv and board.png\n" +
-        "  --frame SECONDS     game seconds per frame (default 0.1)\n" +
+        "  --frame SECONDS     game seconds per frame (default 1/60)\n" +
         "  --move SECONDS      game seconds between two moves of the bot (default 0.5)\n" +
         "  --delivery-taps R   taps on the delivery button per second (default 0)\n" +
         "  --quiet             no progress bar";
