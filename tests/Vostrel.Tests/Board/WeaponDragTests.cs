@@ -216,6 +216,8 @@ public sealed class WeaponDragTests
         var played = new List<string>();
         for (int i = 0; i < 8; i++)
         {
+            // The rank keeps the merged tier as its highest; each round starts again from the tier set above.
+            LevelManager.Instance!.MaxWeaponTier = newHighest ? 5 : 9;
             run.Place(run.Tiles()[0], 5);
             run.Place(run.Tiles()[1], 5);
             int before = run.Host.PlayedSounds.Count;
@@ -281,6 +283,10 @@ public sealed class WeaponDragTests
         Assert.Equal([GameSetup.CaseScene], loaded);
         run.Host.Step(3);
         Assert.False(Weapon.IsMoving);
-        Assert.Empty(run.Pieces());
+        // The board comes back as it was saved before the reload.
+        Vostrel.Persistence.SaveManager.CaseSave saved = Vostrel.Persistence.SaveManager.CaseFromBytes(
+            Vostrel.Persistence.Base64Text.Decode(run.Host.Store.GetString(Vostrel.Persistence.SaveManager.CaseKey(0))));
+        Assert.Equal(saved.Weapons!.Count, run.Pieces().Count);
+        run.AssertConsistent();
     }
 }
