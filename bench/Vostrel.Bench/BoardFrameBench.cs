@@ -32,12 +32,7 @@ public class BoardFrameBench
     public void SetUp()
     {
         _folder = Path.Combine(Path.GetTempPath(), "vostrel-bench-" + Path.GetRandomFileName());
-        _host = new HeadlessHost(new HeadlessOptions
-        {
-            DataFolder = _folder,
-            SetUp = engine => GameSetup.Register(engine, new GameOptions { StartCase = 9 }),
-            ReplacesPreviousGame = true,
-        });
+        _host = new HeadlessHost(GameSetup.Headless(_folder, new GameOptions { StartCase = 9 }));
         _engine = _host.Engine;
         for (int i = 0; i < 120 && _engine.ActiveSceneName != GameSetup.CaseScene; i++)
         {

@@ -42,6 +42,17 @@ public static class GameSetup
     }
 
     /// <summary>
+    /// Options for a headless host that plays the whole game from "Preload" in <paramref name="dataFolder"/>
+    /// (tools, benchmarks and tests start from these and change what they need with <c>with</c>).
+    /// </summary>
+    public static HeadlessOptions Headless(string dataFolder, GameOptions? options = null) => new()
+    {
+        DataFolder = dataFolder,
+        SetUp = engine => Register(engine, options ?? new GameOptions()),
+        ReplacesPreviousGame = true,
+    };
+
+    /// <summary>
     /// Why a case number can't be opened at start (a message for the player), or null when it can:
     /// it must name a case of the catalogue.
     /// </summary>

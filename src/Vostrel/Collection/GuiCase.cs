@@ -1,6 +1,7 @@
 using System.Globalization;
 using Vostrel.Board.Catalogue;
 using Vostrel.Board.Flow;
+using Vostrel.Persistence;
 using Vostrel.Platform;
 using Vostrel.Platform.UI;
 
@@ -44,7 +45,7 @@ public sealed class GuiCase : Behaviour
     }
 
     /// <summary>Every catalogued case can be played.</summary>
-    public bool CaseAvailable() => CaseNumber >= 0 && Cases.Instance is { } cases && CaseNumber < cases.cases.Count;
+    public bool CaseAvailable() => CaseRequirementsManager.CheckIfIsAvailable(CaseNumber) && Cases.Instance is { } cases && CaseNumber < cases.cases.Count;
 
     /// <summary>The entry's button: records the case and starts the loading transition into its board.</summary>
     public void OpenCase()
@@ -59,6 +60,5 @@ public sealed class GuiCase : Behaviour
 
     protected override void Start() => Setup();
 
-    // Skins discovered in this case come from the collection record; until it is kept, none are.
-    private int DiscoveredSkins() => 0;
+    private int DiscoveredSkins() => GlobalStatsManager.Instance?.CountForCase(CaseNumber) ?? 0;
 }

@@ -6,16 +6,28 @@ namespace Vostrel.Collection;
 
 /// <summary>
 /// Arranges the main menu for the window's shape, again whenever it turns: on a tall screen the title
-/// stands above one column of case entries, on a wide one it stands on the left and the entries fill
-/// two columns on the right.
+/// and the collection summary stand above one column of case entries, on a wide one they stand on the
+/// left and the entries fill two columns on the right.
 /// </summary>
 public sealed class MainMenuLayout : Behaviour
 {
     /// <summary>Width of the title panel on a wide screen, canvas units.</summary>
     public const float WideTitleWidth = 560f;
 
-    /// <summary>Height of the title band on a tall screen, canvas units.</summary>
-    public const float TallTitleHeight = 170f;
+    /// <summary>Height of the title band on a tall screen, canvas units (the summary sits inside it).</summary>
+    public const float TallTitleHeight = 370f;
+
+    /// <summary>Size of the collection summary card, canvas units.</summary>
+    public const float SummaryWidth = 504f;
+
+    /// <summary>Height of the collection summary card, canvas units.</summary>
+    public const float SummaryHeight = 200f;
+
+    /// <summary>Top of the summary card within the tall title band.</summary>
+    public const float TallSummaryTop = 90f;
+
+    /// <summary>Offset of the summary card's middle from the middle of the wide title panel.</summary>
+    public const float WideSummaryOffset = 40f;
 
     /// <summary>Gap between two entries, canvas units.</summary>
     public const float Gap = 14f;
@@ -25,6 +37,9 @@ public sealed class MainMenuLayout : Behaviour
     public SceneObject? TallTitle;
     public SceneObject? WideTitle;
     public ScrollList? List;
+
+    /// <summary>The collection summary card; it stands in the title band or panel of the arrangement.</summary>
+    public UiRect? Summary;
 
     /// <summary>The rows of the list, as many as there are entries (a tall screen uses them all).</summary>
     public List<UiRect> Rows = new();
@@ -47,6 +62,18 @@ public sealed class MainMenuLayout : Behaviour
         _columns = columns;
         TallTitle?.SetActive(!wide);
         WideTitle?.SetActive(wide);
+        if (Summary != null && (wide ? WideTitle : TallTitle) is { } holder)
+        {
+            Summary.Transform.SetParent(holder.Transform, keepWorldPosition: false);
+            if (wide)
+            {
+                Summary.Pin(new Vector2(0.5f, 0.5f), new Vector2(0f, WideSummaryOffset), new Vector2(SummaryWidth, SummaryHeight));
+            }
+            else
+            {
+                Summary.Pin(new Vector2(0.5f, 0f), new Vector2(0f, TallSummaryTop), new Vector2(SummaryWidth, SummaryHeight));
+            }
+        }
         if (wide)
         {
             List.Rect.Stretch(WideTitleWidth + 30f, 0f, 30f, 0f);

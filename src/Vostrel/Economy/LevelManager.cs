@@ -1,4 +1,7 @@
 using Vostrel.Board;
+using Vostrel.Board.Catalogue;
+using Vostrel.Board.Flow;
+using Vostrel.Persistence;
 using Vostrel.Platform;
 using Vostrel.Platform.Rendering;
 
@@ -123,8 +126,11 @@ public sealed class LevelManager : Behaviour
         }
         MaxWeaponTier = tier;
         OnMaxWeaponTierChanged?.Invoke();
-        // The collection record learns the newly discovered skin here once the run-wide statistics
-        // manager joins the game, and the game service hears of it once it exists.
+        // The skin of the new highest tier is discovered: the collection record is written at once.
+        if (GlobalStatsManager.Instance is { } stats && WeaponsBase.Instance is { } tables && GlobalManager.Instance is { } global)
+        {
+            stats.SetupLastItem(tables.GetWeapon(tier).ID, global.CaseNumber, MaxWeaponTier);
+        }
     }
 
     /// <summary>A box opened into a piece of <paramref name="tier"/>.</summary>

@@ -300,9 +300,10 @@ public sealed class Engine : IDisposable
     public void OpenUrl(string url) => UrlOpener.Open(url);
 
     /// <summary>
-    /// Ends the run: every object (kept ones too) is disabled and destroyed, so listeners leave the game's static
-    /// events; pending delayed calls, routines and tweens are dropped and the log file is closed. Later frames run
-    /// on an empty world, and the game's managers of this engine stop counting as live instances.
+    /// Ends the run: the application is paused first (see <see cref="SetPaused"/>), then every object (kept ones
+    /// too) is disabled and destroyed, so listeners leave the game's static events; pending delayed calls, routines
+    /// and tweens are dropped and the log file is closed. Later frames run on an empty world, and the game's
+    /// managers of this engine stop counting as live instances.
     /// </summary>
     public void Dispose()
     {
@@ -310,6 +311,9 @@ public sealed class Engine : IDisposable
         {
             return;
         }
+        // A run that ends goes to the background first, as an application does on a phone before it is
+        // closed: whatever is saved on pause is saved now, while every object and manager is still live.
+        SetPaused(true);
         IsShutDown = true;
         try
         {

@@ -1,5 +1,7 @@
 using Vostrel.Board.Flow;
+using Vostrel.Collection;
 using Vostrel.Economy;
+using Vostrel.Persistence;
 using Vostrel.Platform;
 using Vostrel.Platform.UI;
 using Vostrel.Presentation.Sound;
@@ -99,7 +101,8 @@ public sealed class GuiManager : Behaviour
         LoadingImage.Instance?.LaunchLoadingImage(false, 0);
         After(LeaveDelay, () =>
         {
-            // The case record is written here, just before the board goes, once the save manager exists.
+            // The board is written as the player leaves it, once the closing listeners have done their part.
+            SaveManager.Instance?.SaveCase();
             Engine.LoadScene(GameSetup.MainScene);
         });
     }
@@ -136,6 +139,7 @@ public sealed class GuiManager : Behaviour
         LevelManager.OnLevelUp += OnLevelUp;
         MoneyManager.OnMoneyChanged += ShowMoney;
         MoneyManager.OnMoneyPerSecChanged += ShowMoneyPerSec;
+        CaseRequirementsManager.OnCaseUnlocked += OnCaseUnlocked;
     }
 
     protected override void OnDisable()
@@ -144,6 +148,7 @@ public sealed class GuiManager : Behaviour
         LevelManager.OnLevelUp -= OnLevelUp;
         MoneyManager.OnMoneyChanged -= ShowMoney;
         MoneyManager.OnMoneyPerSecChanged -= ShowMoneyPerSec;
+        CaseRequirementsManager.OnCaseUnlocked -= OnCaseUnlocked;
     }
 
     protected override void Start()
@@ -158,4 +163,6 @@ public sealed class GuiManager : Behaviour
     }
 
     private void OnLevelUp(int currentLevel) => SetupLevelHUD();
+
+    private void OnCaseUnlocked(int caseNumber) => NewCaseExclamation?.SetActive(true);
 }

@@ -14,8 +14,11 @@ internal sealed class GameRun : Scenario
     /// <param name="height">Screen height.</param>
     /// <param name="store">A store to start from instead of an empty file store.</param>
     /// <param name="setUp">Registers scenes instead of the game's own set-up.</param>
-    public GameRun(GameOptions? options = null, int width = 540, int height = 960, IKeyValueStore? store = null, Action<Engine>? setUp = null)
-        : base(folder => new HeadlessOptions { DataFolder = folder, Width = width, Height = height, Store = store, SetUp = setUp ?? GameSetUp(options), ReplacesPreviousGame = true })
+    /// <param name="folder">A data folder to run in (an earlier run's, say), kept afterwards; null makes a fresh one that goes with the run.</param>
+    /// <param name="deviceClock">The device's boot clock (a shared one lets a later run see the time go on).</param>
+    public GameRun(GameOptions? options = null, int width = 540, int height = 960, IKeyValueStore? store = null, Action<Engine>? setUp = null,
+        string? folder = null, IDeviceClock? deviceClock = null)
+        : base(f => new HeadlessOptions { DataFolder = f, Width = width, Height = height, Store = store, DeviceClock = deviceClock, SetUp = setUp ?? GameSetUp(options), ReplacesPreviousGame = true }, folder)
     {
     }
 
@@ -39,9 +42,10 @@ internal sealed class GameRun : Scenario
     }
 
     /// <summary>Boots straight into the board of <paramref name="caseNumber"/> and waits until it is framed.</summary>
-    public static GameRun OnBoard(int caseNumber = 0, int width = 540, int height = 960)
+    public static GameRun OnBoard(int caseNumber = 0, int width = 540, int height = 960, IKeyValueStore? store = null, string? folder = null,
+        IDeviceClock? deviceClock = null)
     {
-        var run = new GameRun(new GameOptions { StartCase = caseNumber }, width, height);
+        var run = new GameRun(new GameOptions { StartCase = caseNumber }, width, height, store, folder: folder, deviceClock: deviceClock);
         try
         {
             Assert.True(run.StepUntilScene(GameSetup.CaseScene), $"the board never opened (scene {run.Host.ActiveScene})");

@@ -1,4 +1,5 @@
 using Vostrel.Board.Catalogue;
+using Vostrel.Persistence;
 using Vostrel.Platform;
 using Vostrel.Presentation;
 
@@ -59,9 +60,13 @@ public sealed class GameManager : Behaviour
         }
     }
 
-    // Going to the background writes the case record: the board's save manager is called from here
-    // once it joins the board (it writes nothing before CaseLoaded). Until then nothing is stored.
+    // Going to the background (and the end of the run, which passes through it) writes the case
+    // record; before the board is loaded the save manager writes nothing.
     protected override void OnApplicationPause(bool paused)
     {
+        if (paused)
+        {
+            SaveManager.Instance?.SaveCase();
+        }
     }
 }

@@ -4,6 +4,7 @@ using Vostrel.Board.Catalogue;
 using Vostrel.Board.Flow;
 using Vostrel.Content.Art;
 using Vostrel.Economy;
+using Vostrel.Persistence;
 using Vostrel.Platform;
 using Vostrel.Platform.Rendering;
 using Vostrel.Platform.UI;
@@ -43,13 +44,15 @@ internal static class CaseSceneBuilder
             EarningsPerTier = new List<float>(library.Content.EarningsPerTier),
             ShopPrices = new List<float>(library.Content.ShopPrices),
         });
-        managers.AddComponent<BoardStart>();
+        // The board is rebuilt from its record before any other start step runs.
+        managers.AddComponent<SaveManager>();
         managers.AddComponent<MoneyManager>();
 
         List<Transform> tiles = BuildGround(scene, library);
         PieceDetail detail = BuildPools(scene, library);
         UiCanvas hud = HudBuilder.Build(scene, library, out UiRect topLeft, out UiRect bottomRight);
         BuildDeliveryBar(hud, library);
+        ShopBuilder.Build(scene, library, hud, BottomBarHeight);
 
         SceneObject rig = scene.Create("CameraRig");
         rig.Transform.Position = new Vector3(0f, 0f, -10f);

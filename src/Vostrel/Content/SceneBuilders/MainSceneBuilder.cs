@@ -8,8 +8,8 @@ using Vostrel.Platform.UI;
 namespace Vostrel.Content.SceneBuilders;
 
 /// <summary>
-/// The main menu: the game's title and the list of cases, one entry per catalogued case, arranged
-/// for the window's shape by <see cref="MainMenuLayout"/>.
+/// The main menu: the game's title, the collection summary and the list of cases, one entry per
+/// catalogued case, arranged for the window's shape by <see cref="MainMenuLayout"/>.
 /// </summary>
 internal static class MainSceneBuilder
 {
@@ -27,6 +27,7 @@ internal static class MainSceneBuilder
         MainMenuLayout layout = canvas.SceneObject.AddComponent<MainMenuLayout>();
         layout.TallTitle = BuildTallTitle(canvas);
         layout.WideTitle = BuildWideTitle(canvas, library);
+        layout.Summary = BuildSummary(canvas, library);
         layout.List = Ui.CreateScrollList("CaseList", canvas.Transform, RowSpacing);
 
         IReadOnlyList<CaseData> cases = library.Content.Cases;
@@ -49,12 +50,12 @@ internal static class MainSceneBuilder
         UiImage band = Ui.CreateImage("TallTitle", canvas.Transform, null, Palette.BackdropBand);
         band.Rect.Span(Vector2.Zero, new Vector2(1f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, MainMenuLayout.TallTitleHeight));
 
-        UiText title = Ui.CreateText("Title", band.Transform, "VOSTREL", 60f, TextAlign.Center, Palette.Gold);
+        UiText title = Ui.CreateText("Title", band.Transform, "VOSTREL", 56f, TextAlign.Center, Palette.Gold);
         title.Bold = true;
-        title.Rect.Pin(new Vector2(0.5f, 0f), new Vector2(0f, 28f), new Vector2(500f, 76f));
+        title.Rect.Pin(new Vector2(0.5f, 0f), new Vector2(0f, 14f), new Vector2(500f, 70f));
 
         UiText subtitle = Ui.CreateText("Subtitle", band.Transform, "CHOOSE A CASE", 24f, TextAlign.Center, Palette.TextDim);
-        subtitle.Rect.Pin(new Vector2(0.5f, 0f), new Vector2(0f, 108f), new Vector2(500f, 36f));
+        subtitle.Rect.Pin(new Vector2(0.5f, 1f), new Vector2(0f, -8f), new Vector2(500f, 36f));
         return band.SceneObject;
     }
 
@@ -64,18 +65,100 @@ internal static class MainSceneBuilder
         UiImage band = Ui.CreateImage("WideTitle", canvas.Transform, null, Palette.BackdropBand);
         band.Rect.Span(Vector2.Zero, new Vector2(0f, 1f), new Vector2(0f, 0.5f), new Vector2(side, 0f));
 
+        UiText title = Ui.CreateText("Title", band.Transform, "VOSTREL", 80f, TextAlign.Center, Palette.Gold);
+        title.Bold = true;
+        title.Rect.Pin(new Vector2(0.5f, 0.5f), new Vector2(0f, -280f), new Vector2(side - 40f, 100f));
+
         UiImage crate = Ui.CreateImage("TitleCrate", band.Transform, library.Art.Crate(0));
         crate.PreserveAspect = true;
         crate.RaycastTarget = false;
-        crate.Rect.Pin(new Vector2(0.5f, 0.5f), new Vector2(0f, 70f), new Vector2(260f, 260f));
-
-        UiText title = Ui.CreateText("Title", band.Transform, "VOSTREL", 80f, TextAlign.Center, Palette.Gold);
-        title.Bold = true;
-        title.Rect.Pin(new Vector2(0.5f, 0.5f), new Vector2(0f, -190f), new Vector2(side - 40f, 100f));
+        crate.Rect.Pin(new Vector2(0.5f, 0.5f), new Vector2(0f, -150f), new Vector2(150f, 150f));
 
         UiText subtitle = Ui.CreateText("Subtitle", band.Transform, "CHOOSE A CASE", 30f, TextAlign.Center, Palette.TextDim);
-        subtitle.Rect.Pin(new Vector2(0.5f, 0.5f), new Vector2(0f, 250f), new Vector2(side - 40f, 44f));
+        subtitle.Rect.Pin(new Vector2(0.5f, 0.5f), new Vector2(0f, 200f), new Vector2(side - 40f, 44f));
         return band.SceneObject;
+    }
+
+    // The collection summary: the last skin discovered and its case, the player's name, the counts of
+    // cases and skins, and the share of skins discovered as a bar with its percentage.
+    private static UiRect BuildSummary(UiCanvas canvas, GameLibrary library)
+    {
+        UiImage card = Ui.CreateImage("Summary", canvas.Transform, null, Palette.Panel);
+        card.RaycastTarget = false;
+        card.Rect.SizeDelta = new Vector2(MainMenuLayout.SummaryWidth, MainMenuLayout.SummaryHeight);
+        MainGui gui = card.SceneObject.AddComponent<MainGui>();
+
+        UiImage frame = Ui.CreateImage("LastItemFrame", card.Transform, null, Palette.Backdrop);
+        frame.RaycastTarget = false;
+        frame.Rect.Pin(Vector2.Zero, new Vector2(12f, 12f), new Vector2(150f, 112f));
+        UiImage item = Ui.CreateImage("LastItemImage", frame.Transform, null, Color.White);
+        item.RaycastTarget = false;
+        item.PreserveAspect = true;
+        item.Rect.Stretch(6f, 6f, 6f, 6f);
+
+        const float left = 176f;
+        UiText lastItem = Ui.CreateText("LastItemText", card.Transform, "", 19f, TextAlign.Left, Palette.Text);
+        lastItem.Bold = true;
+        lastItem.RaycastTarget = false;
+        lastItem.Rect.Span(Vector2.Zero, new Vector2(1f, 0f), Vector2.Zero, new Vector2(-(left + 12f), 50f), new Vector2(left, 10f));
+
+        UiText lastCase = Ui.CreateText("LastCaseText", card.Transform, "", 18f, TextAlign.Left, Palette.Gold);
+        lastCase.Wrap = false;
+        lastCase.RaycastTarget = false;
+        lastCase.Rect.Span(Vector2.Zero, new Vector2(1f, 0f), Vector2.Zero, new Vector2(-(left + 12f), 26f), new Vector2(left, 62f));
+
+        UiImage avatar = Ui.CreateImage("AvatarImage", card.Transform, library.Art.Icons.Avatar, Color.White);
+        avatar.RaycastTarget = false;
+        avatar.PreserveAspect = true;
+        avatar.Rect.Pin(Vector2.Zero, new Vector2(left, 94f), new Vector2(26f, 26f));
+        UiText username = Ui.CreateText("UsernameText", card.Transform, "", 18f, TextAlign.Left, Palette.TextDim);
+        username.Wrap = false;
+        username.RaycastTarget = false;
+        username.Rect.Span(Vector2.Zero, new Vector2(1f, 0f), Vector2.Zero, new Vector2(-(left + 34f + 12f), 26f), new Vector2(left + 34f, 94f));
+        UiImage small = Ui.CreateImage("SmallAvatar", card.Transform, library.Art.Icons.Avatar, Color.White);
+        small.RaycastTarget = false;
+        small.PreserveAspect = true;
+        small.Rect.Pin(new Vector2(1f, 0f), new Vector2(-10f, 10f), new Vector2(24f, 24f));
+        small.SceneObject.SetActive(false);
+
+        // The bottom row: cases, skins, and the bar with its percentage.
+        UiText casesCaption = Ui.CreateText("CasesCaption", card.Transform, "CASES", 16f, TextAlign.Left, Palette.TextDim);
+        casesCaption.RaycastTarget = false;
+        casesCaption.Rect.Pin(new Vector2(0f, 1f), new Vector2(14f, -40f), new Vector2(70f, 22f));
+        UiText cases = Ui.CreateText("UnlockedCasesText", card.Transform, "", 22f, TextAlign.Left, Palette.Text);
+        cases.Bold = true;
+        cases.Wrap = false;
+        cases.RaycastTarget = false;
+        cases.Rect.Pin(new Vector2(0f, 1f), new Vector2(14f, -12f), new Vector2(80f, 28f));
+
+        UiText skinsCaption = Ui.CreateText("SkinsCaption", card.Transform, "SKINS", 16f, TextAlign.Left, Palette.TextDim);
+        skinsCaption.RaycastTarget = false;
+        skinsCaption.Rect.Pin(new Vector2(0f, 1f), new Vector2(104f, -40f), new Vector2(70f, 22f));
+        UiText weapons = Ui.CreateText("UnlockedWeaponsText", card.Transform, "", 22f, TextAlign.Left, Palette.Text);
+        weapons.Bold = true;
+        weapons.Wrap = false;
+        weapons.RaycastTarget = false;
+        weapons.Rect.Pin(new Vector2(0f, 1f), new Vector2(104f, -12f), new Vector2(100f, 28f));
+
+        ProgressBar bar = Ui.CreateProgressBar("UnlockedBar", card.Transform, Palette.Backdrop, Palette.Gold);
+        bar.Background!.Rect.Span(new Vector2(0f, 1f), Vector2.One, new Vector2(0f, 1f), new Vector2(-(214f + 14f), 30f), new Vector2(214f, -14f));
+        UiText percent = Ui.CreateText("UnlockedPercent", bar.Transform, "", 19f, TextAlign.Center, Palette.Text);
+        percent.Bold = true;
+        percent.Wrap = false;
+        percent.RaycastTarget = false;
+        percent.Rect.Stretch();
+
+        gui.LastItemText = lastItem;
+        gui.LastCaseText = lastCase;
+        gui.LastItemImage = item;
+        gui.UnlockedCasesText = cases;
+        gui.UnlockedWeaponsText = weapons;
+        gui.UnlockedBar = bar;
+        gui.UnlockedPercent = percent;
+        gui.UsernameText = username;
+        gui.AvatarImage = avatar;
+        gui.SmallAvatar = small;
+        return card.Rect;
     }
 
     private static void BuildEntry(UiRect cell, int caseNumber, GameLibrary library)

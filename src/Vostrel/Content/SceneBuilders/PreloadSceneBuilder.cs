@@ -1,7 +1,9 @@
 using System.Numerics;
 using Vostrel.Board.Catalogue;
 using Vostrel.Board.Flow;
+using Vostrel.Collection;
 using Vostrel.Content.Audio;
+using Vostrel.Persistence;
 using Vostrel.Platform;
 using Vostrel.Platform.Rendering;
 using Vostrel.Platform.UI;
@@ -43,6 +45,10 @@ internal static class PreloadSceneBuilder
         global.AddComponent<GlobalManager>();
         global.AddComponent(new Weapons { weapons = new List<WeaponData>(library.Content.Weapons) });
         global.AddComponent(new Cases { cases = new List<CaseData>(library.Content.Cases) });
+
+        // The collection record counts the catalogued cases when it wakes, so it comes after them.
+        scene.Create("GlobalStatsManager").AddComponent<GlobalStatsManager>();
+        scene.Create("CaseRequirementsManager").AddComponent<CaseRequirementsManager>();
 
         BuildAudio(scene, Sounds);
         BuildLoadingImage(library);

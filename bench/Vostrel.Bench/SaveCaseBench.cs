@@ -1,0 +1,110 @@
+using BenchmarkDotNet.Attributes;
+using Vostrel.Board;
+using Vostrel.Economy;
+using Vostrel.Persistence;
+using Vostrel.Platform;
+
+namespace Vostrel.Bench;
+
+/// <summary>
+/// Saving a full board end to end through the game's own path: every one of the 42 tiles holds a piece, and
+/// the record carries a shop list of 31 counts and the seven achievements. A save builds the record from
+/// the board, encodes it, turns it into Base64 and flushes the file store (temporary file, sync, rename).
+/// The frame in which a save happens must stay within the 16.7 ms of a frame at 60 Hz.
+/// </summary>
+[MemoryDiagnoser]
+[ShortRunJob]
+public class SaveCaseBench
+{
+    private string _folder = "";
+    private HeadlessHost? _host;
+    private SaveManager _saves = null!;
+
+    [GlobalSetup]
+    public void SetUp()
+    {
+        _folder = Path.Combine(Path.GetTempPath(), "vostrel-bench-" + Path.GetRandomFileName());
+        FileKeyValueStore seed = FileKeyValueStore.Open(_folder, null, () => new DateTime(2026, 12, 24, 12, 0, 0, DateTimeKind.Local));
+        seed.SetString(SaveManager.CaseKey(0), Base64Text.Encode(SaveManager.CaseToBytes(StoredBoard())));
+        seed.Flush();
+
+        _host = new HeadlessHost(GameSetup.Headless(_folder, new GameOptions { StartCase = 0 }));
+        for (int i = 0; i < 600 && _host.ActiveScene != GameSetup.CaseScene; i++)
+        {
+            _host.Step();
+        }
+        _host.Step(3);
+        _saves = SaveManager.Instance ?? throw new InvalidOperationException("the board did not open");
+        GroundManager ground = GroundManager.Instance!;
+        ground.SetGrounds(1000);
+        AbstractPool<Weapon> pool = WeaponPool.Instance!;
+        for (int i = 0; i < ground.Tiles.Count; i++)
+        {
+            if (!ground.Tiles[i].IsOccupied)
+            {
+                pool.Next().OpenSilently(ground.Tiles[i], 3 + i % 12);
+            }
+        }
+        if (pool.ActiveCount != 42)
+        {
+            throw new InvalidOperationException($"the board holds {pool.ActiveCount} pieces, not 42");
+        }
+        for (int i = 0; i < 20; i++)
+        {
+            FrameWithSave();
+        }
+    }
+
+    [GlobalCleanup]
+    public void TearDown()
+    {
+        _host?.Dispose();
+        try
+        {
+            Directory.Delete(_folder, true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+
+    /// <summary>The save alone: record, encoding, Base64 and the flush.</summary>
+    [Benchmark]
+    public void SaveCase() => _saves.SaveCase();
+
+    /// <summary>A frame of the full board without a save, for comparison.</summary>
+    [Benchmark(Baseline = true)]
+    public void Frame() => _host!.Step();
+
+    /// <summary>A frame of the full board in which the board is saved.</summary>
+    [Benchmark]
+    public void FrameWithSave()
+    {
+        _saves.SaveCase();
+        _host!.Step();
+    }
+
+    private static SaveManager.CaseSave StoredBoard()
+    {
+        var shop = new RecordList<int>();
+        for (int i = 0; i < 31; i++)
+        {
+            shop.Add(i * 7 % 13);
+        }
+        var achievements = new RecordList<Achievement>
+        {
+            new("Explorer", "Discover {0} Skins", [10, 15, 20], [100, 200, 300], AchievementType.SkinsDiscovered) { Level = 1 },
+            new("Rank", "Achieve {0} Rank", [10, 15, 20], [100, 200, 300], AchievementType.RankLevel),
+            new("Spender", "Buy {0} Cases", [50, 500, 5000], [100, 200, 300], AchievementType.BoxesBought) { Level = 3 },
+            new("Merger", "Merge {0} Weapons", [1200, 12000, 120000], [100, 200, 300], AchievementType.MergesDone),
+            new("Tapper", "Tap case {0} times", [700, 7000, 70000], [100, 200, 300], AchievementType.BoxButtonTapped) { Level = 2 },
+            new("Unlocker", "Unlock {0} cases", [300, 3000, 30000], [100, 200, 300], AchievementType.BoxesOpened),
+            new("Random Hero", "Unlock {0} random cases", [40, 160, 800], [100, 200, 300.5], AchievementType.MysteryBoxesOpened),
+        };
+        return new SaveManager.CaseSave(
+            money: 123456789.25, level: 30, maxWeaponTier: 14, points: 345,
+            [], [], shop,
+            statsBuildingsBought: 4100, statsMergesDone: 9321, statsBoxButtonTapped: 15002, statsBoxesOpened: 8800, statsMysteryBoxesOpened: 61,
+            achievements, deviceUptime: 987654.0);
+    }
+}

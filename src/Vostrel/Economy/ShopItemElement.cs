@@ -1,0 +1,113 @@
+using System.Globalization;
+using Vostrel.Board.Catalogue;
+using Vostrel.Platform;
+using Vostrel.Platform.UI;
+
+namespace Vostrel.Economy;
+
+/// <summary>
+/// One row of the shop: the skin of its tier with its names and the price of the next weapon, and the
+/// buy button. A tier that is not offered yet shows its row without content.
+/// </summary>
+public sealed class ShopItemElement : Behaviour
+{
+    public UiImage? WeaponImage;
+    public UiText? WeaponName;
+    public UiText? WeaponSkin;
+    public UiText? BuyPrice;
+    public UiButton? BuyButton;
+
+    /// <summary>The part of the row hidden while its tier is not offered.</summary>
+    public SceneObject? Content;
+
+    /// <summary>A decoration of the row that code leaves alone.</summary>
+    public UiImage? RarityImage;
+
+    /// <summary>"TIER n" (the tier as the player counts it), beside the picture.</summary>
+    public UiText? TierText;
+
+    /// <summary>What a locked row says: the highest tier that opens it.</summary>
+    public UiText? LockedText;
+
+    // The tier of the row, −1 until assigned.
+    private int _tier = -1;
+
+    private ShopManager.ItemBought? _onItemBought;
+
+    /// <summary>The tier of the row, −1 until assigned.</summary>
+    public int Tier => _tier;
+
+    /// <summary>Assigns the row its tier and fills it.</summary>
+    public void Setup(int tier)
+    {
+        _tier = tier;
+        Setup();
+    }
+
+    /// <summary>Fills the row when its tier is offered; hides its content otherwise.</summary>
+    public void Setup()
+    {
+        if (ShopManager.Instance is { } shop && shop.MaxItemLevel >= _tier)
+        {
+            SetupAvailable(_tier);
+            Content?.SetActive(true);
+        }
+        else
+        {
+            Content?.SetActive(false);
+            if (LockedText != null && _tier >= 0)
+            {
+                LockedText.Text = string.Format(CultureInfo.InvariantCulture, "Reach tier {0} to unlock", _tier + ShopManager.TiersBelowHighest + 1);
+            }
+        }
+    }
+
+    /// <summary>Shows the skin of <paramref name="tier"/>, its names and its price.</summary>
+    public void SetupAvailable(int tier)
+    {
+        if (tier == -1 || WeaponsBase.Instance is not { } tables || ShopManager.Instance is not { } shop)
+        {
+            return;
+        }
+        WeaponData skin = tables.GetWeapon(tier);
+        if (WeaponImage != null)
+        {
+            WeaponImage.Sprite = skin.Image;
+        }
+        if (WeaponName != null)
+        {
+            WeaponName.Text = skin.WeaponName;
+        }
+        if (WeaponSkin != null)
+        {
+            WeaponSkin.Text = skin.SkinName;
+        }
+        if (BuyPrice != null)
+        {
+            BuyPrice.Text = NumbersTools.Format(shop.Price(tier));
+        }
+        if (TierText != null)
+        {
+            TierText.Text = string.Format(CultureInfo.InvariantCulture, "TIER {0}", tier + 1);
+        }
+        BuyButton?.SceneObject.SetActive(true);
+    }
+
+    /// <summary>The buy button.</summary>
+    public void Buy() => ShopManager.Instance?.BuyItem(_tier);
+
+    protected override void Awake() => _onItemBought = OnItemBought;
+
+    protected override void OnEnable()
+    {
+        if (_tier >= 0)
+        {
+            Setup();
+        }
+        ShopManager.OnItemBought += _onItemBought;
+    }
+
+    protected override void OnDisable() => ShopManager.OnItemBought -= _onItemBought;
+
+    private void OnItemBought(int tier) => Setup();
+}
