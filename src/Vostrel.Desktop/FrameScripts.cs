@@ -32,8 +32,10 @@ internal sealed class ScreenshotScript(string file, int afterFrames) : IFrameScr
 /// <summary>
 /// --smoke: visit every registered scene in turn, let each run for a while and photograph it as
 /// &lt;scene&gt;.png; then play a short session as a player would (tap the first case in the list,
-/// look at its board, Escape back to the list, Escape twice to quit), photographing each step. Fails
-/// when a picture is blank, a step doesn't lead where it should, or the game logged an error.
+/// look at its board, wait for two deliveries, open both boxes, drag one piece onto the other and
+/// see them merge, look at a board grown to its largest, Escape back to the list, Escape twice to
+/// quit), photographing each step. Fails when a picture is blank, a step doesn't lead where it
+/// should, or the game logged an error.
 /// </summary>
 internal sealed class SmokeScript(string folder, int framesPerScene, Func<int> errorCount) : IFrameScript
 {
@@ -43,7 +45,11 @@ internal sealed class SmokeScript(string folder, int framesPerScene, Func<int> e
     // Longer than a second, so that the back press which left the board doesn't count towards quitting.
     private const int PauseBeforeQuitFrames = 90;
 
-    private enum Step { Visit, OpenMenu, TapCase, WaitBoard, OnBoard, WaitMenu, OnMenu, Quit, Finished }
+    // Two deliveries of the slowest case, with room to spare.
+    private const int DeliveryTimeoutFrames = 60 * 30;
+    private const int DragFrames = 12;
+
+    private enum Step { Visit, OpenMenu, TapCase, WaitBoard, OnBoard, WaitBoxes, OpenBoxes, BeforeMerge, Drag, AfterMerge, FullBoard, WaitMenu, OnMenu, Quit, Finished }
 
     private readonly List<string> _blank = [];
     private readonly List<string> _failures = [];
@@ -55,6 +61,9 @@ internal sealed class SmokeScript(string folder, int framesPerScene, Func<int> e
     private string? _captureName;
     private int _tappedCase = -1;
     private Vector2 _tapAt;
+    private readonly List<Board.Tile> _boxTiles = [];
+    private Board.Tile? _mergeInto;
+    private int _mergeTier;
 
     public bool WantsCapture => !Done && _captureName != null;
     public bool Done { get; private set; }
@@ -106,13 +115,44 @@ internal sealed class SmokeScript(string folder, int framesPerScene, Func<int> e
                     _captureName = "session-1-board";
                 }
                 break;
+            case Step.WaitBoxes:
+                WaitForBoxes(engine);
+                break;
+            case Step.OpenBoxes:
+                OpenBoxes(engine);
+                break;
+            case Step.BeforeMerge:
+                if (_framesInStep == SettleFrames)
+                {
+                    CheckPiecesOutOfBoxes(engine);
+                }
+                break;
+            case Step.Drag:
+                DragOntoPartner(engine);
+                break;
+            case Step.AfterMerge:
+                if (_framesInStep == SettleFrames)
+                {
+                    CheckMerged(engine);
+                }
+                break;
+            case Step.FullBoard:
+                if (_framesInStep == 1)
+                {
+                    GrowToFullBoard(engine);
+                }
+                else if (_framesInStep == SettleFrames)
+                {
+                    _captureName = "session-5-full-board";
+                }
+                break;
             case Step.WaitMenu:
                 WaitFor(engine, GameSetup.MainScene, Step.OnMenu, "Escape on the board did not lead back to the case list");
                 break;
             case Step.OnMenu:
                 if (_framesInStep == PauseBeforeQuitFrames)
                 {
-                    _captureName = "session-2-menu";
+                    _captureName = "session-6-menu";
                 }
                 break;
             case Step.Quit:
@@ -160,6 +200,15 @@ internal sealed class SmokeScript(string folder, int framesPerScene, Func<int> e
                 NextScene(host.Engine);
                 break;
             case Step.OnBoard:
+                Enter(Step.WaitBoxes);
+                break;
+            case Step.BeforeMerge:
+                Enter(Step.Drag);
+                break;
+            case Step.AfterMerge:
+                Enter(Step.FullBoard);
+                break;
+            case Step.FullBoard:
                 host.Engine.BackKey();
                 Enter(Step.WaitMenu);
                 break;
@@ -183,7 +232,7 @@ internal sealed class SmokeScript(string folder, int framesPerScene, Func<int> e
             engine.LoadScene(_scenes[_scene]);
             return;
         }
-        Console.WriteLine("smoke: playing a short session: open a case, go back, quit");
+        Console.WriteLine("smoke: playing a short session: open a case, open two boxes, merge their pieces, go back, quit");
         engine.LoadScene(GameSetup.MainScene);
         Enter(Step.OpenMenu);
     }
@@ -203,6 +252,142 @@ internal sealed class SmokeScript(string folder, int framesPerScene, Func<int> e
         engine.PointerDown(0, _tapAt);
         Enter(Step.TapCase);
     }
+
+    private void WaitForBoxes(Engine engine)
+    {
+        List<Board.Box> boxes = ClosedBoxes();
+        if (boxes.Count >= 2)
+        {
+            _boxTiles.Clear();
+            _boxTiles.Add(boxes[0].CurrentTile!);
+            _boxTiles.Add(boxes[1].CurrentTile!);
+            Console.WriteLine($"smoke: two boxes delivered, on tiles {_boxTiles[0].Number} and {_boxTiles[1].Number}");
+            Enter(Step.OpenBoxes);
+        }
+        else if (_framesInStep > DeliveryTimeoutFrames)
+        {
+            Fail($"only {boxes.Count} box(es) were delivered in {DeliveryTimeoutFrames} frames");
+            Finish();
+        }
+    }
+
+    // Each box: press on it, hold two frames, release; then the next one.
+    private void OpenBoxes(Engine engine)
+    {
+        int box = (_framesInStep - 1) / 6;
+        int phase = (_framesInStep - 1) % 6;
+        if (box >= _boxTiles.Count)
+        {
+            Enter(Step.BeforeMerge);
+            return;
+        }
+        Vector2 at = ScreenOf(engine, _boxTiles[box]);
+        if (phase == 0)
+        {
+            engine.PointerDown(0, at);
+        }
+        else if (phase == 2)
+        {
+            engine.PointerUp(0, at);
+        }
+    }
+
+    private void CheckPiecesOutOfBoxes(Engine engine)
+    {
+        Board.Weapon? a = PieceOn(_boxTiles[0]), b = PieceOn(_boxTiles[1]);
+        if (a == null || b == null)
+        {
+            Fail("tapping the two delivered boxes did not open them into pieces");
+            Finish();
+            return;
+        }
+        if (a.Tier != b.Tier)
+        {
+            Fail($"the two boxes opened into tiers {a.Tier} and {b.Tier}, which can't merge");
+            Finish();
+            return;
+        }
+        _mergeInto = _boxTiles[1];
+        _mergeTier = b.Tier;
+        _captureName = "session-2-pieces";
+    }
+
+    // Press on the first piece, move to the second over a few frames (photographed half way), release there.
+    private void DragOntoPartner(Engine engine)
+    {
+        Vector2 from = ScreenOf(engine, _boxTiles[0]), to = ScreenOf(engine, _mergeInto!);
+        if (_framesInStep == 1)
+        {
+            engine.PointerDown(0, from);
+        }
+        else if (_framesInStep <= DragFrames + 1)
+        {
+            engine.PointerMove(0, Vector2.Lerp(from, to, (_framesInStep - 1) / (float)DragFrames));
+        }
+        else if (_framesInStep == DragFrames + 2)
+        {
+            _captureName = "session-3-dragging";
+        }
+        else if (_framesInStep == DragFrames + 4)
+        {
+            engine.PointerUp(0, to);
+            Enter(Step.AfterMerge);
+        }
+    }
+
+    private void CheckMerged(Engine engine)
+    {
+        List<Board.Weapon> pieces = Board.WeaponPool.Instance?.ActiveElements() ?? [];
+        Board.Weapon? merged = PieceOn(_mergeInto!);
+        if (pieces.Count != 1 || merged == null || merged.Tier != _mergeTier + 1 || _boxTiles[0].IsOccupied)
+        {
+            Fail($"dragging a piece onto its partner did not merge them (pieces {pieces.Count}, on the target {(merged == null ? "none" : "tier " + merged.Tier)})");
+            Finish();
+            return;
+        }
+        Console.WriteLine($"smoke: the two pieces merged into tier {merged.Tier} on tile {_mergeInto!.Number}");
+        _captureName = "session-4-merged";
+    }
+
+    // The largest board, every tile taken (pieces of many tiers, a few boxes), to see that the small texts give way.
+    private static void GrowToFullBoard(Engine engine)
+    {
+        Board.GroundManager? ground = Board.GroundManager.Instance;
+        Board.Catalogue.WeaponsBase? tables = Board.Catalogue.WeaponsBase.Instance;
+        if (ground == null || tables == null)
+        {
+            return;
+        }
+        ground.SetGrounds(int.MaxValue / 2);
+        int n = 0;
+        foreach (Board.Tile tile in ground.Tiles)
+        {
+            if (tile.IsOccupied)
+            {
+                continue;
+            }
+            if (n % 9 == 4)
+            {
+                Board.BoxPool.Instance!.Next().DropSilently(tile, 0, n % 2 == 0);
+            }
+            else
+            {
+                Board.WeaponPool.Instance!.Next().OpenSilently(tile, 3 + n % (tables.WeaponsCount - 3));
+            }
+            n++;
+        }
+        Board.Weapon.CheckRepeating();
+        engine.FindFirst<Presentation.CameraControl>()?.InitSetup();
+    }
+
+    private static List<Board.Box> ClosedBoxes() =>
+        Board.BoxPool.Instance?.ActiveElements().Where(b => !b.opening && b.CurrentTile != null).ToList() ?? [];
+
+    private static Board.Weapon? PieceOn(Board.Tile tile) =>
+        Board.WeaponPool.Instance?.ActiveElements().FirstOrDefault(w => w.CurrentTile == tile);
+
+    private static Vector2 ScreenOf(Engine engine, Board.Tile tile) =>
+        engine.FindFirst<Presentation.CameraControl>()?.m_Camera?.WorldToScreen(tile.Transform.Position) ?? Vector2.Zero;
 
     private void WaitFor(Engine engine, string scene, Step next, string failure)
     {

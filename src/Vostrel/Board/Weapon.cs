@@ -32,7 +32,13 @@ public sealed class Weapon : Occupied
     public const float PunchHalfSeconds = 0.15f;
 
     /// <summary>Opacity of the next tier's skin shown on a partner while a held piece is over it.</summary>
-    public const float PreviewAlpha = 0.45f;
+    public const float PreviewAlpha = 0.5f;
+
+    /// <summary>Opacity of the rarity-coloured plate behind a piece.</summary>
+    public const float PlateAlpha = 0.2f;
+
+    /// <summary>Sorting order of the preview: above the held piece, which hovers over the partner.</summary>
+    public const int PreviewOrder = DragOrder + 1;
 
     private static bool s_isMoving;
     private static Weapon? s_held;
@@ -86,6 +92,12 @@ public sealed class Weapon : Occupied
 
     /// <summary>The faint next-tier skin shown on a partner while a held piece hovers over it.</summary>
     public SpriteView? PreviewSpriteRenderer;
+
+    /// <summary>The plate behind the tier number.</summary>
+    public SpriteView? TierBadgeSpriteRenderer;
+
+    /// <summary>A faint plate of the rarity colour behind the piece, so a piece stands out from a free tile.</summary>
+    public SpriteView? PlateSpriteRenderer;
 
     private WorldDrawable[] _drawables = [];
     private BoxCollider? _collider;
@@ -147,6 +159,10 @@ public sealed class Weapon : Occupied
         WeaponSpriteRenderer!.Sprite = w.Image;
         TierText!.Text = Tier >= tables.WeaponsCount - 1 ? "MAX" : TierLabel(Tier);
         RaritySpriteRenderer!.Color = c;
+        if (PlateSpriteRenderer != null)
+        {
+            PlateSpriteRenderer.Color = new Color(c.R, c.G, c.B, PlateAlpha);
+        }
         if ((int)w.Rarity < RaritySprites.Length && RaritySprites[(int)w.Rarity] is { } marker)
         {
             RaritySpriteRenderer.Sprite = marker;
@@ -177,6 +193,7 @@ public sealed class Weapon : Occupied
             if (o is Weapon other && other.Tier == Tier && Tier < WeaponsBase.Instance!.WeaponsCount - 1)
             {
                 SceneObject.SetActive(false);
+                Landed();
                 other.Upgrade();
                 CheckRepeating();
                 Collider().Enabled = true;
@@ -297,7 +314,12 @@ public sealed class Weapon : Occupied
     {
         var drawables = new List<WorldDrawable>();
         SceneObject.GetComponentsInChildren(drawables, includeInactive: true);
+        drawables.Remove(PreviewSpriteRenderer!);
         _drawables = drawables.ToArray();
+        if (PreviewSpriteRenderer != null)
+        {
+            PreviewSpriteRenderer.SortingOrder = PreviewOrder;
+        }
         _collider = GetComponent<BoxCollider>();
         _step = new WaitSeconds(MoneyManager.IncomeStepSeconds);
         _onTouchStart = OnTouchStart;

@@ -72,6 +72,9 @@ internal static class BoardPlay
         run.Host.Step(2);
     }
 
+    public static void AssertNear(Vector3 expected, Vector3 actual, float tolerance = 1e-3f) =>
+        Assert.True(Vector3.Distance(expected, actual) <= tolerance, $"expected {expected}, got {actual}");
+
     public static int Highest => WeaponsBase.Instance!.WeaponsCount - 1;
 
     /// <summary>

@@ -165,16 +165,24 @@ public sealed class CameraControlTests
         Assert.True(run.StepUntilScene(GameSetup.CaseScene));
         run.Host.StepSeconds(0.1f);
         CameraControl rig = run.Host.Find<CameraControl>()!;
-        // The first six tiles span x -6..6 and y -3..3, so 17 units around them give -23..23 and -20..20.
-        Assert.Equal((-23f, 23f, -20f, 20f), (rig.minX, rig.maxX, rig.minY, rig.maxY));
+        // The first six tiles lie in two rows of three around the middle; 17 units are kept round them.
+        List<Tile> tiles = GroundManager.Instance!.Tiles;
+        Assert.Equal(6, tiles.Count);
+        float x0 = tiles.Min(t => t.Transform.Position.X), x1 = tiles.Max(t => t.Transform.Position.X);
+        float y0 = tiles.Min(t => t.Transform.Position.Y), y1 = tiles.Max(t => t.Transform.Position.Y);
+        Assert.Equal(0f, x0 + x1, 3);
+        Assert.Equal(0f, y0 + y1, 3);
+        Assert.Equal((x0 - 17f, x1 + 17f, y0 - 17f, y1 + 17f), (rig.minX, rig.maxX, rig.minY, rig.maxY));
+        float halfW = x1 + 17f, halfH = y1 + 17f;
         Assert.Equal(new Vector3(0f, 0f, -10f), rig.Transform.Position);
+        // Between the HUD's band on top and the delivery bar the board keeps below it.
         float top = HudLayout.BandHeight + HudLayout.EdgeWidth;
-        // The board's own bar keeps its room along the bottom edge.
         float bottom = run.Host.Find<HudLayout>()!.BottomReserve;
+        Assert.True(bottom > 0f);
         float free = (960f - top - bottom) / 960f;
-        Assert.Equal(MathF.Max(20f / free, 23f / (540f / 960f)), rig.m_Camera!.OrthographicSize, 3);
+        Assert.Equal(MathF.Max(halfH / free, halfW / (540f / 960f)), rig.m_Camera!.OrthographicSize, 3);
         AssertShownAt(run.Host, Vector3.Zero, new Vector2(270f, top + (960f - top - bottom) / 2f));
-        foreach (Tile tile in GroundManager.Instance!.Tiles)
+        foreach (Tile tile in tiles)
         {
             Vector2 p = run.Host.WorldToScreen(tile.Transform.Position);
             Assert.InRange(p.X, 0f, 540f);
@@ -185,15 +193,15 @@ public sealed class CameraControlTests
         run.Host.Engine.SetScreenSize(1280, 720);
         run.Host.Step();
         float column = (HudLayout.ColumnWidth + HudLayout.EdgeWidth) * 0.75f;
-        float wideBottom = bottom * 0.75f;
-        float wideFreeX = (1280f - column) / 1280f, wideFreeY = (720f - wideBottom) / 720f;
-        Assert.Equal(MathF.Max(20f / wideFreeY, 23f / (1280f / 720f) / wideFreeX), rig.m_Camera.OrthographicSize, 3);
-        AssertShownAt(run.Host, Vector3.Zero, new Vector2(column + (1280f - column) / 2f, (720f - wideBottom) / 2f));
-        foreach (Tile tile in GroundManager.Instance.Tiles)
+        float wideFree = (1280f - column) / 1280f;
+        float wideFreeY = (720f - bottom * 0.75f) / 720f;
+        Assert.Equal(MathF.Max(halfH / wideFreeY, halfW / (1280f / 720f) / wideFree), rig.m_Camera.OrthographicSize, 3);
+        AssertShownAt(run.Host, Vector3.Zero, new Vector2(column + (1280f - column) / 2f, (720f - bottom * 0.75f) / 2f));
+        foreach (Tile tile in tiles)
         {
             Vector2 p = run.Host.WorldToScreen(tile.Transform.Position);
             Assert.InRange(p.X, column, 1280f);
-            Assert.InRange(p.Y, 0f, 720f - wideBottom);
+            Assert.InRange(p.Y, 0f, 720f - bottom * 0.75f);
         }
     }
 

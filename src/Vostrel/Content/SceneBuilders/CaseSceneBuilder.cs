@@ -23,6 +23,13 @@ internal static class CaseSceneBuilder
     /// <summary>Height of the delivery bar under the board, in canvas units.</summary>
     public const float BottomBarHeight = 150f;
 
+    /// <summary>
+    /// The ground, the pools and everything on them are drawn at this scale of the board layout (tiles 6
+    /// apart become 15 apart). The camera keeps a fixed 17 world units around the tiles in play; at this
+    /// scale that margin is a frame round a small board instead of most of the screen.
+    /// </summary>
+    public const float BoardScale = 2.5f;
+
     private static readonly Color BadgeTint = new(0.05f, 0.06f, 0.09f, 0.78f);
     private static readonly Color IncomeTint = Color.FromBytes(150, 226, 140);
 
@@ -65,20 +72,22 @@ internal static class CaseSceneBuilder
     {
         BoardLayout layout = library.Content.Board;
         SceneObject ground = scene.Create("Ground");
+        ground.Transform.LocalScale = new Vector3(BoardScale);
         ground.AddComponent<GroundManager>();
         var tiles = new List<Transform>();
         // Every place the board can grow into shows faintly beneath, so the player sees room for more.
         SceneObject slots = scene.Create("LockedSlots");
+        slots.Transform.LocalScale = new Vector3(BoardScale);
         foreach (TileSpot spot in layout.Tiles)
         {
             var slot = new SceneObject("Slot" + spot.Number, slots.Transform);
-            slot.Transform.Position = new Vector3(spot.Position, 0f);
+            slot.Transform.LocalPosition = new Vector3(spot.Position, 0f);
             slot.AddComponent(new SpriteView { Sprite = library.Art.Icons.Tile, Color = LockedSlotTint, SortingOrder = -1 });
         }
         foreach (TileSpot spot in layout.Tiles)
         {
             var tileObject = new SceneObject("Tile" + spot.Number, ground.Transform) { Layer = GameManager.TilePhysicsLayer };
-            tileObject.Transform.Position = new Vector3(spot.Position, 0f);
+            tileObject.Transform.LocalPosition = new Vector3(spot.Position, 0f);
             tileObject.AddComponent(new Tile { Number = spot.Number });
             tileObject.AddComponent(new SpriteView { Sprite = library.Art.Icons.Tile, SortingOrder = 0 });
             tileObject.AddComponent(new BoxCollider { Size = new Vector2(layout.TileSize, layout.TileSize) });
@@ -99,10 +108,12 @@ internal static class CaseSceneBuilder
         Weapon weapon = BuildWeaponTemplate(templates.Transform, library, layout);
 
         SceneObject boxes = scene.Create("BoxPool");
+        boxes.Transform.LocalScale = new Vector3(BoardScale);
         boxes.AddComponent(new BoxPool { Amount = layout.BoxPoolSize, Template = box });
         SceneObject weapons = scene.Create("WeaponPool");
+        weapons.Transform.LocalScale = new Vector3(BoardScale);
         weapons.AddComponent(new WeaponPool { Amount = layout.WeaponPoolSize, Template = weapon });
-        return weapons.AddComponent(new PieceDetail { TileWorldSize = layout.TileSize });
+        return weapons.AddComponent(new PieceDetail { TileSize = layout.TileSize, LabelScale = BoardScale });
     }
 
     private static Box BuildBoxTemplate(Transform parent, GameLibrary library, BoardLayout layout)
@@ -144,18 +155,20 @@ internal static class CaseSceneBuilder
         {
             var o = new SceneObject(name, root.Transform);
             o.Transform.LocalPosition = new Vector3(at, 0f);
-            return o.AddComponent(new WorldLabel { FontSize = size, Width = width, Color = color, Bold = bold, SortingOrder = Weapon.RestOrder });
+            // Labels are sized in world units, not by their parents' scale.
+            return o.AddComponent(new WorldLabel { FontSize = size * BoardScale, Width = width * BoardScale, Color = color, Bold = bold, SortingOrder = Weapon.RestOrder });
         }
 
+        SpriteView plate = Sprite("Plate", icons.FrameBack, Vector2.Zero, new Vector2(layout.TileSize * 0.96f, layout.TileSize * 0.96f));
         SpriteView frameBack = Sprite("FrameBck", icons.FrameBack, Vector2.Zero);
         frameBack.Enabled = false;
         SpriteView foreground = Sprite("Foreground", null, Vector2.Zero);
-        SpriteView skin = Sprite("WeaponSprite", null, new Vector2(0f, 0.2f), new Vector2(4.4f, 2.2f));
-        SpriteView preview = Sprite("Preview", null, new Vector2(0f, 0.2f), new Vector2(4.4f, 2.2f));
+        SpriteView skin = Sprite("WeaponSprite", null, new Vector2(0f, 0.15f), new Vector2(5.0f, 2.5f));
+        SpriteView preview = Sprite("Preview", null, new Vector2(0f, 0.15f), new Vector2(5.0f, 2.5f));
         preview.Enabled = false;
         SpriteView frame = Sprite("Frame", icons.Frame, Vector2.Zero);
         frame.Enabled = false;
-        Sprite("TierBadge", icons.Pixel, new Vector2(-half + 0.82f, top), new Vector2(1.4f, 0.95f), BadgeTint);
+        SpriteView badge = Sprite("TierBadge", icons.Pixel, new Vector2(-half + 0.82f, top), new Vector2(1.4f, 0.95f), BadgeTint);
         WorldLabel tier = Label("TierText", new Vector2(-half + 0.82f, top), 0.66f, 1.4f, Color.White, true);
         SpriteView rarity = Sprite("Rarity", icons.RarityShapes[0], new Vector2(-half + 2.0f, top), new Vector2(0.72f, 0.72f));
         WorldLabel income = Label("IncomeText", new Vector2(0.62f, top), 0.46f, 2.1f, IncomeTint, true);
@@ -183,6 +196,8 @@ internal static class CaseSceneBuilder
             FrameBckAlpha = new Color(1f, 1f, 1f, 0.32f),
             PreviewSpriteRenderer = preview,
             RaritySprites = icons.RarityShapes.ToArray(),
+            TierBadgeSpriteRenderer = badge,
+            PlateSpriteRenderer = plate,
         });
     }
 

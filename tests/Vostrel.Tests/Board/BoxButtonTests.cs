@@ -1,0 +1,168 @@
+using Vostrel.Board;
+using Vostrel.Economy;
+using Vostrel.Platform.UI;
+
+namespace Vostrel.Tests.Board;
+
+[Collection("Scenes")]
+public sealed class BoxButtonTests
+{
+    private static BoxButton Button(GameRun run) => run.Host.Find<BoxButton>()!;
+
+    private static void FillBoard(GameRun run)
+    {
+        foreach (Tile t in run.Tiles())
+        {
+            if (!t.IsOccupied)
+            {
+                run.Place(t, 3);
+            }
+        }
+    }
+
+    [Fact]
+    public void ACaseOfTenSecondsDeliversEveryFiveAndEachTapTakesASecondOff()
+    {
+        using GameRun run = GameRun.OnBoard(0);
+        Assert.Equal(5f, BoxButton.BoxTime);
+        float start = run.Host.GameTime;
+        run.WaitForDelivery();
+        Assert.InRange(run.Host.GameTime - start, 4.95f, 5.1f);
+        start = run.Host.GameTime;
+        run.WaitForDelivery();
+        Assert.InRange(run.Host.GameTime - start, 4.95f, 5.1f);
+
+        start = run.Host.GameTime;
+        for (int i = 0; i < 3; i++)
+        {
+            run.Tap(Button(run));
+        }
+        run.WaitForDelivery();
+        Assert.InRange(run.Host.GameTime - start, 1.95f, 2.1f);
+    }
+
+    [Fact]
+    public void TheButtonShowsTheSecondsLeftAndFillsUp()
+    {
+        using GameRun run = GameRun.OnBoard(4);
+        BoxButton button = Button(run);
+        Assert.Equal(7f, BoxButton.BoxTime);
+        run.Host.StepSeconds(2.5f);
+        Assert.Equal("5", button.CounterText!.Text);
+        Assert.InRange(button.filledBoxImage!.FillAmount, 2.4f / 7f, 2.6f / 7f);
+        Assert.False(button.SlotsFullImage!.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void TapThatCompletesTheWaitIsSilentAndUnreportedAndTheBoxFollowsNextFrame()
+    {
+        using GameRun run = GameRun.OnBoard(0);
+        BoxButton button = Button(run);
+        int taps = 0;
+        BoxButton.BoxButtonTapped counted = () => taps++;
+        BoxButton.OnBoxButtonTapped += counted;
+        try
+        {
+            run.Tap(button);
+            Assert.Equal(1, taps);
+            Assert.Single(run.Host.PlayedSounds, s => s.ClipName == "BoxButtonTouch");
+
+            button.currentBoxTime = BoxButton.BoxTime - 0.5f;
+            int boxes = run.Boxes().Count;
+            button.Click();
+            Assert.Equal(1, taps);
+            Assert.Single(run.Host.PlayedSounds, s => s.ClipName == "BoxButtonTouch");
+            run.Host.Step();
+            Assert.Equal(boxes + 1, run.Boxes().Count);
+        }
+        finally
+        {
+            BoxButton.OnBoxButtonTapped -= counted;
+        }
+    }
+
+    [Fact]
+    public void FullBoardStopsTheDeliveryShowsTheSignAndAFreedTileStartsTheWaitFromZero()
+    {
+        using GameRun run = GameRun.OnBoard(0);
+        BoxButton button = Button(run);
+        FillBoard(run);
+        run.Host.StepSeconds(12f);
+        Assert.Empty(run.Boxes());
+        Assert.Equal(0f, button.currentBoxTime);
+        Assert.Equal(1f, button.filledBoxImage!.FillAmount);
+        Assert.Equal("5", button.CounterText!.Text);
+        Assert.Same(button.BoxFullSprite, button.filledBoxImage.Sprite);
+        Assert.True(button.SlotsFullImage!.SceneObject.ActiveSelf);
+
+        // A tap on a full board still sounds and counts, but the wait is back at zero a frame later.
+        int taps = 0;
+        BoxButton.BoxButtonTapped counted = () => taps++;
+        BoxButton.OnBoxButtonTapped += counted;
+        try
+        {
+            run.Tap(button);
+            Assert.Equal(1, taps);
+            Assert.Equal(0f, button.currentBoxTime);
+        }
+        finally
+        {
+            BoxButton.OnBoxButtonTapped -= counted;
+        }
+
+        // Merging two pieces frees a tile: the wait starts from nothing.
+        run.DragTile(run.Tiles()[0], run.Tiles()[1]);
+        Assert.False(run.Tiles()[0].IsOccupied);
+        Assert.False(button.SlotsFullImage.SceneObject.ActiveSelf);
+        Assert.Same(button.BoxSprite, button.filledBoxImage.Sprite);
+        float freed = run.Host.GameTime;
+        Box box = run.WaitForDelivery();
+        Assert.Same(run.Tiles()[0], box.CurrentTile);
+        Assert.InRange(run.Host.GameTime - freed, 4.9f, 5.1f);
+    }
+
+    // A delivery is forced every frame (the wait set just short of full) and its box taken away again.
+    private static double MysteryShare(GameRun run, int deliveries)
+    {
+        BoxButton button = Button(run);
+        int mystery = 0;
+        for (int i = 0; i < deliveries; i++)
+        {
+            button.currentBoxTime = BoxButton.BoxTime;
+            run.Host.Step();
+            Box box = Assert.Single(run.Boxes());
+            if (box.IsMystery)
+            {
+                mystery++;
+            }
+            box.CurrentTile!.IsOccupied = false;
+            box.SceneObject.SetActive(false);
+        }
+        return (double)mystery / deliveries;
+    }
+
+    [Theory]
+    [InlineData(-1, 0.0)]
+    [InlineData(6, 0.0)]
+    [InlineData(7, 0.08)]
+    [InlineData(9, 0.12)]
+    [InlineData(11, 0.16)]
+    [InlineData(20, 0.16)]
+    public void MysteryBoxesComeFromTierSevenWithTheChanceOfTheHighestTier(int highestTier, double chance)
+    {
+        using GameRun run = GameRun.OnBoard(10);
+        if (highestTier >= 0)
+        {
+            LevelManager.Instance!.CheckTier(highestTier);
+        }
+        Assert.Equal((float)chance, Button(run).MysteryBoxAvailable ? Button(run).MysteryBoxFrequency : 0f, 5);
+        // 2000 deliveries with the host's fixed seed: three standard deviations of the share are at most
+        // 0.025 (at 0.16), so the share must lie within 0.025 of the chance.
+        double share = MysteryShare(run, 2000);
+        Assert.InRange(share, chance - 0.025, chance + 0.025);
+        if (chance == 0)
+        {
+            Assert.Equal(0, share);
+        }
+    }
+}
