@@ -26,7 +26,7 @@ public sealed class HudLayout : Behaviour
     public const float Gap = 12f;
 
     /// <summary>Width of the column on a wide screen, canvas units.</summary>
-    public const float ColumnWidth = 520f;
+    public const float ColumnWidth = 540f;
 
     /// <summary>Height of the band on a tall screen: everything above the board.</summary>
     public const float BandHeight = TitleHeight + RankCardHeight + MoneyCardHeight + 3 * Gap;

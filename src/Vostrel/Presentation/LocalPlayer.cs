@@ -10,7 +10,7 @@ namespace Vostrel.Presentation;
 public static class LocalPlayer
 {
     /// <summary>Longest name shown, in letters; longer names are cut.</summary>
-    public const int MaxLength = 16;
+    public const int MaxLength = 12;
 
     /// <summary>Shown when the account has no usable name.</summary>
     public const string Fallback = "Player";

@@ -126,14 +126,15 @@ internal static class HudBuilder
         avatar.RaycastTarget = false;
         avatar.PreserveAspect = true;
         avatar.Rect.Pin(Vector2.Zero, new Vector2(left, 10f), new Vector2(28f, 28f));
-        UiText username = Ui.CreateText("UsernameText", card.Transform, "", 20f, TextAlign.Left, Palette.TextDim);
+        // Room for the longest name the HUD shows, even in the widest letters.
+        UiText username = Ui.CreateText("UsernameText", card.Transform, "", 19f, TextAlign.Left, Palette.TextDim);
         username.Wrap = false;
-        username.Rect.Pin(Vector2.Zero, new Vector2(left + 36f, 10f), new Vector2(210f, 28f));
+        username.Rect.Pin(Vector2.Zero, new Vector2(left + 36f, 10f), new Vector2(LocalPlayer.MaxLength * 17f, 28f));
 
         UiText level = Ui.CreateText("LevelText", card.Transform, "Level 1", 22f, TextAlign.Right, Palette.Text);
         level.Bold = true;
         level.Wrap = false;
-        level.Rect.Pin(new Vector2(1f, 0f), new Vector2(-right, 10f), new Vector2(130f, 28f));
+        level.Rect.Pin(new Vector2(1f, 0f), new Vector2(-right, 10f), new Vector2(120f, 28f));
 
         UiText rankName = Ui.CreateText("RankText", card.Transform, "", 27f, TextAlign.Left, Palette.Gold);
         rankName.Bold = true;
