@@ -212,10 +212,11 @@ public sealed class WeaponDragTests
     public void MergeIntoANewHighestTierPlaysTheNewItemSoundAndAnyOtherTheMergeSound(bool newHighest)
     {
         using GameRun run = GameRun.OnBoard(0);
-        LevelManager.Instance!.CheckTier(newHighest ? 5 : 9);
         var played = new List<string>();
         for (int i = 0; i < 8; i++)
         {
+            // The rank manager hears every merge and raises its highest tier; each round starts from the same one.
+            LevelManager.Instance!.MaxWeaponTier = newHighest ? 5 : 9;
             run.Place(run.Tiles()[0], 5);
             run.Place(run.Tiles()[1], 5);
             int before = run.Host.PlayedSounds.Count;
@@ -281,6 +282,8 @@ public sealed class WeaponDragTests
         Assert.Equal([GameSetup.CaseScene], loaded);
         run.Host.Step(3);
         Assert.False(Weapon.IsMoving);
-        Assert.Empty(run.Pieces());
+        // The board comes back as it was saved at the failure: the merged piece, already a tier up.
+        Weapon rebuilt = Assert.Single(run.Pieces());
+        Assert.Equal((6, 1), (rebuilt.Tier, rebuilt.CurrentTile!.Number));
     }
 }
