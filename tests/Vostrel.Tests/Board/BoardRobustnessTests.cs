@@ -25,97 +25,97 @@ public sealed class BoardRobustnessTests
         switch (input)
         {
             case Awkward.TouchDuringSnap:
-            {
-                Weapon a = run.Place(t[0], 4);
-                host.Drag(t[0].At(), t[1].At(), 4);
-                // Still sliding onto t[1]: picked up again and taken to t[2].
-                host.Drag(a.Transform.Position, t[2].At(), 4);
-                host.Step(5);
-                Assert.Same(t[2], a.CurrentTile);
-                break;
-            }
+                {
+                    Weapon a = run.Place(t[0], 4);
+                    host.Drag(t[0].At(), t[1].At(), 4);
+                    // Still sliding onto t[1]: picked up again and taken to t[2].
+                    host.Drag(a.Transform.Position, t[2].At(), 4);
+                    host.Step(5);
+                    Assert.Same(t[2], a.CurrentTile);
+                    break;
+                }
             case Awkward.DropOnATileTakenDuringTheDrag:
-            {
-                Weapon a = run.Place(t[0], 4);
-                host.PointerDown(t[0].At());
-                host.Step();
-                host.PointerMove(t[3].At());
-                host.Step();
-                // A box arrives on the tile under the finger before the piece is let go.
-                Box box = BoxPool.Instance!.Next();
-                box.DropOn(t[3], 0, false);
-                host.Step(3);
-                host.PointerUp(t[3].At());
-                host.Step(5);
-                Assert.Same(t[3], a.CurrentTile);
-                Assert.Same(t[0], box.CurrentTile);
-                break;
-            }
+                {
+                    Weapon a = run.Place(t[0], 4);
+                    host.PointerDown(t[0].At());
+                    host.Step();
+                    host.PointerMove(t[3].At());
+                    host.Step();
+                    // A box arrives on the tile under the finger before the piece is let go.
+                    Box box = BoxPool.Instance!.Next();
+                    box.DropOn(t[3], 0, false);
+                    host.Step(3);
+                    host.PointerUp(t[3].At());
+                    host.Step(5);
+                    Assert.Same(t[3], a.CurrentTile);
+                    Assert.Same(t[0], box.CurrentTile);
+                    break;
+                }
             case Awkward.TwoReleasesInOneFrame:
-            {
-                Weapon a = run.Place(t[0], 4);
-                Weapon b = run.Place(t[1], 6);
-                run.Place(t[2], 7);
-                host.PointerDown(t[0].At());
-                host.Step();
-                host.PointerMove(t[4].At());
-                host.Step();
-                // Finger 0 lets go, comes down on another piece and lets go again, while a second finger lifts too.
-                host.PointerDown(t[2].At(), finger: 1);
-                host.Step();
-                host.PointerUp(t[4].At());
-                host.PointerDown(t[1].At());
-                host.PointerMove(t[5].At());
-                host.PointerUp(t[5].At());
-                host.PointerUp(t[3].At(), finger: 1);
-                host.Step(5);
-                Assert.Same(t[4], a.CurrentTile);
-                Assert.Same(t[5], b.CurrentTile);
-                break;
-            }
+                {
+                    Weapon a = run.Place(t[0], 4);
+                    Weapon b = run.Place(t[1], 6);
+                    run.Place(t[2], 7);
+                    host.PointerDown(t[0].At());
+                    host.Step();
+                    host.PointerMove(t[4].At());
+                    host.Step();
+                    // Finger 0 lets go, comes down on another piece and lets go again, while a second finger lifts too.
+                    host.PointerDown(t[2].At(), finger: 1);
+                    host.Step();
+                    host.PointerUp(t[4].At());
+                    host.PointerDown(t[1].At());
+                    host.PointerMove(t[5].At());
+                    host.PointerUp(t[5].At());
+                    host.PointerUp(t[3].At(), finger: 1);
+                    host.Step(5);
+                    Assert.Same(t[4], a.CurrentTile);
+                    Assert.Same(t[5], b.CurrentTile);
+                    break;
+                }
             case Awkward.MergeOnTheLastFrameOfABoxOpening:
-            {
-                Weapon a = run.Place(t[0], 3);
-                Box box = BoxPool.Instance!.Next();
-                box.DropOn(t[1], 3, false);
-                host.StepSeconds(0.6f);
-                host.PointerDown(t[0].At());
-                host.Step();
-                host.PointerMove(t[1].At());
-                host.Step();
-                box.Open();
-                Weapon opened = run.PieceOn(t[1])!;
-                int frames = host.FramesFor(2 * Box.OpenHalfSeconds);
-                host.Step(frames - 1);
-                Assert.True(box.SceneObject.ActiveSelf);
-                host.PointerUp(t[1].At());
-                host.Step();
-                Assert.False(box.SceneObject.ActiveSelf);
-                Assert.False(a.SceneObject.ActiveSelf);
-                Assert.Equal(4, opened.Tier);
-                break;
-            }
+                {
+                    Weapon a = run.Place(t[0], 3);
+                    Box box = BoxPool.Instance!.Next();
+                    box.DropOn(t[1], 3, false);
+                    host.StepSeconds(0.6f);
+                    host.PointerDown(t[0].At());
+                    host.Step();
+                    host.PointerMove(t[1].At());
+                    host.Step();
+                    box.Open();
+                    Weapon opened = run.PieceOn(t[1])!;
+                    int frames = host.FramesFor(2 * Box.OpenHalfSeconds);
+                    host.Step(frames - 1);
+                    Assert.True(box.SceneObject.ActiveSelf);
+                    host.PointerUp(t[1].At());
+                    host.Step();
+                    Assert.False(box.SceneObject.ActiveSelf);
+                    Assert.False(a.SceneObject.ActiveSelf);
+                    Assert.Equal(4, opened.Tier);
+                    break;
+                }
             case Awkward.DropOnATileWhosePieceIsStillSlidingAway:
-            {
-                Weapon a = run.Place(t[0], 4);
-                Weapon b = run.Place(t[1], 6);
-                Weapon c = run.Place(t[2], 8);
-                // a is let go on b: they trade places. In the same frame the finger comes down on c and
-                // lets it go on a's old tile, where b is still sliding in.
-                host.PointerDown(t[0].At());
-                host.Step();
-                host.PointerMove(t[1].At());
-                host.Step();
-                host.PointerUp(t[1].At());
-                host.PointerDown(t[2].At());
-                host.PointerMove(t[0].At());
-                host.PointerUp(t[0].At());
-                host.Step(5);
-                Assert.Same(t[1], a.CurrentTile);
-                Assert.Same(t[0], c.CurrentTile);
-                Assert.Same(t[2], b.CurrentTile);
-                break;
-            }
+                {
+                    Weapon a = run.Place(t[0], 4);
+                    Weapon b = run.Place(t[1], 6);
+                    Weapon c = run.Place(t[2], 8);
+                    // a is let go on b: they trade places. In the same frame the finger comes down on c and
+                    // lets it go on a's old tile, where b is still sliding in.
+                    host.PointerDown(t[0].At());
+                    host.Step();
+                    host.PointerMove(t[1].At());
+                    host.Step();
+                    host.PointerUp(t[1].At());
+                    host.PointerDown(t[2].At());
+                    host.PointerMove(t[0].At());
+                    host.PointerUp(t[0].At());
+                    host.Step(5);
+                    Assert.Same(t[1], a.CurrentTile);
+                    Assert.Same(t[0], c.CurrentTile);
+                    Assert.Same(t[2], b.CurrentTile);
+                    break;
+                }
         }
         host.StepSeconds(0.5f);
         run.AssertConsistent();
