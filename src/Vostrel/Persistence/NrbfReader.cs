@@ -291,7 +291,7 @@ public sealed class NrbfReader
     {
         int at = _pos;
         byte type = ReadByte();
-        return type <= 7 ? (BinaryType)type : throw Error($"Member type {type} is not known", at);
+        return type <= (byte)BinaryType.PrimitiveArray ? (BinaryType)type : throw Error($"Member type {type} is not known", at);
     }
 
     /// <summary>Reads the additional information of a member type; returns its primitive type where it has one.</summary>
@@ -319,7 +319,9 @@ public sealed class NrbfReader
         int at = _pos;
         byte type = ReadByte();
         // Null (17) and String (18) have no value of their own to store, and 0 and 4 are unused.
-        return type is >= 1 and <= 16 and not 4 ? (PrimitiveType)type : throw Error($"Primitive type {type} cannot stand here", at);
+        return type is >= (byte)PrimitiveType.Boolean and <= (byte)PrimitiveType.UInt64 and not 4
+            ? (PrimitiveType)type
+            : throw Error($"Primitive type {type} cannot stand here", at);
     }
 
     private Value[] ReadValues(ClassMeta meta, int depth)
