@@ -175,8 +175,8 @@ public sealed class WeaponDragTests
         // Let go over a piece of another tier: a swap; the frames go and the markers are counted afresh.
         run.Host.PointerUp(tiles[2].At());
         run.Host.Step(4);
-        Assert.False(a.FrameSpriteRenderer.Enabled || same.FrameSpriteRenderer.Enabled);
-        Assert.True(a.PlusSpriteRenderer.Enabled && same.PlusSpriteRenderer.Enabled);
+        Assert.False(a.FrameSpriteRenderer!.Enabled || same.FrameSpriteRenderer!.Enabled);
+        Assert.True(a.PlusSpriteRenderer!.Enabled && same.PlusSpriteRenderer!.Enabled);
         run.AssertConsistent();
     }
 
