@@ -33,8 +33,9 @@ internal sealed class ScreenshotScript(string file, int afterFrames) : IFrameScr
 /// --smoke: visit every registered scene in turn, let each run for a while and photograph it as
 /// &lt;scene&gt;.png; then play a short session as a player would (tap the first case in the list,
 /// look at its board, wait for two deliveries, open both boxes, drag one piece onto the other and
-/// see them merge, look at a board grown to its largest, Escape back to the list, Escape twice to
-/// quit), photographing each step. Fails when a picture is blank, a step doesn't lead where it
+/// see them merge, look at a board grown to its largest, Escape back to the list; then on another
+/// case play until the rank goes up, leave, open that case again and find the board as it was left;
+/// Escape twice to quit), photographing each step. Fails when a picture is blank, a step doesn't lead where it
 /// should, or the game logged an error.
 /// </summary>
 internal sealed class SmokeScript(string folder, int framesPerScene, Func<int> errorCount) : IFrameScript
@@ -49,7 +50,13 @@ internal sealed class SmokeScript(string folder, int framesPerScene, Func<int> e
     private const int DeliveryTimeoutFrames = 60 * 30;
     private const int DragFrames = 12;
 
-    private enum Step { Visit, OpenMenu, TapCase, WaitBoard, OnBoard, WaitBoxes, OpenBoxes, BeforeMerge, Drag, AfterMerge, FullBoard, WaitMenu, OnMenu, Shop, Quit, Finished }
+    private enum Step
+    {
+        Visit, OpenMenu, TapCase, WaitBoard, OnBoard, WaitBoxes, OpenBoxes, BeforeMerge, Drag, AfterMerge, FullBoard, WaitMenu, OnMenu,
+        SaveOpenCase, SaveWaitBoard, SaveLevelUp, SaveLeave, SaveReopen, SaveWaitRestored, SaveRestored, SaveWaitMenu, SaveOnMenu,
+        Shop,
+        Quit, Finished,
+    }
 
     private readonly List<string> _blank = [];
     private readonly List<string> _failures = [];
@@ -65,6 +72,7 @@ internal sealed class SmokeScript(string folder, int framesPerScene, Func<int> e
     private readonly List<Board.Tile> _boxTiles = [];
     private Board.Tile? _mergeInto;
     private int _mergeTier;
+    private readonly SaveSession _save = new();
 
     public bool WantsCapture => !Done && _captureName != null;
     public bool Done { get; private set; }
@@ -171,6 +179,9 @@ internal sealed class SmokeScript(string folder, int framesPerScene, Func<int> e
                     Enter(Step.Quit);
                 }
                 break;
+            case >= Step.SaveOpenCase and <= Step.SaveOnMenu:
+                SaveStep(engine);
+                break;
             case Step.Quit:
                 if (_framesInStep == 1 || _framesInStep == 10)
                 {
@@ -229,10 +240,158 @@ internal sealed class SmokeScript(string folder, int framesPerScene, Func<int> e
                 Enter(Step.WaitMenu);
                 break;
             case Step.OnMenu:
-                Enter(Step.Shop);
+                Enter(Step.SaveOpenCase);
+                break;
+            case Step.SaveLevelUp:
+                Enter(Step.SaveLeave);
+                break;
+            case Step.SaveRestored:
+                host.Engine.BackKey();
+                Enter(Step.SaveWaitMenu);
                 break;
             case Step.Shop:
                 _shop.Captured();
+                break;
+        }
+    }
+
+    // Another case than the first, played from where its store left it: one box short of the next rank,
+    // a box opened, the board left and opened again. The board that comes back is compared with the one
+    // that was left, at the first frame it stands (before any income step could change the money).
+    private void SaveStep(Engine engine)
+    {
+        switch (_step)
+        {
+            case Step.SaveOpenCase:
+                if (_framesInStep == 1)
+                {
+                    TapCase(engine, second: true, Step.SaveWaitBoard);
+                }
+                break;
+            case Step.SaveWaitBoard:
+                if (_framesInStep == 2)
+                {
+                    engine.PointerUp(0, _tapAt);
+                }
+                else if (_framesInStep > 2 && engine.ActiveSceneName == GameSetup.CaseScene && _framesInStep > SettleFrames)
+                {
+                    Economy.LevelManager? rank = Economy.LevelManager.Instance;
+                    if (rank == null)
+                    {
+                        Fail("the board has no rank");
+                        Finish();
+                        return;
+                    }
+                    _save.LevelBefore = rank.CurrentLevel;
+                    rank.AddPoint(Math.Max(0, rank.PointForNextLevel - rank.CurrentPoints - 1));
+                    Enter(Step.SaveLevelUp);
+                }
+                else if (_framesInStep > StepTimeoutFrames && engine.ActiveSceneName != GameSetup.CaseScene)
+                {
+                    Fail($"tapping case {_tappedCase} did not open its board");
+                    Finish();
+                }
+                break;
+            case Step.SaveLevelUp:
+                // Tap the first closed box that lands; its points raise the rank.
+                if (_save.Box == null)
+                {
+                    if (ClosedBoxes().FirstOrDefault() is { } box)
+                    {
+                        _save.Box = box.CurrentTile;
+                        _save.TapFrame = _framesInStep + 40;
+                    }
+                    else if (_framesInStep > DeliveryTimeoutFrames)
+                    {
+                        Fail("no box was delivered to open for the level-up");
+                        Finish();
+                    }
+                }
+                else if (_framesInStep == _save.TapFrame)
+                {
+                    engine.PointerDown(0, ScreenOf(engine, _save.Box));
+                }
+                else if (_framesInStep == _save.TapFrame + 2)
+                {
+                    engine.PointerUp(0, ScreenOf(engine, _save.Box));
+                }
+                else if (_framesInStep == _save.TapFrame + SettleFrames)
+                {
+                    int level = Economy.LevelManager.Instance?.CurrentLevel ?? 0;
+                    if (level != _save.LevelBefore + 1)
+                    {
+                        Fail($"opening the box did not raise the rank (level {level}, was {_save.LevelBefore})");
+                        Finish();
+                        return;
+                    }
+                    Console.WriteLine($"smoke: the rank went up to level {level} on case {_tappedCase}");
+                    _captureName = "session-7-level-up";
+                }
+                break;
+            case Step.SaveLeave:
+                if (_framesInStep == 1)
+                {
+                    engine.BackKey();
+                }
+                if (engine.ActiveSceneName == GameSetup.CaseScene)
+                {
+                    // The board is saved in the last frame before it goes, ahead of that frame's income steps.
+                    _save.Left = BoardPicture.Of(engine);
+                }
+                else if (engine.ActiveSceneName == GameSetup.MainScene)
+                {
+                    Enter(Step.SaveReopen);
+                }
+                else if (_framesInStep > StepTimeoutFrames)
+                {
+                    Fail("Escape on the levelled-up board did not lead back to the case list");
+                    Finish();
+                }
+                break;
+            case Step.SaveReopen:
+                if (_framesInStep == SettleFrames)
+                {
+                    TapCase(engine, second: true, Step.SaveWaitRestored);
+                }
+                break;
+            case Step.SaveWaitRestored:
+                if (_framesInStep == 2)
+                {
+                    engine.PointerUp(0, _tapAt);
+                }
+                else if (engine.ActiveSceneName == GameSetup.CaseScene && Board.Flow.GameManager.Instance is { CaseLoaded: true })
+                {
+                    BoardPicture back = BoardPicture.Of(engine);
+                    if (back != _save.Left)
+                    {
+                        Fail($"the board came back as {back}, but it was left as {_save.Left}");
+                    }
+                    else
+                    {
+                        Console.WriteLine($"smoke: case {_tappedCase} came back as it was left: {back}");
+                    }
+                    Enter(Step.SaveRestored);
+                }
+                else if (_framesInStep > StepTimeoutFrames)
+                {
+                    Fail($"tapping case {_tappedCase} again did not open its board");
+                    Finish();
+                }
+                break;
+            case Step.SaveRestored:
+                if (_framesInStep == SettleFrames)
+                {
+                    _captureName = "session-8-restored";
+                }
+                break;
+            case Step.SaveWaitMenu:
+                WaitFor(engine, GameSetup.MainScene, Step.SaveOnMenu, "Escape on the restored board did not lead back to the case list");
+                break;
+            case Step.SaveOnMenu:
+                if (_framesInStep == PauseBeforeQuitFrames)
+                {
+                    Enter(Step.Shop);
+                }
                 break;
         }
     }
@@ -256,9 +415,14 @@ internal sealed class SmokeScript(string folder, int framesPerScene, Func<int> e
         Enter(Step.OpenMenu);
     }
 
-    private void TapFirstCase(Engine engine)
+    private void TapFirstCase(Engine engine) => TapCase(engine, second: false, Step.TapCase);
+
+    // Presses on the first (or the second) entry of the case list; the step that follows releases it.
+    private void TapCase(Engine engine, bool second, Step next)
     {
-        GuiCase? entry = engine.FindFirst<GuiCase>();
+        var entries = new List<GuiCase>();
+        engine.FindAll(entries);
+        GuiCase? entry = entries.Count > (second ? 1 : 0) ? entries[second ? 1 : 0] : null;
         UiRect? button = entry?.GetComponentInChildren<UiButton>()?.GetComponent<UiRect>();
         if (entry == null || button == null)
         {
@@ -269,7 +433,7 @@ internal sealed class SmokeScript(string folder, int framesPerScene, Func<int> e
         _tappedCase = entry.CaseNumber;
         _tapAt = button.ScreenCenter;
         engine.PointerDown(0, _tapAt);
-        Enter(Step.TapCase);
+        Enter(next);
     }
 
     private void WaitForBoxes(Engine engine)
@@ -556,7 +720,7 @@ internal sealed class ShopSmokeStep
                     }
                     Console.WriteLine($"smoke: bought a tier-2 weapon from the shop for {_price}");
                     Next(frame);
-                    return "session-7-shop";
+                    return "session-9-shop";
                 }
                 break;
             case 5:
@@ -567,7 +731,7 @@ internal sealed class ShopSmokeStep
                 else if (engine.ActiveSceneName == GameSetup.MainScene && inPhase > 90)
                 {
                     Next(frame);
-                    return "session-8-summary";
+                    return "session-10-summary";
                 }
                 else if (inPhase > 400)
                 {
@@ -592,5 +756,33 @@ internal sealed class ShopSmokeStep
     {
         _phase++;
         _phaseStart = frame;
+    }
+}
+
+/// <summary>What the smoke run remembers of the board it levels up, leaves and opens again.</summary>
+internal sealed class SaveSession
+{
+    public int LevelBefore;
+    public Board.Tile? Box;
+    public int TapFrame;
+    public BoardPicture? Left;
+}
+
+/// <summary>What the player sees of a board: money, rank, tiles in play, and every piece and box on its tile.</summary>
+internal sealed record BoardPicture(double Money, int Level, int Points, int MaxTier, int Tiles, string Pieces, string Boxes)
+{
+    public static BoardPicture Of(Engine engine)
+    {
+        var pieces = Board.WeaponPool.Instance?.ActiveElements() ?? [];
+        var boxes = Board.BoxPool.Instance?.ActiveElements().Where(b => !b.opening) ?? [];
+        Economy.LevelManager? rank = Economy.LevelManager.Instance;
+        return new BoardPicture(
+            Economy.MoneyManager.Instance?.Money ?? -1,
+            rank?.CurrentLevel ?? -1,
+            rank?.CurrentPoints ?? -1,
+            rank?.MaxWeaponTier ?? -2,
+            Board.GroundManager.Instance?.Tiles.Count ?? -1,
+            string.Join(" ", pieces.OrderBy(w => w.CurrentTile?.Number).Select(w => $"{w.Tier}@{w.CurrentTile?.Number}")),
+            string.Join(" ", boxes.OrderBy(b => b.CurrentTile?.Number).Select(b => $"{b.Tier}{(b.IsMystery ? "?" : "")}@{b.CurrentTile?.Number}")));
     }
 }

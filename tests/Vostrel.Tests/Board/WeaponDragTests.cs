@@ -283,6 +283,8 @@ public sealed class WeaponDragTests
         Assert.Equal([GameSetup.CaseScene], loaded);
         run.Host.Step(3);
         Assert.False(Weapon.IsMoving);
-        Assert.Empty(run.Pieces());
+        // The board comes back as it was saved at the failure: the merged piece, already a tier up.
+        Weapon rebuilt = Assert.Single(run.Pieces());
+        Assert.Equal((6, 1), (rebuilt.Tier, rebuilt.CurrentTile!.Number));
     }
 }

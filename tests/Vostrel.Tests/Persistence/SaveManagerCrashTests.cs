@@ -77,20 +77,26 @@ public sealed class SaveManagerCrashTests
                 Volatile.Write(ref acknowledged, step);
             }
         };
-        string errors = "";
-        process.ErrorDataReceived += (_, e) => errors += e.Data;
+        var errors = new System.Collections.Concurrent.ConcurrentQueue<string>();
+        process.ErrorDataReceived += (_, e) =>
+        {
+            if (e.Data is { Length: > 0 } line)
+            {
+                errors.Enqueue(line);
+            }
+        };
         process.BeginOutputReadLine();
         process.BeginErrorReadLine();
         if (!up.Wait(30_000))
         {
             process.Kill();
             process.WaitForExit();
-            Assert.Fail($"the crash program never brought its board up: {errors}");
+            Assert.Fail($"the crash program never brought its board up: {string.Join(" | ", errors)}");
         }
         Thread.Sleep(millis);
         process.Kill();
         process.WaitForExit();
-        Assert.True(errors.Length == 0, $"the crash program wrote errors: {errors}");
+        Assert.True(errors.IsEmpty, $"the crash program wrote errors: {string.Join(" | ", errors)}");
         return (ready, Volatile.Read(ref acknowledged));
     }
 
