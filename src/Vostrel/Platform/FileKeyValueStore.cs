@@ -201,68 +201,11 @@ public sealed class FileKeyValueStore : IKeyValueStore
             }
             return null;
         }
-        catch (JsonException ex)
+        catch (Exception ex) when (ex is JsonException or DecoderFallbackException or InvalidOperationException or ArgumentException)
         {
-            return ex.Message;
-        }
-        catch (DecoderFallbackException ex)
-        {
+            // Text that is not valid UTF-8 (in a key or a value) fails only when it is turned into a string,
+            // with an InvalidOperationException: a damaged file like any other.
             return ex.Message;
         }
     }
-}
-
-/// <summary>A store that lives in memory only (tools, benchmarks).</summary>
-public sealed class MemoryKeyValueStore : IKeyValueStore
-{
-    private readonly Dictionary<string, object> _values = new(StringComparer.Ordinal);
-
-    /// <summary>Times <see cref="Flush"/> was called.</summary>
-    public int FlushCount { get; private set; }
-
-    /// <inheritdoc/>
-    public bool HasKey(string key) => _values.ContainsKey(key);
-
-    /// <inheritdoc/>
-    public int GetInt(string key, int fallback = 0) => _values.TryGetValue(key, out object? v) && v is int i ? i : fallback;
-
-    /// <inheritdoc/>
-    public string GetString(string key, string fallback = "") => _values.TryGetValue(key, out object? v) && v is string s ? s : fallback;
-
-    /// <inheritdoc/>
-    public void SetInt(string key, int value) => _values[key] = value;
-
-    /// <inheritdoc/>
-    public void SetString(string key, string value) => _values[key] = value;
-
-    /// <inheritdoc/>
-    public void DeleteKey(string key) => _values.Remove(key);
-
-    /// <inheritdoc/>
-    public void Flush() => FlushCount++;
-}
-
-/// <summary>The running engine's key-value store, for game code.</summary>
-public static class Store
-{
-    /// <summary>True when the key holds a value.</summary>
-    public static bool HasKey(string key) => Engine.Current.Store.HasKey(key);
-
-    /// <summary>The integer under the key (0 when absent).</summary>
-    public static int GetInt(string key, int fallback = 0) => Engine.Current.Store.GetInt(key, fallback);
-
-    /// <summary>The text under the key ("" when absent).</summary>
-    public static string GetString(string key, string fallback = "") => Engine.Current.Store.GetString(key, fallback);
-
-    /// <summary>Stores an integer.</summary>
-    public static void SetInt(string key, int value) => Engine.Current.Store.SetInt(key, value);
-
-    /// <summary>Stores a text.</summary>
-    public static void SetString(string key, string value) => Engine.Current.Store.SetString(key, value);
-
-    /// <summary>Removes a key.</summary>
-    public static void DeleteKey(string key) => Engine.Current.Store.DeleteKey(key);
-
-    /// <summary>Writes the store to disk (atomically).</summary>
-    public static void Flush() => Engine.Current.Store.Flush();
 }
