@@ -25,7 +25,7 @@ internal interface IFrameScript
     bool WantsCapture { get; }
 
     /// <summary>The picture of the frame just drawn, RGBA, opaque, rows top to bottom.</summary>
-    void Captured(GameWindowHost host, Microsoft.Xna.Framework.Color[] pixels, int width, int height);
+    void Captured(IPictureHost host, Microsoft.Xna.Framework.Color[] pixels, int width, int height);
 
     bool Done { get; }
     int ExitCode { get; }
@@ -35,7 +35,7 @@ internal interface IFrameScript
 /// The desktop window: a MonoGame game that ticks the engine once per frame and, in a separate pass,
 /// draws the engine's draw list. Updating never touches the graphics device.
 /// </summary>
-internal sealed class GameWindowHost : Game
+internal sealed class GameWindowHost : Game, IPictureHost
 {
     /// <summary>Longest frame the game is told about: a stall (window dragged, machine asleep) does not jump the game.</summary>
     public const float MaxFrameSeconds = 0.1f;
@@ -198,18 +198,12 @@ internal sealed class GameWindowHost : Game
         _script!.Captured(this, _capturePixels, w, h);
     }
 
-    /// <summary>Writes pixels as a PNG file (through a texture, which MonoGame can save).</summary>
-    public void SavePng(Microsoft.Xna.Framework.Color[] pixels, int width, int height, string path)
+    /// <summary>Writes pixels as a PNG file (through a texture, which MonoGame can save); null when written, else why not.</summary>
+    public string? TrySavePng(Microsoft.Xna.Framework.Color[] pixels, int width, int height, string path)
     {
-        string? dir = Path.GetDirectoryName(Path.GetFullPath(path));
-        if (dir != null)
-        {
-            Directory.CreateDirectory(dir);
-        }
         using var texture = new Texture2D(GraphicsDevice, width, height, false, SurfaceFormat.Color);
         texture.SetData(pixels);
-        using FileStream file = File.Create(path);
-        texture.SaveAsPng(file, width, height);
+        return PictureFile.TryWrite(path, file => texture.SaveAsPng(file, width, height));
     }
 
     private void Close(int exitCode)

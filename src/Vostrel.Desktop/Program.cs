@@ -65,22 +65,18 @@ public static class Program
 
     private static int Run(DesktopOptions options)
     {
+        string? dataFolder = DataFolderChoice.Resolve(options.DataDir, Environment.GetEnvironmentVariable, Directory.Exists, out string? refusal);
+        if (dataFolder == null)
+        {
+            Console.Error.WriteLine($"vostrel: {refusal}");
+            return 1;
+        }
         SoundDeviceAudio? sound = SoundDeviceAudio.TryOpen(out string? noSound);
-        EngineServices desktop = EngineServices.ForDesktop(options.DataDir ?? EngineServices.DefaultDataFolder(), sound);
-        EngineServices services = options.Seed is { } seed
-            ? new EngineServices
-            {
-                DataFolder = desktop.DataFolder,
-                LogSinks = desktop.LogSinks,
-                Audio = desktop.Audio,
-                DeviceClock = desktop.DeviceClock,
-                RandomSeed = seed,
-            }
-            : desktop;
+        EngineServices services = DesktopServices.Build(dataFolder, options.Seed, sound);
         using var engine = new Engine(services);
         if (sound == null)
         {
-            engine.Log.Warning($"No sound device ({noSound?.TrimEnd('.')}); the game runs silently.");
+            engine.Log.Warning($"No sound device ({noSound}); the game runs silently.");
         }
         var gameOptions = new GameOptions
         {

@@ -37,9 +37,10 @@ public sealed class EngineServices
 
     /// <summary>
     /// The desktop set: log to standard error (and the log file), the system boot clock, <c>xdg-open</c> for
-    /// addresses, a fresh random seed per run, and <paramref name="audio"/> (null: silent).
+    /// addresses, <paramref name="randomSeed"/> or else a fresh random seed per run, and <paramref name="audio"/>
+    /// (null: silent).
     /// </summary>
-    public static EngineServices ForDesktop(string dataFolder, IAudioBackend? audio, IReadOnlyList<ILogSink>? extraSinks = null)
+    public static EngineServices ForDesktop(string dataFolder, IAudioBackend? audio, IReadOnlyList<ILogSink>? extraSinks = null, int? randomSeed = null)
     {
         var sinks = new List<ILogSink> { new StandardErrorLogSink() };
         if (extraSinks != null)
@@ -51,7 +52,7 @@ public sealed class EngineServices
             DataFolder = dataFolder,
             LogSinks = sinks,
             Audio = audio,
-            RandomSeed = System.Security.Cryptography.RandomNumberGenerator.GetInt32(int.MaxValue),
+            RandomSeed = randomSeed ?? System.Security.Cryptography.RandomNumberGenerator.GetInt32(int.MaxValue),
             DeviceClock = new SystemDeviceClock(),
         };
     }
