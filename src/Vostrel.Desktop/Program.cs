@@ -105,6 +105,12 @@ public static class Program
             engine.Store.Flush();
             sound?.Dispose();
         }
+        engine.Log.Info($"The window drew {window.DrawnFrames} frame(s); {window.SkippedFrames} more looked the same as the screen and were not drawn again");
+        if (options.SmokeDir != null)
+        {
+            // The desktop host's own frame times, so a renderer budget can be held to figures from the real window.
+            Console.WriteLine($"smoke: {window.FrameTimes.Summary()}");
+        }
         int exitCode = window.ExitCode;
         if (options.SmokeDir != null && exitCode == 0 && engine.Log.ErrorCount > 0)
         {
