@@ -42,6 +42,7 @@ internal sealed class GameWindowHost : Game, IPictureHost
     /// <summary>Longest frame the game is told about: a stall (window dragged, machine asleep) does not jump the game.</summary>
     public const float MaxFrameSeconds = 0.1f;
     private const float ScriptFrameSeconds = 1f / 60f;
+    private static readonly TimeSpan FrameInterval = TimeSpan.FromSeconds(1.0 / 60.0);
     /// <summary>How long the loop sleeps per frame while the window is in the background (the game is paused then).</summary>
     public static readonly TimeSpan BackgroundSleep = TimeSpan.FromMilliseconds(100);
     /// <summary>Without the event hook a lost picture can't be seen: the screen is drawn again at least this often.</summary>
@@ -54,6 +55,8 @@ internal sealed class GameWindowHost : Game, IPictureHost
     private readonly DrawList _drawList = new();
     private readonly Stopwatch _clock = new();
     private readonly Stopwatch _frameWatch = new();
+    private readonly Stopwatch _pace = Stopwatch.StartNew();
+    private TimeSpan _nextFrame;
     private readonly DrawListSnapshot _onScreen = new();
     private readonly MouseEventQueue _mouseEvents = new();
     private SdlEventHook? _hook;
@@ -93,8 +96,10 @@ internal sealed class GameWindowHost : Game, IPictureHost
         Window.AllowUserResizing = true;
         if (script == null)
         {
-            IsFixedTimeStep = true;
-            TargetElapsedTime = TimeSpan.FromSeconds(1.0 / 60.0);
+            // One update and at most one draw per frame, 60 times a second, paced by this window (see
+            // WaitForNextFrame): the framework's own fixed step spins while it waits, which costs a
+            // good part of a core when the frame itself costs nothing.
+            IsFixedTimeStep = false;
             InactiveSleepTime = BackgroundSleep;
         }
         else
@@ -184,7 +189,7 @@ internal sealed class GameWindowHost : Game, IPictureHost
         }
         else
         {
-            // The real time since the last frame (several updates may run back to back to catch up).
+            // The real time since the last frame.
             dt = Math.Clamp((float)_clock.Elapsed.TotalSeconds, 0f, MaxFrameSeconds);
             _clock.Restart();
             _poller?.Poll(Microsoft.Xna.Framework.Input.Mouse.GetState(), _mouseEvents);
@@ -219,6 +224,7 @@ internal sealed class GameWindowHost : Game, IPictureHost
             SkippedFrames++;
             _framesSinceDrawn++;
             _frameWatch.Reset();
+            WaitForNextFrame();
             return false;
         }
         return base.BeginDraw();
@@ -254,6 +260,27 @@ internal sealed class GameWindowHost : Game, IPictureHost
             FrameTimes.Add(_frameWatch.Elapsed.TotalMilliseconds, _rendererMs);
         }
         _frameWatch.Reset();
+        WaitForNextFrame();
+    }
+
+    /// <summary>
+    /// Sleeps until the next frame is due (60 a second) when the game runs for a player; a frame that
+    /// ran late starts the count again instead of hurrying to catch up.
+    /// </summary>
+    private void WaitForNextFrame()
+    {
+        if (_script != null)
+        {
+            return;
+        }
+        TimeSpan now = _pace.Elapsed;
+        _nextFrame += FrameInterval;
+        if (_nextFrame <= now)
+        {
+            _nextFrame = now;
+            return;
+        }
+        Thread.Sleep(_nextFrame - now);
     }
 
     private void Capture()
@@ -338,6 +365,7 @@ internal sealed class GameWindowHost : Game, IPictureHost
         {
             _paused = false;
             _clock.Restart();
+            _engine.Log.Info("The window has the focus again; the game goes on");
             _engine.SetPaused(false);
         }
     }
@@ -349,6 +377,7 @@ internal sealed class GameWindowHost : Game, IPictureHost
         {
             _paused = true;
             _input?.CancelAll();
+            _engine.Log.Info("The window lost the focus; the game pauses");
             _engine.SetPaused(true);
         }
     }

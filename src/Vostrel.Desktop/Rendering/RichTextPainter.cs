@@ -185,7 +185,7 @@ internal sealed class RichTextPainter : IDisposable
         }
     }
 
-    /// <summary>A word wider than the whole rectangle is cut into pieces that fit, one per line.</summary>
+    /// <summary>A word wider than the whole rectangle is cut into pieces that fit, one per line (a path at its separators).</summary>
     private void AddBrokenWord(Layout layout, string word, bool bold, float size, Platform.Color? color)
     {
         DynamicSpriteFont font = Font(bold, size);
@@ -197,6 +197,7 @@ internal sealed class RichTextPainter : IDisposable
             {
                 end++;
             }
+            end = WordBreak.Cut(word, start, end);
             string part = word[start..end];
             layout.Pieces.Add(new Piece(PieceKind.Word, part, font.MeasureString(part).X, LineHeight(bold, size), size, color, null));
             start = end;
