@@ -1,7 +1,6 @@
 using System.Numerics;
 using Vostrel.Board.Catalogue;
 using Vostrel.Board.Flow;
-using Vostrel.Economy;
 using Vostrel.Platform;
 using Vostrel.Platform.Rendering;
 using Vostrel.Presentation;
@@ -93,18 +92,18 @@ public sealed class Box : Occupied
     /// <summary>Opens the box as tapped: a mystery box is handed to the reveal, any other box opens at once.</summary>
     public void Open()
     {
-        opening = true;
         if (IsMystery)
         {
+            // Only a reveal that hears the box can open it. With none on the board the box is left as it
+            // was, closed on its tile: still tappable, still saved with the board, never lost on leaving.
             if (OnMysteryBoxOpened != null)
             {
+                opening = true;
                 OnMysteryBoxOpened(this);
-                return;
             }
-            // No reveal on the board to take the box: it opens at once into a tier drawn as the reveal
-            // draws one, rather than lying on its tile for good.
-            Tier = RevealTier();
+            return;
         }
+        opening = true;
         OpenWithTier();
     }
 
@@ -162,14 +161,6 @@ public sealed class Box : Occupied
             .Append(Transform.TweenScale(0f, OpenHalfSeconds).SetEase(Ease.InSine))
             .OnComplete(_onOpened!);
         Image?.TweenColor(NotVisible, OpenHalfSeconds).SetEase(Ease.InQuad);
-    }
-
-    // A tier from the lowest box tier to the shop's top offer, both included.
-    private int RevealTier()
-    {
-        int lowest = Math.Max(2, GlobalManager.BetterCases);
-        int top = (LevelManager.Instance?.MaxWeaponTier ?? -1) - ShopManager.TiersBelowHighest;
-        return top > lowest ? Engine.Random.Range(lowest, top + 1) : lowest;
     }
 
     private void OnOpened()

@@ -1,6 +1,7 @@
 using Vostrel.Board;
 using Vostrel.Board.Flow;
 using Vostrel.Economy;
+using Vostrel.Persistence;
 using Vostrel.Platform;
 
 namespace Vostrel.Tests.Board;
@@ -114,43 +115,37 @@ public sealed class BoxTests
     // No reveal is on the board to hand the box to: a tapped mystery box opens at once into a weapon of
     // a tier drawn as the reveal draws it, from the lowest box tier to the shop's top offer.
     [Fact]
-    public void MysteryBoxWithNoRevealOnTheBoardOpensIntoAHighTierAtOnce()
+    public void MysteryBoxWithNoRevealOnTheBoardStaysClosedTappableAndSaved()
     {
         using GameRun run = GameRun.OnBoard();
         LevelManager.Instance!.MaxWeaponTier = 9;
-        var opened = new List<int>();
-        Weapon.WeaponOpened listener = opened.Add;
-        Weapon.OnWeaponOpened += listener;
-        try
+        Tile tile = run.Tiles()[2];
+        Box box = run.Step("a mystery box falls on a tile", () =>
         {
-            for (int i = 0; i < 4; i++)
+            Box b = BoxPool.Instance!.Next();
+            b.DropOn(tile, 0, true);
+            run.Host.StepSeconds(Box.DropSeconds);
+            return b;
+        });
+        for (int i = 1; i <= 2; i++)
+        {
+            run.Step($"tap it ({i})", () =>
             {
-                Tile tile = run.Tiles()[i];
-                Box box = run.Step($"a mystery box falls on tile {i}", () =>
-                {
-                    Box b = BoxPool.Instance!.Next();
-                    b.DropOn(tile, 0, true);
-                    run.Host.StepSeconds(Box.DropSeconds);
-                    return b;
-                });
-                run.Step($"tap the mystery box on tile {i}", () =>
-                {
-                    run.Host.Tap(tile.At());
-                    Weapon piece = run.PieceOn(tile) ?? throw new Xunit.Sdk.XunitException("the mystery box gave no piece");
-                    Assert.InRange(piece.Tier, GlobalManager.BetterCases, 9 - ShopManager.TiersBelowHighest);
-                    Assert.Equal(piece.Tier, opened[^1]);
-                    Assert.Contains(run.Host.PlayedSounds, s => s.ClipName == "OpenBox");
-                    run.Host.StepSeconds(0.4f);
-                    Assert.False(box.SceneObject.ActiveSelf);
-                });
-            }
-            Assert.Equal(4, opened.Count);
-            run.AssertConsistent();
+                run.Host.Tap(tile.At());
+                run.Host.StepSeconds(0.5f);
+                Assert.True(box.SceneObject.ActiveSelf);
+                Assert.False(box.opening);
+                Assert.Same(tile, box.CurrentTile);
+                Assert.Null(run.PieceOn(tile));
+            });
         }
-        finally
+        run.Step("the board is saved with the box on its tile", () =>
         {
-            Weapon.OnWeaponOpened -= listener;
-        }
+            SaveManager.Instance!.SaveCase();
+            SaveManager.CaseSave saved = SaveManager.CaseFromBytes(Base64Text.Decode(run.Engine.Store.GetString(SaveManager.CaseKey(0))));
+            Assert.Contains(saved.Boxes!, b => b.TileNumber == tile.Number && b.IsMysteryBox);
+        });
+        run.AssertConsistent();
     }
 
     [Fact]
