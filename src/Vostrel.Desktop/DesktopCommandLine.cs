@@ -2,6 +2,7 @@ using System.CommandLine;
 using System.CommandLine.Help;
 using System.CommandLine.Parsing;
 using System.Globalization;
+using System.Reflection;
 using Vostrel.Content;
 using Vostrel.Content.SceneBuilders;
 
@@ -55,18 +56,21 @@ public static class DesktopCommandLine
     private sealed class Definition
     {
         public readonly RootCommand Root = new("Vostrel, an idle merge game.");
-        public readonly Option<string?> DataDir = new("--data-dir") { Description = "Folder for saves and the log (else VOSTREL_DATA_DIR, else the default data folder).", HelpName = "DIR" };
+        public readonly Option<string?> DataDir = new("--data-dir") { Description = "Folder for saves and the log (else VOSTREL_DATA_DIR, else $XDG_DATA_HOME/vostrel, else ~/.local/share/vostrel).", HelpName = "DIR" };
         public readonly Option<int?> Seed = new("--seed") { Description = "Seed for the game's random numbers.", HelpName = "N", CustomParser = r => ParseWhole(r, "--seed", null) };
-        public readonly Option<(int Width, int Height)?> Size = new("--size") { Description = $"Window size in pixels, e.g. {DesktopOptions.DefaultWidth}x{DesktopOptions.DefaultHeight}.", HelpName = "WxH", CustomParser = ParseSize };
+        public readonly Option<(int Width, int Height)?> Size = new("--size") { Description = $"Window size in pixels, each side {MinSide} to {MaxSide} (default {DesktopOptions.DefaultWidth}x{DesktopOptions.DefaultHeight}).", HelpName = "WxH", CustomParser = ParseSize };
         public readonly Option<string?> Screenshot = new("--screenshot") { Description = "Render some frames, save the window's picture as PNG to FILE and exit.", HelpName = "FILE", CustomParser = r => ParsePath(r, "--screenshot", "a file") };
         public readonly Option<int?> AfterFrames = new("--after-frames") { Description = $"Frames to render before the screenshot (default {DesktopOptions.DefaultAfterFrames}); with --smoke, frames per scene (default {DesktopOptions.DefaultSmokeFrames}).", HelpName = "N", CustomParser = r => ParseWhole(r, "--after-frames", n => n is < 1 or > MaxAfterFrames ? $"--after-frames must be between 1 and {MaxAfterFrames}, got {n}." : null) };
         public readonly Option<string?> Smoke = new("--smoke") { Description = "Visit every scene, save a screenshot of each into DIR, fail on logged errors or blank pictures.", HelpName = "DIR", CustomParser = r => ParsePath(r, "--smoke", "a folder") };
-        public readonly Option<int?> Case = new("--case") { Description = "Open the board of case N at once instead of the case list.", HelpName = "N", CustomParser = r => ParseWhole(r, "--case", null) };
+        public readonly Option<int?> Case = new("--case") { Description = $"Open the board of case N ({0} to {ContentRules.CaseCount - 1}) at once instead of the case list.", HelpName = "N", CustomParser = r => ParseWhole(r, "--case", null) };
         public readonly Option<string?> ContactSheet = new("--contact-sheet") { Description = "Write one picture with every skin and case, labelled, to FILE (PNG) and exit.", HelpName = "FILE", CustomParser = r => ParsePath(r, "--contact-sheet", "a file") };
-        public readonly Option<string?> ContentDir = new("--content-dir") { Description = "Read the game's data files (weapons.json, cases.json, ...) from DIR instead of the built-in ones.", HelpName = "DIR", CustomParser = r => ParsePath(r, "--content-dir", "a folder") };
+        public readonly Option<string?> ContentDir = new("--content-dir") { Description = $"Read the game's data files ({string.Join(", ", GameContent.FileNames)}) found in DIR instead of the built-in ones.", HelpName = "DIR", CustomParser = r => ParsePath(r, "--content-dir", "a folder") };
+
+        public readonly VersionOption Version;
 
         public Definition()
         {
+            Version = Root.Options.OfType<VersionOption>().Single();
             Root.Add(DataDir);
             Root.Add(Seed);
             Root.Add(Size);
@@ -117,6 +121,10 @@ public static class DesktopCommandLine
         {
             return new CommandLineOutcome(null, 0, Usage(), "");
         }
+        if (result.GetResult(d.Version) != null)
+        {
+            return new CommandLineOutcome(null, 0, VersionText() + Environment.NewLine, "");
+        }
         DesktopOptions options = ToOptions(d, result, environment);
         return CheckAgainstContent(options);
     }
@@ -127,17 +135,29 @@ public static class DesktopCommandLine
     /// </summary>
     private static CommandLineOutcome CheckAgainstContent(DesktopOptions options)
     {
+        string said = "";
         try
         {
             if (options.ContentDir != null)
             {
+                ContentFolder folder = ContentFolder.Survey(options.ContentDir);
+                if (!folder.ProvidesAny)
+                {
+                    string found = folder.Unrecognised.Count > 0 ? $" It holds {string.Join(", ", folder.Unrecognised)} instead; the names must be exact." : "";
+                    return new CommandLineOutcome(null, UsageExitCode, "",
+                        $"--content-dir: '{options.ContentDir}' holds none of the game's data files ({string.Join(", ", GameContent.FileNames)}).{found}{Environment.NewLine}");
+                }
+                said = folder.Describe() + Environment.NewLine;
+                // Checked on its own first, so a broken file is reported the same whether or not the game's
+                // content was read before.
+                _ = GameLibrary.ReadContent(options.ContentDir);
                 GameLibrary.UseContentFolder(options.ContentDir);
             }
             _ = GameLibrary.SharedContent;
         }
         catch (ContentException e)
         {
-            return new CommandLineOutcome(null, BrokenContentExitCode, "",
+            return new CommandLineOutcome(null, BrokenContentExitCode, "", said +
                 $"vostrel: the game's content can't be read, so the game can't start.{Environment.NewLine}  {e.Message}{Environment.NewLine}");
         }
         catch (InvalidOperationException e)
@@ -148,7 +168,17 @@ public static class DesktopCommandLine
         {
             return new CommandLineOutcome(null, UsageExitCode, "", error + Environment.NewLine + Environment.NewLine + Usage());
         }
-        return new CommandLineOutcome(options, 0, "", "");
+        return new CommandLineOutcome(options, 0, said, "");
+    }
+
+    /// <summary>What --version prints: the game's name and version.</summary>
+    public static string VersionText()
+    {
+        string version = typeof(DesktopCommandLine).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion
+            ?? typeof(DesktopCommandLine).Assembly.GetName().Version?.ToString()
+            ?? "unknown";
+        int build = version.IndexOf('+', StringComparison.Ordinal);
+        return $"Vostrel {(build > 0 ? version[..build] : version)}";
     }
 
     /// <summary>The usage text that --help prints.</summary>

@@ -21,10 +21,21 @@ internal sealed class ScreenshotScript(string file, int afterFrames) : IFrameScr
     {
     }
 
-    public void Captured(GameWindowHost host, XnaColor[] pixels, int width, int height)
+    /// <summary>Why the picture could not be saved, or null.</summary>
+    public string? Failure { get; private set; }
+
+    public void Captured(IPictureHost host, XnaColor[] pixels, int width, int height)
     {
-        host.SavePng(pixels, width, height, file);
-        Console.WriteLine($"screenshot: {Path.GetFullPath(file)} ({width}x{height})");
+        if (host.TrySavePng(pixels, width, height, file) is { } why)
+        {
+            Failure = $"could not write the screenshot to '{file}': {why}";
+            Console.Error.WriteLine($"vostrel: {Failure}");
+            ExitCode = 1;
+        }
+        else
+        {
+            Console.WriteLine($"screenshot: {Path.GetFullPath(file)} ({width}x{height})");
+        }
         Done = true;
     }
 }
@@ -205,12 +216,21 @@ internal sealed class SmokeScript(string folder, int framesPerScene, Func<int> e
         }
     }
 
-    public void Captured(GameWindowHost host, XnaColor[] pixels, int width, int height)
+    /// <summary>The steps that went wrong, in order.</summary>
+    public IReadOnlyList<string> Failures => _failures;
+
+    public void Captured(IPictureHost host, XnaColor[] pixels, int width, int height)
     {
         string name = _captureName!;
         _captureName = null;
         string path = Path.Combine(folder, name + ".png");
-        host.SavePng(pixels, width, height, path);
+        if (host.TrySavePng(pixels, width, height, path) is { } why)
+        {
+            // Every later picture would go the same way: the run stops here, failed.
+            Fail($"could not write the picture to '{path}': {why}");
+            Finish();
+            return;
+        }
         bool blank = IsBlank(pixels);
         if (blank)
         {

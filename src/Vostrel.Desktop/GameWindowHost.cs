@@ -25,7 +25,7 @@ internal interface IFrameScript
     bool WantsCapture { get; }
 
     /// <summary>The picture of the frame just drawn, RGBA, opaque, rows top to bottom.</summary>
-    void Captured(GameWindowHost host, Microsoft.Xna.Framework.Color[] pixels, int width, int height);
+    void Captured(IPictureHost host, Microsoft.Xna.Framework.Color[] pixels, int width, int height);
 
     bool Done { get; }
     int ExitCode { get; }
@@ -33,13 +33,20 @@ internal interface IFrameScript
 
 /// <summary>
 /// The desktop window: a MonoGame game that ticks the engine once per frame and, in a separate pass,
-/// draws the engine's draw list. Updating never touches the graphics device.
+/// draws the engine's draw list. Updating never touches the graphics device. A frame that would look
+/// exactly like the one on screen is not drawn again (unless the window's picture was lost), so an
+/// unchanging screen costs next to nothing; in the background the loop also slows down.
 /// </summary>
-internal sealed class GameWindowHost : Game
+internal sealed class GameWindowHost : Game, IPictureHost
 {
     /// <summary>Longest frame the game is told about: a stall (window dragged, machine asleep) does not jump the game.</summary>
     public const float MaxFrameSeconds = 0.1f;
     private const float ScriptFrameSeconds = 1f / 60f;
+    private static readonly TimeSpan FrameInterval = TimeSpan.FromSeconds(1.0 / 60.0);
+    /// <summary>How long the loop sleeps per frame while the window is in the background (the game is paused then).</summary>
+    public static readonly TimeSpan BackgroundSleep = TimeSpan.FromMilliseconds(100);
+    /// <summary>Without the event hook a lost picture can't be seen: the screen is drawn again at least this often.</summary>
+    private const int FramesBetweenRefreshesWithoutHook = 30;
 
     private readonly GraphicsDeviceManager _graphics;
     private readonly Engine _engine;
@@ -47,6 +54,16 @@ internal sealed class GameWindowHost : Game
     private readonly IFrameScript? _script;
     private readonly DrawList _drawList = new();
     private readonly Stopwatch _clock = new();
+    private readonly Stopwatch _frameWatch = new();
+    private readonly Stopwatch _pace = Stopwatch.StartNew();
+    private TimeSpan _nextFrame;
+    private readonly DrawListSnapshot _onScreen = new();
+    private readonly MouseEventQueue _mouseEvents = new();
+    private SdlEventHook? _hook;
+    private MouseStatePoller? _poller;
+    private int _framesSinceDrawn;
+    private double _rendererMs;
+    private bool _captured;
     private readonly int _startWidth;
     private readonly int _startHeight;
     private DrawListRenderer? _renderer;
@@ -79,8 +96,11 @@ internal sealed class GameWindowHost : Game
         Window.AllowUserResizing = true;
         if (script == null)
         {
-            IsFixedTimeStep = true;
-            TargetElapsedTime = TimeSpan.FromSeconds(1.0 / 60.0);
+            // One update and at most one draw per frame, 60 times a second, paced by this window (see
+            // WaitForNextFrame): the framework's own fixed step spins while it waits, which costs a
+            // good part of a core when the frame itself costs nothing.
+            IsFixedTimeStep = false;
+            InactiveSleepTime = BackgroundSleep;
         }
         else
         {
@@ -101,11 +121,29 @@ internal sealed class GameWindowHost : Game
     /// <summary>What the process should exit with once <see cref="Game.Run()"/> returns.</summary>
     public int ExitCode { get; private set; }
 
+    /// <summary>Frames drawn and frames left out because nothing on screen changed.</summary>
+    public int DrawnFrames { get; private set; }
+
+    public int SkippedFrames { get; private set; }
+
+    /// <summary>The drawn frames' times (kept for tool runs, which report them).</summary>
+    public FrameTimes FrameTimes { get; } = new();
+
     protected override void Initialize()
     {
         base.Initialize();
         SetScreenSize(_startWidth, _startHeight);
-        _input = new InputPump(_engine);
+        if (_script == null)
+        {
+            // Every press and release as it happens, not the state once per frame, so a quick click is a tap.
+            _hook = SdlEventHook.TryInstall(_mouseEvents);
+            _poller = _hook == null ? new MouseStatePoller() : null;
+            if (_hook == null)
+            {
+                _engine.Log.Warning("The window's event stream can't be watched; a click shorter than a frame may be missed.");
+            }
+        }
+        _input = new InputPump(_engine, _mouseEvents, TouchPanel.GetState);
         if (_script == null)
         {
             Window.KeyDown += (_, e) => _input.KeyDown(e.Key);
@@ -124,6 +162,8 @@ internal sealed class GameWindowHost : Game
     {
         _captureTarget?.Dispose();
         _renderer?.Dispose();
+        _hook?.Dispose();
+        _hook = null;
     }
 
     protected override void Update(GameTime gameTime)
@@ -137,6 +177,10 @@ internal sealed class GameWindowHost : Game
             Close(0);
             return;
         }
+        if (!_frameWatch.IsRunning)
+        {
+            _frameWatch.Restart();
+        }
         float dt;
         if (_script != null)
         {
@@ -145,9 +189,10 @@ internal sealed class GameWindowHost : Game
         }
         else
         {
-            // The real time since the last frame (several updates may run back to back to catch up).
+            // The real time since the last frame.
             dt = Math.Clamp((float)_clock.Elapsed.TotalSeconds, 0f, MaxFrameSeconds);
             _clock.Restart();
+            _poller?.Poll(Microsoft.Xna.Framework.Input.Mouse.GetState(), _mouseEvents);
             _input!.Pump(IsActive, Window.ClientBounds.Width, Window.ClientBounds.Height);
         }
         _engine.Tick(dt);
@@ -161,24 +206,81 @@ internal sealed class GameWindowHost : Game
         base.Update(gameTime);
     }
 
-    protected override void Draw(GameTime gameTime)
+    /// <summary>
+    /// Builds the frame's draw list and decides whether to draw it: a tool run draws every frame; the
+    /// game draws when the list differs from what is on screen, or the window's picture was lost.
+    /// </summary>
+    protected override bool BeginDraw()
     {
         if (_renderer == null)
         {
-            return;
+            return false;
         }
         _drawList.Clear();
         _engine.Render(_drawList);
+        bool pictureLost = _hook?.TakePictureLost() ?? _framesSinceDrawn >= FramesBetweenRefreshesWithoutHook;
+        if (_script == null && !pictureLost && _onScreen.Matches(_drawList))
+        {
+            SkippedFrames++;
+            _framesSinceDrawn++;
+            _frameWatch.Reset();
+            WaitForNextFrame();
+            return false;
+        }
+        return base.BeginDraw();
+    }
+
+    protected override void Draw(GameTime gameTime)
+    {
+        _captured = false;
         if (_script is { WantsCapture: true })
         {
             Capture();
+            _captured = true;
         }
-        _renderer.Render(_drawList);
+        long start = Stopwatch.GetTimestamp();
+        _renderer!.Render(_drawList);
+        _rendererMs = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        _onScreen.Take(_drawList);
+        DrawnFrames++;
+        _framesSinceDrawn = 0;
         base.Draw(gameTime);
         if (_script is { Done: true } && !_closing)
         {
             Close(_script.ExitCode);
         }
+    }
+
+    protected override void EndDraw()
+    {
+        base.EndDraw();
+        if (_frameWatch.IsRunning && !_captured)
+        {
+            // A photographed frame is drawn twice and read back: not a frame the player would see.
+            FrameTimes.Add(_frameWatch.Elapsed.TotalMilliseconds, _rendererMs);
+        }
+        _frameWatch.Reset();
+        WaitForNextFrame();
+    }
+
+    /// <summary>
+    /// Sleeps until the next frame is due (60 a second) when the game runs for a player; a frame that
+    /// ran late starts the count again instead of hurrying to catch up.
+    /// </summary>
+    private void WaitForNextFrame()
+    {
+        if (_script != null)
+        {
+            return;
+        }
+        TimeSpan now = _pace.Elapsed;
+        _nextFrame += FrameInterval;
+        if (_nextFrame <= now)
+        {
+            _nextFrame = now;
+            return;
+        }
+        Thread.Sleep(_nextFrame - now);
     }
 
     private void Capture()
@@ -198,18 +300,12 @@ internal sealed class GameWindowHost : Game
         _script!.Captured(this, _capturePixels, w, h);
     }
 
-    /// <summary>Writes pixels as a PNG file (through a texture, which MonoGame can save).</summary>
-    public void SavePng(Microsoft.Xna.Framework.Color[] pixels, int width, int height, string path)
+    /// <summary>Writes pixels as a PNG file (through a texture, which MonoGame can save); null when written, else why not.</summary>
+    public string? TrySavePng(Microsoft.Xna.Framework.Color[] pixels, int width, int height, string path)
     {
-        string? dir = Path.GetDirectoryName(Path.GetFullPath(path));
-        if (dir != null)
-        {
-            Directory.CreateDirectory(dir);
-        }
         using var texture = new Texture2D(GraphicsDevice, width, height, false, SurfaceFormat.Color);
         texture.SetData(pixels);
-        using FileStream file = File.Create(path);
-        texture.SaveAsPng(file, width, height);
+        return PictureFile.TryWrite(path, file => texture.SaveAsPng(file, width, height));
     }
 
     private void Close(int exitCode)
@@ -245,6 +341,7 @@ internal sealed class GameWindowHost : Game
                 _graphics.ApplyChanges();
             }
             SetScreenSize(bounds.Width, bounds.Height);
+            _onScreen.Invalidate();
         }
         finally
         {
@@ -263,10 +360,12 @@ internal sealed class GameWindowHost : Game
     protected override void OnActivated(object sender, EventArgs args)
     {
         base.OnActivated(sender, args);
+        _onScreen.Invalidate();
         if (_script == null && _paused)
         {
             _paused = false;
             _clock.Restart();
+            _engine.Log.Info("The window has the focus again; the game goes on");
             _engine.SetPaused(false);
         }
     }
@@ -278,6 +377,7 @@ internal sealed class GameWindowHost : Game
         {
             _paused = true;
             _input?.CancelAll();
+            _engine.Log.Info("The window lost the focus; the game pauses");
             _engine.SetPaused(true);
         }
     }

@@ -63,30 +63,20 @@ public static class Program
         }
     }
 
-    /// <summary>Every service of the desktop game, chosen here and only here: standard error and the log file,
-    /// the system boot and real-time clocks, <c>xdg-open</c> for addresses, the sound device (null: silent), and a
-    /// fresh random seed per run unless <c>--seed</c> gave one.</summary>
-    private static EngineServices DesktopServices(DesktopOptions options, IAudioBackend? sound, Action<LogLevel, string> report) => new()
-    {
-        DataFolder = options.DataDir ?? EngineServices.DefaultDataFolder(),
-        LogSinks = [new StandardErrorLogSink()],
-        Audio = sound,
-        RandomSeed = options.Seed ?? System.Security.Cryptography.RandomNumberGenerator.GetInt32(int.MaxValue),
-        DeviceClock = new SystemDeviceClock(),
-        RealTimeClock = new SystemRealTimeClock(),
-        UrlOpener = new DesktopUrlOpener(report),
-        LocalNow = SystemDeviceClock.LocalNow,
-        Platform = DevicePlatform.Desktop,
-    };
-
     private static int Run(DesktopOptions options)
     {
+        string? dataFolder = DataFolderChoice.Resolve(options.DataDir, Environment.GetEnvironmentVariable, Directory.Exists, out string? refusal);
+        if (dataFolder == null)
+        {
+            Console.Error.WriteLine($"vostrel: {refusal}");
+            return 1;
+        }
         SoundDeviceAudio? sound = SoundDeviceAudio.TryOpen(out string? noSound);
         Engine? running = null;
-        using var engine = running = new Engine(DesktopServices(options, sound, (level, line) => running?.Log.Write(level, line)));
+        using var engine = running = new Engine(DesktopServices.Build(dataFolder, options.Seed, sound, (level, line) => running?.Log.Write(level, line)));
         if (sound == null)
         {
-            engine.Log.Warning($"No sound device ({noSound?.TrimEnd('.')}); the game runs silently.");
+            engine.Log.Warning($"No sound device ({noSound}); the game runs silently.");
         }
         var gameOptions = new GameOptions
         {
@@ -114,6 +104,12 @@ public static class Program
         {
             engine.Store.Flush();
             sound?.Dispose();
+        }
+        engine.Log.Info($"The window drew {window.DrawnFrames} frame(s); {window.SkippedFrames} more looked the same as the screen and were not drawn again");
+        if (options.SmokeDir != null)
+        {
+            // The desktop host's own frame times, so a renderer budget can be held to figures from the real window.
+            Console.WriteLine($"smoke: {window.FrameTimes.Summary()}");
         }
         int exitCode = window.ExitCode;
         if (options.SmokeDir != null && exitCode == 0 && engine.Log.ErrorCount > 0)

@@ -25,6 +25,7 @@ internal sealed class SoundDeviceAudio : IAudioBackend, IDisposable
     /// </summary>
     public static SoundDeviceAudio? TryOpen(out string? why)
     {
+        QuietSoundDriver.Apply();
         try
         {
             // Making and dropping a tiny effect is what actually opens the device (and throws without one).
@@ -37,9 +38,25 @@ internal sealed class SoundDeviceAudio : IAudioBackend, IDisposable
         {
             // Whatever stops the device from opening (no hardware, no driver, a native library that does
             // not load), the game is better off silent than not starting.
-            why = (e.InnerException ?? e).Message;
+            why = PlainReason((e.InnerException ?? e).Message);
             return null;
         }
+    }
+
+    /// <summary>
+    /// The driver's reason in one plain clause: without the pointer to console output that the game keeps
+    /// quiet, and without a closing full stop (the log line goes on after it).
+    /// </summary>
+    public static string PlainReason(string message)
+    {
+        string reason = message.Trim();
+        int see = reason.IndexOf("see console output", StringComparison.OrdinalIgnoreCase);
+        if (see >= 0)
+        {
+            reason = reason[..see];
+        }
+        reason = reason.TrimEnd(' ', ',', ';', '.', '(');
+        return reason.Length == 0 ? "the sound device could not be opened" : reason;
     }
 
     public float MasterVolume

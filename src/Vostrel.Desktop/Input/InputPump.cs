@@ -7,50 +7,55 @@ namespace Vostrel.Desktop.Input;
 
 /// <summary>
 /// Turns the window's mouse, touch panel and keyboard into the engine's pointer input, once per frame
-/// before the engine ticks: the mouse is finger 0, touch points are fingers 1 and up, the wheel
-/// scrolls, Escape is the back key (once per press).
+/// before the engine ticks: the mouse is finger 0 (every press, move and release since the last frame,
+/// in order, from <see cref="MouseEventQueue"/>), touch points are fingers 1 and up, the wheel
+/// scrolls, Escape is the back key (once per press; presses that come faster than frames are handed
+/// on one per frame, so none is lost).
 /// </summary>
 internal sealed class InputPump
 {
-    private const float WheelNotch = 120f;
-
     private readonly Engine _engine;
+    private readonly MouseEventQueue _mouse;
+    private readonly Func<TouchCollection>? _readTouches;
     private readonly Dictionary<int, int> _fingerByTouchId = [];
     private readonly HashSet<int> _seenTouches = [];
     private readonly List<int> _lostTouches = [];
     private bool _mouseDown;
     private NumVector2 _mouseAt;
-    private int _wheel;
     private bool _escapeHeld;
     private int _backPresses;
-    private bool _started;
 
-    public InputPump(Engine engine)
+    /// <param name="engine">The engine the input goes to.</param>
+    /// <param name="mouse">The mouse events since the last frame.</param>
+    /// <param name="readTouches">Reads the touch panel; null: no touch panel.</param>
+    public InputPump(Engine engine, MouseEventQueue mouse, Func<TouchCollection>? readTouches)
     {
         _engine = engine;
+        _mouse = mouse;
+        _readTouches = readTouches;
     }
 
-    /// <summary>Reads the devices and forwards what changed. <paramref name="active"/>: the window has focus.</summary>
+    /// <summary>Forwards what happened since the last frame. <paramref name="active"/>: the window has focus.</summary>
     public void Pump(bool active, int windowWidth, int windowHeight)
     {
-        MouseState mouse = Mouse.GetState();
-        if (!_started)
-        {
-            // The first frame only records where the wheel stands, so its position is not taken as a turn.
-            _wheel = mouse.ScrollWheelValue;
-            _started = true;
-        }
         bool touching = PumpTouch();
         // The system also turns touches into mouse clicks; a press while fingers are on the panel is
         // one of those and must not become a second pointer.
-        PumpMouse(mouse, active && !touching, windowWidth, windowHeight);
-
-        for (; _backPresses > 0; _backPresses--)
+        IReadOnlyList<MouseEvent> events = _mouse.TakeAll();
+        for (int i = 0; i < events.Count; i++)
         {
-            if (active)
-            {
-                _engine.BackKey();
-            }
+            Forward(events[i], active && !touching, windowWidth, windowHeight);
+        }
+
+        if (!active)
+        {
+            _backPresses = 0;
+        }
+        else if (_backPresses > 0)
+        {
+            // The engine sees one back press per frame: two quick presses become two frames' worth.
+            _backPresses--;
+            _engine.BackKey();
         }
     }
 
@@ -91,57 +96,59 @@ internal sealed class InputPump
         _fingerByTouchId.Clear();
     }
 
-    private void PumpMouse(MouseState mouse, bool active, int width, int height)
+    private void Forward(MouseEvent e, bool active, int width, int height)
     {
-        var at = new NumVector2(mouse.X, mouse.Y);
-        bool inside = mouse.X >= 0 && mouse.Y >= 0 && mouse.X < width && mouse.Y < height;
-        bool pressed = mouse.LeftButton == ButtonState.Pressed;
-        if (!_mouseDown)
+        var at = new NumVector2(e.X, e.Y);
+        bool inside = e.X >= 0 && e.Y >= 0 && e.X < width && e.Y < height;
+        switch (e.Kind)
         {
-            if (pressed && active && inside)
-            {
-                _mouseDown = true;
-                _mouseAt = at;
-                _engine.PointerDown(0, at);
-            }
-        }
-        else if (pressed)
-        {
-            if (at != _mouseAt)
-            {
-                _mouseAt = at;
-                _engine.PointerMove(0, at);
-            }
-        }
-        else
-        {
-            // Released, possibly outside the window: a drag that ends off-window still ends.
-            _mouseDown = false;
-            if (at != _mouseAt)
-            {
-                _engine.PointerMove(0, at);
-            }
-            _engine.PointerUp(0, at);
-        }
-
-        int wheel = mouse.ScrollWheelValue;
-        if (wheel != _wheel)
-        {
-            if (active && inside)
-            {
-                _engine.Scroll(at, (wheel - _wheel) / WheelNotch);
-            }
-            _wheel = wheel;
+            case MouseEventKind.Down:
+                if (!_mouseDown && active && inside)
+                {
+                    _mouseDown = true;
+                    _mouseAt = at;
+                    _engine.PointerDown(0, at);
+                }
+                break;
+            case MouseEventKind.Move:
+                if (_mouseDown && at != _mouseAt)
+                {
+                    _mouseAt = at;
+                    _engine.PointerMove(0, at);
+                }
+                break;
+            case MouseEventKind.Up:
+                if (_mouseDown)
+                {
+                    // Released, possibly outside the window: a drag that ends off-window still ends.
+                    _mouseDown = false;
+                    if (at != _mouseAt)
+                    {
+                        _engine.PointerMove(0, at);
+                    }
+                    _engine.PointerUp(0, at);
+                }
+                break;
+            case MouseEventKind.Wheel:
+                if (active && inside && e.Notches != 0f)
+                {
+                    _engine.Scroll(at, e.Notches);
+                }
+                break;
         }
     }
 
     /// <summary>Forwards touch points; true while any finger is on the panel (or just left it).</summary>
     private bool PumpTouch()
     {
+        if (_readTouches == null)
+        {
+            return false;
+        }
         TouchCollection touches;
         try
         {
-            touches = TouchPanel.GetState();
+            touches = _readTouches();
         }
         catch (InvalidOperationException)
         {

@@ -342,6 +342,11 @@ internal sealed class RichTextPainter : IDisposable
                 {
                     to = NextElement(text, to, end);
                 }
+                if (to < end)
+                {
+                    // A path is cut after a folder separator, so no folder or file name is split.
+                    to = WordBreak.Cut(text, from, to, end);
+                }
                 Add(layout, PieceKind.Word, text, from, to - from, MeasureSpan(font, text, from, to - from), lineHeight, size, color, null);
                 layout.Pieces[^1] = layout.Pieces[^1] with { Level = (sbyte)(rtl ? 1 : 0) };
                 from = to;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Vostrel.Board.Catalogue;
 using Vostrel.Board.Flow;
+using Vostrel.Economy;
 using Vostrel.Platform;
 using Vostrel.Platform.Rendering;
 using Vostrel.Presentation;
@@ -95,8 +96,14 @@ public sealed class Box : Occupied
         opening = true;
         if (IsMystery)
         {
-            OnMysteryBoxOpened?.Invoke(this);
-            return;
+            if (OnMysteryBoxOpened != null)
+            {
+                OnMysteryBoxOpened(this);
+                return;
+            }
+            // No reveal on the board to take the box: it opens at once into a tier drawn as the reveal
+            // draws one, rather than lying on its tile for good.
+            Tier = RevealTier();
         }
         OpenWithTier();
     }
@@ -155,6 +162,14 @@ public sealed class Box : Occupied
             .Append(Transform.TweenScale(0f, OpenHalfSeconds).SetEase(Ease.InSine))
             .OnComplete(_onOpened!);
         Image?.TweenColor(NotVisible, OpenHalfSeconds).SetEase(Ease.InQuad);
+    }
+
+    // A tier from the lowest box tier to the shop's top offer, both included.
+    private int RevealTier()
+    {
+        int lowest = Math.Max(2, GlobalManager.BetterCases);
+        int top = (LevelManager.Instance?.MaxWeaponTier ?? -1) - ShopManager.TiersBelowHighest;
+        return top > lowest ? Engine.Random.Range(lowest, top + 1) : lowest;
     }
 
     private void OnOpened()

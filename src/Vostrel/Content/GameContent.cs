@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using System.Reflection;
 using System.Text.Json;
@@ -62,17 +63,31 @@ public sealed class GameContent
     /// <summary>
     /// The content from a folder holding the five data files (for tools and tests). With
     /// <paramref name="shippedForMissing"/> a file the folder lacks is taken from the game itself;
-    /// otherwise a missing file is a fault.
+    /// otherwise a missing file is a fault. A file that is there but can't be read (no permission, a
+    /// folder under its name, a disk error) is a fault naming it. <paramref name="readFile"/> reads a
+    /// file's text (the file system's by default).
     /// </summary>
-    public static GameContent Load(string folder, bool shippedForMissing = false)
+    public static GameContent Load(string folder, bool shippedForMissing = false, Func<string, string>? readFile = null)
     {
+        readFile ??= File.ReadAllText;
         var texts = new Dictionary<string, string>();
         foreach (string file in FileNames)
         {
             string path = Path.Combine(folder, file);
+            if (Directory.Exists(path))
+            {
+                throw new ContentException($"{file}: can't be read from {folder}: it is a folder, not a file");
+            }
             if (File.Exists(path))
             {
-                texts[file] = File.ReadAllText(path);
+                try
+                {
+                    texts[file] = readFile(path);
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException or System.Security.SecurityException or NotSupportedException)
+                {
+                    throw new ContentException($"{file}: can't be read from {folder}: {e.Message}", e);
+                }
             }
             else if (shippedForMissing)
             {
@@ -172,6 +187,27 @@ public sealed class GameContent
         throw Fault(file, $"{owner} has unknown {what} '{value}', expected one of {known}");
     }
 
+    /// <summary>
+    /// A shown name is one line of plain text that fits its row: no line breaks or other control
+    /// characters, at most <see cref="ContentRules.MaxNameLength"/> characters.
+    /// </summary>
+    private static void CheckName(string file, string owner, string name)
+    {
+        foreach (char ch in name)
+        {
+            UnicodeCategory category = char.GetUnicodeCategory(ch);
+            if (char.IsControl(ch) || category is UnicodeCategory.LineSeparator or UnicodeCategory.ParagraphSeparator)
+            {
+                throw Fault(file, $"{owner}: the name holds a line break or control character (U+{(int)ch:X4}); a name is one line of plain text");
+            }
+        }
+        int length = new StringInfo(name).LengthInTextElements;
+        if (length > ContentRules.MaxNameLength)
+        {
+            throw Fault(file, $"{owner} '{name}': the name is {length} characters long, the limit is {ContentRules.MaxNameLength}");
+        }
+    }
+
     private void ReadWeapons(WeaponsFileDto dto)
     {
         const string file = WeaponsFile;
@@ -192,6 +228,7 @@ public sealed class GameContent
             {
                 throw Fault(file, $"{owner} has no name");
             }
+            CheckName(file, owner, m.Name);
             var model = new WeaponModel(m.Key, m.Name, ReadEnum<WeaponKind>(file, owner, "kind", m.Kind));
             if (!models.TryAdd(m.Key, model))
             {
@@ -215,6 +252,7 @@ public sealed class GameContent
             {
                 throw Fault(file, $"skin {id} has no skin name");
             }
+            CheckName(file, $"skin {id}", s.Skin);
             string owner = $"skin {id} '{s.Skin}'";
             if (looks.ContainsKey(id))
             {
@@ -274,6 +312,7 @@ public sealed class GameContent
             {
                 throw Fault(file, $"case {i} has no name");
             }
+            CheckName(file, $"case {i}", c.Name);
             string owner = $"case {i} '{c.Name}'";
             if (c.Seconds is not int seconds || seconds < ContentRules.MinSeconds || seconds > ContentRules.MaxSeconds)
             {
@@ -370,6 +409,7 @@ public sealed class GameContent
             {
                 throw Fault(file, $"rankNames[{i}] (level {i + 1}) is empty");
             }
+            CheckName(file, $"rankNames[{i}] (level {i + 1})", names[i]!);
         }
         PointsPerLevel = new List<int>(points);
         RankNames = names.Select(n => n!).ToList();
@@ -381,6 +421,10 @@ public sealed class GameContent
         if (dto.TileSize is not float tileSize || !float.IsFinite(tileSize) || tileSize <= 0f)
         {
             throw Fault(file, $"tileSize is {(dto.TileSize?.ToString() ?? "missing")}, expected a size above 0");
+        }
+        if (tileSize > ContentRules.MaxTileSize)
+        {
+            throw Fault(file, $"tileSize is {tileSize}, expected at most {ContentRules.MaxTileSize:0}");
         }
         // A new board has 6 tiles and each level-up adds one: the highest level is N - 1.
         int needed = 6 + (PointsPerLevel.Count - 2);
@@ -396,6 +440,10 @@ public sealed class GameContent
             if (t.Number is not int number || t.X is not float x || t.Y is not float y || !float.IsFinite(x) || !float.IsFinite(y))
             {
                 throw Fault(file, $"tile at position {i} needs a number, x and y");
+            }
+            if (MathF.Abs(x) > ContentRules.MaxTileCoordinate || MathF.Abs(y) > ContentRules.MaxTileCoordinate)
+            {
+                throw Fault(file, $"tile {number} (position {i}) lies at ({x:0.##}, {y:0.##}), outside the board: x and y must be within -{ContentRules.MaxTileCoordinate:0} to {ContentRules.MaxTileCoordinate:0}");
             }
             if (!numbers.Add(number))
             {

@@ -1,7 +1,6 @@
 using System.Globalization;
 using Vostrel.Board;
 using Vostrel.Board.Catalogue;
-using Vostrel.Content;
 using Vostrel.Economy;
 using Vostrel.Platform;
 using Vostrel.Presentation;
@@ -228,7 +227,7 @@ public sealed partial class SaveManager
     private int _points;
     private int _maxWeaponTier = -1;
 
-    private static int LastLevel() => LevelManager.Instance?.HighestLevel ?? ContentRules.Levels;
+    private static int LastLevel() => LevelManager.Instance?.HighestLevel ?? 1;
 
     private void SetRank(int level, int points, int maxWeaponTier)
     {

@@ -272,8 +272,17 @@ public sealed class Engine : IDisposable
     /// <summary>The mouse wheel turned over a screen pixel (positive: away from the player).</summary>
     public void Scroll(Vector2 screenPx, float wheelDelta) => Touch.Enqueue(TouchInput.EventKind.Scroll, 0, screenPx, wheelDelta);
 
-    /// <summary>The back key (Escape) went down; <see cref="BackKeyDown"/> is true during the next frame.</summary>
-    public void BackKey() => _backKeyPending = true;
+    /// <summary>The back key (Escape) went down; <see cref="BackKeyDown"/> is true during the next frame. While a
+    /// system notice is up the key closes the notice instead and reaches nothing else.</summary>
+    public void BackKey()
+    {
+        if (_notices.Count > 0)
+        {
+            DismissNotice();
+            return;
+        }
+        _backKeyPending = true;
+    }
 
     /// <summary>The application went to the background (true) or came back (false): every woken behaviour of an
     /// active object gets OnApplicationPause. No frame runs while paused; the real-time clock keeps the time

@@ -1,5 +1,6 @@
 using Vostrel.Board;
 using Vostrel.Board.Flow;
+using Vostrel.Economy;
 using Vostrel.Platform;
 
 namespace Vostrel.Tests.Board;
@@ -110,6 +111,48 @@ public sealed class BoxTests
         }
     }
 
+    // No reveal is on the board to hand the box to: a tapped mystery box opens at once into a weapon of
+    // a tier drawn as the reveal draws it, from the lowest box tier to the shop's top offer.
+    [Fact]
+    public void MysteryBoxWithNoRevealOnTheBoardOpensIntoAHighTierAtOnce()
+    {
+        using GameRun run = GameRun.OnBoard();
+        LevelManager.Instance!.MaxWeaponTier = 9;
+        var opened = new List<int>();
+        Weapon.WeaponOpened listener = opened.Add;
+        Weapon.OnWeaponOpened += listener;
+        try
+        {
+            for (int i = 0; i < 4; i++)
+            {
+                Tile tile = run.Tiles()[i];
+                Box box = run.Step($"a mystery box falls on tile {i}", () =>
+                {
+                    Box b = BoxPool.Instance!.Next();
+                    b.DropOn(tile, 0, true);
+                    run.Host.StepSeconds(Box.DropSeconds);
+                    return b;
+                });
+                run.Step($"tap the mystery box on tile {i}", () =>
+                {
+                    run.Host.Tap(tile.At());
+                    Weapon piece = run.PieceOn(tile) ?? throw new Xunit.Sdk.XunitException("the mystery box gave no piece");
+                    Assert.InRange(piece.Tier, GlobalManager.BetterCases, 9 - ShopManager.TiersBelowHighest);
+                    Assert.Equal(piece.Tier, opened[^1]);
+                    Assert.Contains(run.Host.PlayedSounds, s => s.ClipName == "OpenBox");
+                    run.Host.StepSeconds(0.4f);
+                    Assert.False(box.SceneObject.ActiveSelf);
+                });
+            }
+            Assert.Equal(4, opened.Count);
+            run.AssertConsistent();
+        }
+        finally
+        {
+            Weapon.OnWeaponOpened -= listener;
+        }
+    }
+
     [Fact]
     public void LeavingTheBoardWhileABoxOpensRemovesTheBoxAtOnce()
     {
@@ -123,8 +166,19 @@ public sealed class BoxTests
         closed.DropOn(run.Tiles()[2], 3, false);
         run.Host.StepSeconds(Box.DropSeconds);
         box.Open();
-        waiting.Open();
+        // A reveal takes the mystery box and keeps it waiting.
+        Box.MysteryBoxOpened reveal = _ => { };
+        Box.OnMysteryBoxOpened += reveal;
+        try
+        {
+            waiting.Open();
+        }
+        finally
+        {
+            Box.OnMysteryBoxOpened -= reveal;
+        }
         run.Host.Step();
+        Assert.Null(run.PieceOn(run.Tiles()[1]));
 
         Vostrel.Presentation.GuiManager.Instance!.LaunchMainScene();
         Assert.False(box.SceneObject.ActiveSelf);

@@ -54,7 +54,23 @@ public class GameContentLoaderTests
         { "tiles too close", "board.json", t => Edit(t, r => r["tiles"]![1]!["x"] = -4.0), ["board.json: tiles 0 and 1 are 2 apart, need at least 3.6"] },
         { "tile number twice", "board.json", t => Edit(t, r => r["tiles"]![7]!["number"] = 3), ["board.json: tile number 3 is used twice"] },
         { "pool too small", "board.json", t => Edit(t, r => r["boxPoolSize"] = 10), ["board.json: pool sizes 10 boxes"] },
+        { "line break in a case name", "cases.json", t => Edit(t, r => r["cases"]![3]!["name"] = "Dune\nCourier"), ["cases.json: case 3: the name holds a line break or control character (U+000A)"] },
+        { "tab in a rank name", "ranks.json", t => Edit(t, r => r["rankNames"]![4] = "Private\tFirst"), ["ranks.json: rankNames[4] (level 5): the name holds a line break or control character (U+0009)"] },
+        { "paragraph break in a model name", "weapons.json", t => Edit(t, r => r["models"]![0]!["name"] = "Side\u2029arm"), ["weapons.json: model", "(U+2029)"] },
+        { "skin name longer than its row", "weapons.json", t => Edit(t, r => r["skins"]![0]!["skin"] = new string('W', 25)), ["weapons.json: skin 0 'WWWWWWWWWWWWWWWWWWWWWWWWW': the name is 25 characters long, the limit is 24"] },
+        { "case name longer than its row", "cases.json", t => Edit(t, r => r["cases"]![0]!["name"] = "The Case With A Name Far Too Long"), ["cases.json: case 0 'The Case With A Name Far Too Long': the name is 33 characters long, the limit is 24"] },
+        { "tile far away", "board.json", t => Edit(t, r => r["tiles"]![2]!["x"] = 1e30), ["board.json: tile 2 (position 2) lies at (", "outside the board: x and y must be within -50 to 50"] },
+        { "tile just outside", "board.json", t => Edit(t, r => r["tiles"]![0]!["y"] = -50.5), ["board.json: tile 0 (position 0) lies at (-6, -50.5)"] },
+        { "tiles too large", "board.json", t => Edit(t, r => r["tileSize"] = 1e6), ["board.json: tileSize is 1000000, expected at most 20"] },
     };
+
+    [Fact]
+    public void ANameOfExactlyTheLimitIsAccepted()
+    {
+        Dictionary<string, string> files = Shipped();
+        files[GameContent.CasesFile] = Edit(files[GameContent.CasesFile], r => r["cases"]![0]!["name"] = new string('C', ContentRules.MaxNameLength));
+        Assert.Equal(ContentRules.MaxNameLength, GameContent.FromTexts(files).Cases[0].Name.Length);
+    }
 
     [Theory]
     [MemberData(nameof(BrokenFiles))]
@@ -84,6 +100,83 @@ public class GameContentLoaderTests
             Assert.StartsWith("ranks.json: file not found", e.Message);
             File.WriteAllText(Path.Combine(dir, GameContent.RanksFile), Shipped()[GameContent.RanksFile]);
             Assert.Equal(GameContent.Load().Weapons.Count, GameContent.Load(dir).Weapons.Count);
+        }
+        finally
+        {
+            Directory.Delete(dir, true);
+        }
+    }
+
+    // Each row stands in for a data file the game may not read: a folder under its name, or a reader that
+    // fails as the file system does for a file without read permission or on a bad disk.
+    public static TheoryData<string, Func<string, string>?, bool, string> UnreadableFiles => new()
+    {
+        { "a folder named cases.json", null, true, "cases.json: can't be read from {0}: it is a folder, not a file" },
+        { "no permission", p => p.EndsWith(GameContent.CasesFile, StringComparison.Ordinal) ? throw new UnauthorizedAccessException($"Access to the path '{p}' is denied.") : File.ReadAllText(p), false, "cases.json: can't be read from {0}: Access to the path" },
+        { "disk error", p => p.EndsWith(GameContent.CasesFile, StringComparison.Ordinal) ? throw new IOException("Input/output error") : File.ReadAllText(p), false, "cases.json: can't be read from {0}: Input/output error" },
+    };
+
+    [Theory]
+    [MemberData(nameof(UnreadableFiles))]
+    public void AFileThatCannotBeReadIsAFaultNamingIt(string why, Func<string, string>? reader, bool folderInPlace, string expected)
+    {
+        string dir = Directory.CreateTempSubdirectory("vostrel-content").FullName;
+        try
+        {
+            File.WriteAllText(Path.Combine(dir, GameContent.WeaponsFile), Shipped()[GameContent.WeaponsFile]);
+            if (folderInPlace)
+            {
+                Directory.CreateDirectory(Path.Combine(dir, GameContent.CasesFile));
+            }
+            else
+            {
+                File.WriteAllText(Path.Combine(dir, GameContent.CasesFile), Shipped()[GameContent.CasesFile]);
+            }
+            ContentException e = Assert.Throws<ContentException>(() => GameContent.Load(dir, shippedForMissing: true, readFile: reader));
+            Assert.True(e.Message.StartsWith(string.Format(expected, dir), StringComparison.Ordinal), $"{why}: {e.Message}");
+        }
+        finally
+        {
+            Directory.Delete(dir, true);
+        }
+    }
+
+    // Each row is a content folder's entries and what the survey says of them.
+    public static TheoryData<string[], string[], string[]> Folders => new()
+    {
+        { [], [], [] },
+        { ["case.json", "CASES.JSON", "notes.txt"], [], ["CASES.JSON", "case.json"] },
+        { ["cases.json/"], ["cases.json"], [] },
+        { ["ranks.json", "board.json", "Weapons.json"], ["ranks.json", "board.json"], ["Weapons.json"] },
+    };
+
+    [Theory]
+    [MemberData(nameof(Folders))]
+    public void AContentFolderSurveySaysWhichFilesComeFromWhere(string[] entries, string[] fromFolder, string[] unrecognised)
+    {
+        string dir = Directory.CreateTempSubdirectory("vostrel-content").FullName;
+        try
+        {
+            foreach (string entry in entries)
+            {
+                if (entry.EndsWith('/'))
+                {
+                    Directory.CreateDirectory(Path.Combine(dir, entry.TrimEnd('/')));
+                }
+                else
+                {
+                    File.WriteAllText(Path.Combine(dir, entry), "{}");
+                }
+            }
+            ContentFolder survey = ContentFolder.Survey(dir);
+            Assert.Equal(fromFolder, survey.FromFolder);
+            Assert.Equal(GameContent.FileNames.Except(fromFolder), survey.FromGame);
+            Assert.Equal(unrecognised, survey.Unrecognised);
+            Assert.Equal(fromFolder.Length > 0, survey.ProvidesAny);
+            string said = survey.Describe();
+            Assert.Equal(fromFolder.Length > 0, said.Contains($"{string.Join(", ", fromFolder)} from {dir}", StringComparison.Ordinal));
+            Assert.Contains($"{string.Join(", ", survey.FromGame)} from the game", said);
+            Assert.Equal(unrecognised.Length > 0, said.Contains("not read: " + string.Join(", ", unrecognised), StringComparison.Ordinal));
         }
         finally
         {

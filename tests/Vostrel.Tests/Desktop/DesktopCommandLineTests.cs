@@ -119,5 +119,61 @@ public sealed class DesktopCommandLineTests
             Assert.Contains(option, o.Output);
         }
         Assert.Equal("", o.Error);
+        // The limits the options are checked against are stated where they are offered.
+        Assert.Contains("each side 64 to 8192", o.Output);
+        Assert.Contains("case N (0 to 10)", o.Output);
+        Assert.Contains("--version", o.Output);
+    }
+
+    [Fact]
+    public void VersionPrintsTheVersionAndExitsWithZero()
+    {
+        CommandLineOutcome o = Parse("--version");
+        Assert.False(o.ShouldRun);
+        Assert.Equal(0, o.ExitCode);
+        Assert.Matches(@"^Vostrel \d+\.\d+\.\d+\S*\r?\n$", o.Output);
+        Assert.Equal("", o.Error);
+    }
+
+    // A content folder the game would take nothing from is refused with what it holds; one whose file
+    // can't be read is a broken content file (status 1) naming it.
+    public static TheoryData<string[], int, string[]> ContentFolders => new()
+    {
+        { [], 2, ["holds none of the game's data files (weapons.json, cases.json, economy.json, ranks.json, board.json)"] },
+        { ["case.json", "CASES.JSON"], 2, ["holds none of the game's data files", "It holds CASES.JSON, case.json instead; the names must be exact"] },
+        { ["cases.json/"], 1, ["content: cases.json from ", "content: weapons.json, economy.json, ranks.json, board.json from the game", "cases.json: can't be read from", "it is a folder"] },
+    };
+
+    [Theory]
+    [MemberData(nameof(ContentFolders))]
+    public void AContentFolderThatProvidesNothingReadableIsRefused(string[] entries, int exitCode, string[] said)
+    {
+        string dir = Directory.CreateTempSubdirectory("vostrel-content-dir").FullName;
+        try
+        {
+            foreach (string entry in entries)
+            {
+                if (entry.EndsWith('/'))
+                {
+                    Directory.CreateDirectory(Path.Combine(dir, entry.TrimEnd('/')));
+                }
+                else
+                {
+                    File.WriteAllText(Path.Combine(dir, entry), "{}");
+                }
+            }
+            CommandLineOutcome o = DesktopCommandLine.Parse(["--content-dir", dir], _ => null);
+            Assert.False(o.ShouldRun);
+            Assert.Equal(exitCode, o.ExitCode);
+            foreach (string part in said)
+            {
+                Assert.Contains(part, o.Error);
+            }
+            Assert.DoesNotContain("System.", o.Error);
+        }
+        finally
+        {
+            Directory.Delete(dir, true);
+        }
     }
 }

@@ -1,3 +1,4 @@
+using System.Text;
 using Vostrel.Platform;
 
 namespace Vostrel.Tests.Platform;
@@ -64,13 +65,22 @@ public sealed class StoreAndLogTests : IDisposable
     [InlineData("[1, 2]")]
     [InlineData("{ \"notifs\": 1.5 }")]
     [InlineData("{ \"notifs\": true }")]
-    public void AnUnreadableStoreIsKeptAsideAndThePlayerIsTold(string content)
+    public void AnUnreadableStoreIsKeptAsideAndThePlayerIsTold(string content) => BadStoreIsKeptAside(Encoding.UTF8.GetBytes(content));
+
+    [Theory]
+    // Bytes that are not UTF-8 in a value, in a key, and a truncated sequence at the end of a value.
+    [InlineData("{ \"case1\": \"ab\u00FF\u00FEcd\" }")]
+    [InlineData("{ \"ca\u00C3se1\": 1 }")]
+    [InlineData("{ \"case1\": \"abc\u00E2\u0082\" }")]
+    public void AStoreWithTextThatIsNotUtf8IsKeptAsideLikeAnyOtherBadFile(string latin1) => BadStoreIsKeptAside(Encoding.Latin1.GetBytes(latin1));
+
+    private void BadStoreIsKeptAside(byte[] content)
     {
         Directory.CreateDirectory(Folder);
-        File.WriteAllText(StorePath, content);
+        File.WriteAllBytes(StorePath, content);
         using var t = new TestHost(folder: Folder, localNow: () => new DateTime(2026, 12, 22, 20, 15, 0));
         const string aside = "store.bad-20261222-201500.json";
-        Assert.Equal(content, File.ReadAllText(Path.Combine(Folder, aside)));
+        Assert.Equal(content, File.ReadAllBytes(Path.Combine(Folder, aside)));
         Assert.False(File.Exists(StorePath));
         Assert.False(t.Engine.Store.HasKey("case1"));
         string notice = Assert.Single(t.Host.Notices);
@@ -80,7 +90,7 @@ public sealed class StoreAndLogTests : IDisposable
         // The game goes on with an empty store that saves normally.
         t.Engine.Store.SetInt("notifs", 1);
         t.Engine.Store.Flush();
-        Assert.Equal(content, File.ReadAllText(Path.Combine(Folder, aside)));
+        Assert.Equal(content, File.ReadAllBytes(Path.Combine(Folder, aside)));
     }
 
     [Fact]

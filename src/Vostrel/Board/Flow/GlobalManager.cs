@@ -28,8 +28,8 @@ public partial class GlobalManager : Behaviour
     /// <summary>The case being played or about to be played; −1 until one is chosen.</summary>
     public int currentCaseID = -1;
 
-    /// <summary>Game time of the last back-key press; 0 at the start of the run, so a press in its first second quits.</summary>
-    public float lastEsc;
+    /// <summary>Game time of the last back-key press; none before the first, so a single press never quits.</summary>
+    public float lastEsc = float.NegativeInfinity;
 
     public static GlobalManager? Instance => SingleInstance.Live(s_instance);
 

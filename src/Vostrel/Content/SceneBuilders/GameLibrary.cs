@@ -56,10 +56,7 @@ public sealed class GameLibrary
         {
             return GameContent.Load();
         }
-        if (!Directory.Exists(folder))
-        {
-            throw new ContentException($"content folder '{folder}' not found");
-        }
+        _ = ContentFolder.Survey(folder); // names a folder that is missing or is a file
         return GameContent.Load(folder, shippedForMissing: true);
     }
 

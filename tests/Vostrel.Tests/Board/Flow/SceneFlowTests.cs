@@ -117,13 +117,36 @@ public sealed class SceneFlowTests
     }
 
     [Fact]
-    public void BackPressInTheFirstSecondOfTheRunQuits()
+    public void ASingleBackPressInTheFirstSecondOfTheRunNeverQuits()
     {
         using var run = new GameRun();
         run.Host.StepSeconds(0.5f);
         run.Host.BackKey();
         run.Host.Step();
+        Assert.False(run.Host.QuitRequested);
+        // A second press soon after is the pair that quits.
+        run.Host.StepSeconds(0.3f);
+        run.Host.BackKey();
+        run.Host.Step();
         Assert.True(run.Host.QuitRequested);
+    }
+
+    [Fact]
+    public void BackPressWhileANoticeIsUpClosesTheNoticeAndDoesNotCountTowardsQuitting()
+    {
+        using var run = new GameRun().AtMainMenu();
+        run.Host.StepSeconds(1.5f);
+        run.Host.Engine.ShowNotice("Something to read");
+        run.Host.BackKey();
+        run.Host.Step();
+        Assert.Empty(run.Host.Notices);
+        Assert.False(run.Host.QuitRequested);
+        run.Host.StepSeconds(0.3f);
+        // The first press that reaches the game: still one of a pair only.
+        run.Host.BackKey();
+        run.Host.Step();
+        Assert.False(run.Host.QuitRequested);
+        Assert.Equal(GameSetup.MainScene, run.Host.ActiveScene);
     }
 
     [Fact]

@@ -16,4 +16,11 @@ public sealed class SoundDeviceAudioTests
     [InlineData(float.NaN, -1f)]
     public void PlaybackRateBecomesOctavesWithinTheDeviceRange(float rate, float octaves) =>
         Assert.Equal(octaves, SoundDeviceAudio.ToOctaves(rate), 5);
+
+    [Theory]
+    [InlineData("OpenAL device could not be initialized, see console output for details.", "OpenAL device could not be initialized")]
+    [InlineData("No audio hardware available.", "No audio hardware available")]
+    [InlineData("See console output for details.", "the sound device could not be opened")]
+    public void TheNoSoundReasonIsOnePlainClause(string message, string reason) =>
+        Assert.Equal(reason, SoundDeviceAudio.PlainReason(message));
 }

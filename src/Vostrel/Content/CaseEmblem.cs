@@ -1,0 +1,17 @@
+namespace Vostrel.Content;
+
+/// <summary>The symbol on a case's crate.</summary>
+public enum CaseEmblem
+{
+    Flame,
+    Snowflake,
+    Leaf,
+    Sun,
+    Bolt,
+    Wave,
+    Gear,
+    Star,
+    Crown,
+    Moon,
+    Aurora,
+}

@@ -1,0 +1,6 @@
+namespace Vostrel.Content;
+
+internal sealed class CasesFileDto
+{
+    public List<CaseDto?>? Cases { get; set; }
+}
