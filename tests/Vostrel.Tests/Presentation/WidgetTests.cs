@@ -95,15 +95,17 @@ public sealed class WidgetTests
     public void OnlyAnAndroidMarkOnAndroidRemovesItsObject(DisableOn.Disable mark, bool onAndroid, bool removed) =>
         Assert.Equal(removed, DisableOn.Deactivates(mark, onAndroid));
 
-    [Fact]
-    public void TheDesktopKeepsObjectsMarkedForEitherPlatform()
+    [Theory]
+    [InlineData(DevicePlatform.Desktop, true)]
+    [InlineData(DevicePlatform.Android, false)]
+    public void TheEnginesPlatformDecidesWhichMarkedObjectsStay(DevicePlatform platform, bool androidMarkStays)
     {
         using var test = new TestHost(scene =>
         {
             scene.Create("A").AddComponent(new DisableOn { _Disable = DisableOn.Disable.Android });
             scene.Create("B").AddComponent(new DisableOn { _Disable = DisableOn.Disable.iOS });
-        });
-        Assert.True(test.Host.FindObject("A")!.ActiveSelf);
+        }, platform: platform);
+        Assert.Equal(androidMarkStays, test.Host.FindObject("A")!.ActiveSelf);
         Assert.True(test.Host.FindObject("B")!.ActiveSelf);
     }
 
