@@ -212,16 +212,17 @@ public sealed class BotPlayer
         {
             return;
         }
-        // A box that has landed is opened. A mystery box is handed to the skin reveal, which this
-        // board does not have yet; the bot stands in for it and opens the box into a tier drawn as
-        // the reveal draws it (uniform from 3 to the shop's highest tier), with the game's own random.
+        // A box that has landed is opened. A mystery box opens only through the skin reveal, which
+        // the board does not have (a tapped one stays closed on its tile); the bot stands in for the
+        // reveal and opens the box into a tier drawn as the reveal draws it (uniform from 3 to the
+        // shop's highest tier), with the game's own random.
         Box? box = BoxPool.Instance!.ActiveElements()
-            .Where(b => b.CurrentTile != null && b.GetComponent<BoxCollider>()!.Enabled && (!b.opening || b.IsMystery))
+            .Where(b => b.CurrentTile != null && b.GetComponent<BoxCollider>()!.Enabled && !b.opening)
             .OrderBy(b => b.CurrentTile!.Number)
             .FirstOrDefault();
         if (box != null)
         {
-            if (box.opening && box.IsMystery)
+            if (box.IsMystery)
             {
                 int highest = Math.Max(GlobalManager.BetterCases, ShopManager.Instance?.MaxItemLevel ?? 0);
                 box.Open(host.Engine.Random.Range(GlobalManager.BetterCases, highest + 1));

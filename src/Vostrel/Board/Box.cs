@@ -92,12 +92,18 @@ public sealed class Box : Occupied
     /// <summary>Opens the box as tapped: a mystery box is handed to the reveal, any other box opens at once.</summary>
     public void Open()
     {
-        opening = true;
         if (IsMystery)
         {
-            OnMysteryBoxOpened?.Invoke(this);
+            // Only a reveal that hears the box can open it. With none on the board the box is left as it
+            // was, closed on its tile: still tappable, still saved with the board, never lost on leaving.
+            if (OnMysteryBoxOpened != null)
+            {
+                opening = true;
+                OnMysteryBoxOpened(this);
+            }
             return;
         }
+        opening = true;
         OpenWithTier();
     }
 

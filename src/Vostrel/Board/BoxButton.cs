@@ -80,10 +80,12 @@ public sealed class BoxButton : Behaviour
     public void Click()
     {
         currentBoxTime += clickTime;
-        if (currentBoxTime < BoxTime && OnBoxButtonTapped != null)
+        // A tap that fills the wait is silent and unreported: the delivery it brings speaks for it. Every
+        // other tap sounds, whether or not anything on the board counts the taps.
+        if (currentBoxTime < BoxTime)
         {
             BoardSounds.BoxButtonTouch();
-            OnBoxButtonTapped();
+            OnBoxButtonTapped?.Invoke();
         }
         Engine.Tweens.Complete(Transform);
         Engine.Tweens.Sequence()

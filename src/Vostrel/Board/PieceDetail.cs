@@ -19,7 +19,7 @@ public sealed class PieceDetail : Behaviour
     public float LabelScale = 1f;
 
     /// <summary>Tiles drawn at least this many pixels wide show every label.</summary>
-    public float FullDetailPixels = 150f;
+    public float FullDetailPixels = 100f;
 
     /// <summary>Tiles at least this wide keep the skin name; below it only the badge and the markers stay.</summary>
     public float NameDetailPixels = 84f;
@@ -91,6 +91,18 @@ public sealed class PieceDetail : Behaviour
         SetShown(w.WeaponNameText, level >= 2);
         SetShown(w.IncomeText, level >= 2);
         SetShown(w.SkinNameText, level >= 1);
+        // The names sit under the skin; with fewer labels on the tile, the skin's name takes a larger size.
+        SetSize(w.WeaponNameText, 0.5f);
+        SetSize(w.IncomeText, 0.5f);
+        SetSize(w.SkinNameText, level == 1 ? 0.6f : 0.54f);
+    }
+
+    private void SetSize(WorldLabel? label, float size)
+    {
+        if (label != null)
+        {
+            label.FontSize = size * LabelScale;
+        }
     }
 
     private static void SetShown(WorldLabel? label, bool shown)

@@ -56,13 +56,16 @@ public sealed class MainGui : Behaviour
         }
         WeaponData last = stats.LastItem;
         CaseData lastCase = stats.LastCase;
+        // The names come from the content files: plain text, never read as text tags.
         if (LastItemText != null)
         {
+            LastItemText.Markup = false;
             LastItemText.Text = string.Format(CultureInfo.InvariantCulture, "LAST ITEM: {0} | {1}",
                 last.WeaponName.ToUpperInvariant(), last.SkinName.ToUpperInvariant());
         }
         if (LastCaseText != null)
         {
+            LastCaseText.Markup = false;
             LastCaseText.Text = CaseTitle(lastCase.Name);
         }
         if (LastItemImage != null)

@@ -96,7 +96,8 @@ public sealed class LevelManager : Behaviour
     /// <summary>Adds points; enough of them raise the level by one (a surplus waits for the next addition).</summary>
     public void AddPoint(int points)
     {
-        _currentPoints += points;
+        // Held at the largest count rather than wrapping round (only a hand-made record comes near it).
+        _currentPoints = (int)Math.Clamp((long)_currentPoints + points, 0, int.MaxValue);
         if (_currentPoints >= PointForNextLevel)
         {
             UpgradeLevel();

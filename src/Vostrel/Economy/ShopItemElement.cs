@@ -29,6 +29,9 @@ public sealed class ShopItemElement : Behaviour
     /// <summary>What a locked row says: the highest tier that opens it.</summary>
     public UiText? LockedText;
 
+    /// <summary>What a row says whose tier the shop never sells (the case's last four: only merges make them).</summary>
+    public const string MergeOnlyText = "Found only by merging";
+
     // The tier of the row, −1 until assigned.
     private int _tier = -1;
 
@@ -57,7 +60,13 @@ public sealed class ShopItemElement : Behaviour
             Content?.SetActive(false);
             if (LockedText != null && _tier >= 0)
             {
-                LockedText.Text = string.Format(CultureInfo.InvariantCulture, "Reach tier {0} to unlock", _tier + ShopManager.TiersBelowHighest + 1);
+                // A tier is sold once a piece four tiers above it has been reached; the case's last four
+                // tiers have nothing that high above them.
+                int opensAt = _tier + ShopManager.TiersBelowHighest + 1;
+                int tiers = WeaponsBase.Instance?.WeaponsCount ?? int.MaxValue;
+                LockedText.Text = opensAt > tiers
+                    ? MergeOnlyText
+                    : string.Format(CultureInfo.InvariantCulture, "Reach tier {0} to unlock", opensAt);
             }
         }
     }

@@ -105,12 +105,17 @@ public partial class GlobalStatsManager : Behaviour
         return Math.Clamp(count, 0, Math.Max(0, most));
     }
 
-    /// <summary>Records a newly discovered skin (the board's new highest tier) and stores the record at once.</summary>
+    /// <summary>
+    /// Records a newly discovered skin (the board's new highest tier) and stores the record at once. A
+    /// board that starts again from nothing (its record lost or unreadable) climbs through tiers the
+    /// collection already holds; those never lower the case's count of discovered skins.
+    /// </summary>
     public void SetupLastItem(int weaponID, int caseID, int tier)
     {
         save.LastCase = caseID;
         save.LastItem = weaponID;
-        save.UnlockedInCases![caseID] = tier + 1;
+        RecordList<int> counts = save.UnlockedInCases!;
+        counts[caseID] = Math.Max(counts[caseID], tier + 1);
         Save();
     }
 

@@ -28,8 +28,9 @@ public sealed partial class SaveManager : Behaviour
     private Action? _saveCase;
     private int _loadedCase = -1;
 
-    // Members of the record that belong to managers this board does not have yet: they are kept as
-    // read (the lists themselves, with their capacity and version) and written back unchanged.
+    // The statistics counters and the achievements: nothing on this board counts or claims them, so the
+    // save manager keeps them as read (the list itself, with its capacity and version) and writes them back
+    // unchanged, and a record that holds them loses nothing here.
     private RecordList<Achievement>? _achievements;
     private int _statsBuildingsBought;
     private int _statsMergesDone;

@@ -18,10 +18,19 @@ public sealed class Blink : Behaviour
     /// <summary>The text on the same object, looked up each time the object is shown.</summary>
     public UiText? text;
 
+    // The alpha the text had when it began to blink. A pulse that never ends has no end to complete
+    // to, so hiding the text gives it this alpha back: hidden while it was gone, it would otherwise
+    // come back invisible and pulse between nothing and nothing.
+    private float _seenAlpha;
+
     protected override void OnEnable()
     {
         text = GetComponent<UiText>();
-        text?.TweenAlpha(LowAlpha, HalfCycleSeconds).SetEase(Ease.InQuart).SetLoops(-1, LoopType.Yoyo);
+        if (text != null)
+        {
+            _seenAlpha = text.Alpha;
+            text.TweenAlpha(LowAlpha, HalfCycleSeconds).SetEase(Ease.InQuart).SetLoops(-1, LoopType.Yoyo);
+        }
     }
 
     protected override void OnDisable()
@@ -29,6 +38,7 @@ public sealed class Blink : Behaviour
         if (text != null)
         {
             Engine.Tweens.Kill(text, complete: true);
+            text.Alpha = _seenAlpha;
         }
     }
 }

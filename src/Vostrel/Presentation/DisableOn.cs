@@ -21,7 +21,7 @@ public sealed class DisableOn : Behaviour
 
     protected override void Awake()
     {
-        if (Deactivates(_Disable, OperatingSystem.IsAndroid()))
+        if (Deactivates(_Disable, Engine.Device.IsAndroid))
         {
             SceneObject.SetActive(false);
         }

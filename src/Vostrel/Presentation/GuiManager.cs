@@ -70,6 +70,7 @@ public sealed class GuiManager : Behaviour
         }
         if (RankText != null)
         {
+            RankText.Markup = false; // a rank's name from the content file is plain text
             RankText.Text = levels.CurrentRankName.ToUpperInvariant();
         }
         if (LevelText != null)

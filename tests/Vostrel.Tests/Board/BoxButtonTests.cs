@@ -81,6 +81,26 @@ public sealed class BoxButtonTests
         }
     }
 
+    // The board has no statistics listening to the taps: the player still hears every tap short of the wait.
+    [Fact]
+    public void EveryTapShortOfTheWaitSoundsEvenWithNobodyCountingTaps()
+    {
+        using GameRun run = GameRun.OnBoard(0);
+        BoxButton button = Button(run);
+        run.Step("tap the button twice with seconds to go", () =>
+        {
+            run.Tap(button);
+            run.Tap(button);
+            Assert.Equal(2, run.Host.PlayedSounds.Count(s => s.ClipName == "BoxButtonTouch"));
+        });
+        run.Step("a tap that fills the wait stays silent", () =>
+        {
+            button.currentBoxTime = BoxButton.BoxTime - 0.5f;
+            button.Click();
+            Assert.Equal(2, run.Host.PlayedSounds.Count(s => s.ClipName == "BoxButtonTouch"));
+        });
+    }
+
     [Fact]
     public void FullBoardStopsTheDeliveryShowsTheSignAndAFreedTileStartsTheWaitFromZero()
     {

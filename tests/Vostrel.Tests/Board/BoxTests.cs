@@ -1,5 +1,7 @@
 using Vostrel.Board;
 using Vostrel.Board.Flow;
+using Vostrel.Economy;
+using Vostrel.Persistence;
 using Vostrel.Platform;
 
 namespace Vostrel.Tests.Board;
@@ -110,6 +112,42 @@ public sealed class BoxTests
         }
     }
 
+    // No reveal is on the board to hand the box to: a tapped mystery box opens at once into a weapon of
+    // a tier drawn as the reveal draws it, from the lowest box tier to the shop's top offer.
+    [Fact]
+    public void MysteryBoxWithNoRevealOnTheBoardStaysClosedTappableAndSaved()
+    {
+        using GameRun run = GameRun.OnBoard();
+        LevelManager.Instance!.MaxWeaponTier = 9;
+        Tile tile = run.Tiles()[2];
+        Box box = run.Step("a mystery box falls on a tile", () =>
+        {
+            Box b = BoxPool.Instance!.Next();
+            b.DropOn(tile, 0, true);
+            run.Host.StepSeconds(Box.DropSeconds);
+            return b;
+        });
+        for (int i = 1; i <= 2; i++)
+        {
+            run.Step($"tap it ({i})", () =>
+            {
+                run.Host.Tap(tile.At());
+                run.Host.StepSeconds(0.5f);
+                Assert.True(box.SceneObject.ActiveSelf);
+                Assert.False(box.opening);
+                Assert.Same(tile, box.CurrentTile);
+                Assert.Null(run.PieceOn(tile));
+            });
+        }
+        run.Step("the board is saved with the box on its tile", () =>
+        {
+            SaveManager.Instance!.SaveCase();
+            SaveManager.CaseSave saved = SaveManager.CaseFromBytes(Base64Text.Decode(run.Engine.Store.GetString(SaveManager.CaseKey(0))));
+            Assert.Contains(saved.Boxes!, b => b.TileNumber == tile.Number && b.IsMysteryBox);
+        });
+        run.AssertConsistent();
+    }
+
     [Fact]
     public void LeavingTheBoardWhileABoxOpensRemovesTheBoxAtOnce()
     {
@@ -123,8 +161,19 @@ public sealed class BoxTests
         closed.DropOn(run.Tiles()[2], 3, false);
         run.Host.StepSeconds(Box.DropSeconds);
         box.Open();
-        waiting.Open();
+        // A reveal takes the mystery box and keeps it waiting.
+        Box.MysteryBoxOpened reveal = _ => { };
+        Box.OnMysteryBoxOpened += reveal;
+        try
+        {
+            waiting.Open();
+        }
+        finally
+        {
+            Box.OnMysteryBoxOpened -= reveal;
+        }
         run.Host.Step();
+        Assert.Null(run.PieceOn(run.Tiles()[1]));
 
         Vostrel.Presentation.GuiManager.Instance!.LaunchMainScene();
         Assert.False(box.SceneObject.ActiveSelf);

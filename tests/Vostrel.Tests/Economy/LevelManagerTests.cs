@@ -94,6 +94,8 @@ public sealed class LevelManagerTests
         { 1000, 5, 3, 5, 30, true },
         { 0, 5, 1, 5, 10, true },
         { int.MinValue, -3, 1, 0, 10, true },
+        // A hand-made record at the top level with every point there is: more points must not wrap round.
+        { 3, int.MaxValue, 3, int.MaxValue, 30, false },
     };
 
     [Theory]
@@ -110,6 +112,7 @@ public sealed class LevelManagerTests
         // The board plays on from there.
         ranks.AddPoint(100);
         Assert.InRange(ranks.CurrentLevel, shownLevel, 3);
+        Assert.True(ranks.CurrentPoints >= 0, $"points wrapped round to {ranks.CurrentPoints}");
     }
 
     [Theory]

@@ -45,6 +45,38 @@ public sealed class ShopTests
         }
     }
 
+    // The last four tiers of a case are never sold (the shop stays four below the highest tier reached):
+    // their rows must not ask for a tier the case does not have.
+    [Fact]
+    public void LockedRowsNameOnlyTiersTheCaseHas()
+    {
+        using GameRun run = SeededBoard.Open(SeededBoard.Record(maxWeaponTier: 9));
+        ShopPanel panel = run.Host.Find<ShopPanel>()!;
+        int tiers = WeaponsBase.Instance!.WeaponsCount;
+        int lastSold = tiers - 1 - ShopManager.TiersBelowHighest;
+        run.Step("open the shop", () =>
+        {
+            run.Tap(panel.ShopButton!.GetComponent<UiButton>()!);
+            run.Host.Step(15);
+        });
+        run.Step("a row the shop will sell later names the tier that opens it", () =>
+        {
+            ShopItemElement row = panel.Items.Single(i => i.Tier == lastSold);
+            Assert.False(row.Content!.ActiveSelf);
+            Assert.Equal($"Reach tier {tiers} to unlock", row.LockedText!.Text);
+        });
+        run.Step("a row the shop never sells says it is found by merging", () =>
+        {
+            ShopItemElement[] never = panel.Items.Where(i => i.Tier > lastSold).ToArray();
+            Assert.Equal(ShopManager.TiersBelowHighest, never.Length);
+            Assert.All(never, row =>
+            {
+                Assert.False(row.Content!.ActiveSelf);
+                Assert.Equal(ShopItemElement.MergeOnlyText, row.LockedText!.Text);
+            });
+        });
+    }
+
     [Fact]
     public void EveryWeaponBoughtMakesTheNextOneFifteenPercentDearer()
     {

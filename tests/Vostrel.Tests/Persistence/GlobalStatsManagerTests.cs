@@ -129,6 +129,40 @@ public sealed class GlobalStatsManagerTests
         Assert.Equal("not a record", store.GetString("globalstats_unreadable"));
     }
 
+    [Theory]
+    [InlineData("the board's record is damaged", "not a record")]
+    [InlineData("the board has no record", null)]
+    public void ABoardStartedAgainNeverLowersWhatTheCollectionHasDiscovered(string what, string? caseText)
+    {
+        var store = new MemoryKeyValueStore();
+        PutStats(store, GameLibraryWeapon(0, 7).ID, 0, 8);
+        if (caseText != null)
+        {
+            store.SetString(SaveManager.CaseKey(0), caseText);
+        }
+        using GameRun run = GameRun.OnBoard(0, store: store);
+        run.Step($"{what}: the board starts with no highest tier", () => Assert.Equal(-1, LevelManager.Instance!.MaxWeaponTier));
+        run.Step("the first box of the new board opens at tier 3", () => LevelManager.Instance!.CheckTier(3));
+        run.Step("the collection keeps its eight skins of the case", () =>
+        {
+            GlobalStatsManager.GlobalStatsSave stored = Stored(store);
+            Assert.Equal(8, stored.UnlockedInCases![0]);
+            Assert.Equal(0, stored.LastCase);
+        });
+        run.Step("reaching beyond the collection counts the new skins", () =>
+        {
+            LevelManager.Instance!.CheckTier(9);
+            Assert.Equal(10, Stored(store).UnlockedInCases![0]);
+        });
+        run.Step("the menu shows the case's count", () =>
+        {
+            run.Host.BackKey();
+            Assert.True(run.StepUntilScene(GameSetup.MainScene));
+            run.Host.Step();
+            Assert.Equal($"10/{Cases.Instance!.cases[0].Weapons.Count}", run.Host.FindAll<GuiCase>()[0].CaseCounter!.Text);
+        });
+    }
+
     [Fact]
     public void StoredValuesOutsideTheCatalogueShowNothingBeyondIt()
     {

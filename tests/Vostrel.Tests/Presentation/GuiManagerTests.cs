@@ -29,6 +29,20 @@ public sealed class GuiManagerTests
     }
 
     [Fact]
+    public void ARankNameIsShownAsTypedInTheContent()
+    {
+        using GameRun run = Board();
+        GuiManager hud = GuiManager.Instance!;
+        run.Step("the board's rank is named with text that looks like a tag", () =>
+        {
+            LevelManager.Instance!._levelNames[0] = "<size=500>Scrap</size> Runner";
+            hud.SetupLevelHUD();
+        });
+        run.Step("the HUD shows the name in capitals, letter for letter", () =>
+            Assert.Equal("<SIZE=500>SCRAP</SIZE> RUNNER", hud.RankText!.Block.PlainText));
+    }
+
+    [Fact]
     public void TheLevelBarAndPointsFollowEveryAddition()
     {
         using GameRun run = Board();

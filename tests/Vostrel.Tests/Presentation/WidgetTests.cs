@@ -36,6 +36,42 @@ public sealed class WidgetTests
     }
 
     [Fact]
+    public void ABlinkingTextHiddenWhileItIsGoneBlinksFullyWhenShownAgain()
+    {
+        using var test = new TestHost(scene =>
+        {
+            UiCanvas canvas = Ui.CreateCanvas("Canvas");
+            UiText text = Ui.CreateText("Hint", canvas.Transform, "TAP!");
+            text.SceneObject.AddComponent<Blink>();
+        });
+        UiText text = test.Host.FindObject("Hint")!.GetComponent<UiText>()!;
+        test.Step("the text blinks until it is gone for a moment", () =>
+        {
+            for (int i = 0; i < 120 && text.Alpha > 0f; i++)
+            {
+                test.Host.Step();
+            }
+            Assert.True(text.Alpha <= 0f);
+        });
+        test.Step("it is hidden just then and shown again", () =>
+        {
+            text.SceneObject.SetActive(false);
+            text.SceneObject.SetActive(true);
+        });
+        test.Step("it blinks from fully seen to gone as before", () =>
+        {
+            var alphas = new List<float>();
+            for (int i = 0; i < 150; i++)
+            {
+                test.Host.Step();
+                alphas.Add(text.Alpha);
+            }
+            Assert.InRange(alphas.Max(), 0.9f, 1f);
+            Assert.InRange(alphas.Min(), -0.21f, -0.1f);
+        });
+    }
+
+    [Fact]
     public void ASpinnerTurnsThirtySixDegreesASecondByDefault()
     {
         using var test = new TestHost(scene =>
@@ -59,15 +95,17 @@ public sealed class WidgetTests
     public void OnlyAnAndroidMarkOnAndroidRemovesItsObject(DisableOn.Disable mark, bool onAndroid, bool removed) =>
         Assert.Equal(removed, DisableOn.Deactivates(mark, onAndroid));
 
-    [Fact]
-    public void TheDesktopKeepsObjectsMarkedForEitherPlatform()
+    [Theory]
+    [InlineData(DevicePlatform.Desktop, true)]
+    [InlineData(DevicePlatform.Android, false)]
+    public void TheEnginesPlatformDecidesWhichMarkedObjectsStay(DevicePlatform platform, bool androidMarkStays)
     {
         using var test = new TestHost(scene =>
         {
             scene.Create("A").AddComponent(new DisableOn { _Disable = DisableOn.Disable.Android });
             scene.Create("B").AddComponent(new DisableOn { _Disable = DisableOn.Disable.iOS });
-        });
-        Assert.True(test.Host.FindObject("A")!.ActiveSelf);
+        }, platform: platform);
+        Assert.Equal(androidMarkStays, test.Host.FindObject("A")!.ActiveSelf);
         Assert.True(test.Host.FindObject("B")!.ActiveSelf);
     }
 

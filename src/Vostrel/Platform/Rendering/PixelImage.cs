@@ -9,6 +9,10 @@ public sealed class PixelImage
 {
     private static int s_nextId;
 
+    /// <summary>
+    /// A picture of <paramref name="width"/> x <paramref name="height"/> pixels over <paramref name="pixels"/> (kept,
+    /// not copied; exactly <c>width * height * 4</c> bytes), or transparent black when none are given.
+    /// </summary>
     public PixelImage(int width, int height, byte[]? pixels = null, string name = "")
     {
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(width);
@@ -27,8 +31,14 @@ public sealed class PixelImage
 
     /// <summary>Unique per process; the host's texture cache key.</summary>
     public int Id { get; }
+    /// <summary>Width in pixels.</summary>
     public int Width { get; }
+
+    /// <summary>Height in pixels.</summary>
     public int Height { get; }
+
+    /// <summary>What the picture shows ("crate-0", "mystery-box"), for logs and for tests that check which picture is
+    /// on screen; draws nothing.</summary>
     public string Name { get; }
 
     /// <summary>RGBA8, <c>Width * Height * 4</c> bytes.</summary>
@@ -37,19 +47,38 @@ public sealed class PixelImage
     /// <summary>Bumped by whoever rewrites <see cref="Pixels"/>, so hosts re-upload.</summary>
     public int Version { get; private set; }
 
+    /// <summary>Call after rewriting <see cref="Pixels"/>: the desktop host uploads the picture again before its next draw.</summary>
     public void MarkChanged() => Version++;
 }
 
-/// <summary>An integer pixel rectangle, origin top-left.</summary>
+/// <summary>An integer pixel rectangle, origin top-left: the part of a picture a sprite or quad shows.</summary>
+/// <param name="X">Left edge, in pixels from the picture's left.</param>
+/// <param name="Y">Top edge, in pixels from the picture's top.</param>
+/// <param name="Width">Width in pixels.</param>
+/// <param name="Height">Height in pixels.</param>
 public readonly record struct RectInt(int X, int Y, int Width, int Height);
 
-/// <summary>A float rectangle; in screen space the origin is top-left and y grows downwards.</summary>
+/// <summary>
+/// A float rectangle; in screen space the origin is top-left and y grows downwards. The draw list's text
+/// rectangles and clips are in screen pixels; the UI lays its elements out in it too.
+/// </summary>
+/// <param name="X">Left edge.</param>
+/// <param name="Y">Top edge.</param>
+/// <param name="Width">Width, not negative for a laid-out rectangle.</param>
+/// <param name="Height">Height, not negative for a laid-out rectangle.</param>
 public readonly record struct RectF(float X, float Y, float Width, float Height)
 {
+    /// <summary>The right edge: <see cref="X"/> + <see cref="Width"/>.</summary>
     public float Right => X + Width;
+
+    /// <summary>The bottom edge: <see cref="Y"/> + <see cref="Height"/>.</summary>
     public float Bottom => Y + Height;
+
+    /// <summary>Whether <paramref name="p"/> lies inside or on the edges (a pointer on a button's border hits it).</summary>
     public bool Contains(System.Numerics.Vector2 p) => p.X >= X && p.X <= Right && p.Y >= Y && p.Y <= Bottom;
 
+    /// <summary>The part both rectangles cover; when they do not meet, a rectangle of zero width or height (so a clip
+    /// with nothing in common with its outer clip shows nothing).</summary>
     public RectF Intersect(RectF o)
     {
         float x = MathF.Max(X, o.X), y = MathF.Max(Y, o.Y);
@@ -64,6 +93,11 @@ public readonly record struct RectF(float X, float Y, float Width, float Height)
 /// </summary>
 public sealed class Sprite
 {
+    /// <summary>
+    /// A sprite over <paramref name="rect"/> of <paramref name="image"/> (all of it when null), <paramref name="pixelsPerUnit"/>
+    /// of its pixels to a world unit, turned and placed about <paramref name="pivot"/> (the centre when null); named after
+    /// the picture unless <paramref name="name"/> is given.
+    /// </summary>
     public Sprite(PixelImage image, RectInt? rect = null, float pixelsPerUnit = 100f, System.Numerics.Vector2? pivot = null, string? name = null)
     {
         Image = image;
@@ -73,10 +107,21 @@ public sealed class Sprite
         Name = name ?? image.Name;
     }
 
+    /// <summary>The picture the sprite is cut from (one picture may hold several sprites).</summary>
     public PixelImage Image { get; }
+
+    /// <summary>The sprite's part of <see cref="Image"/>, in its pixels. A UI image of native size takes this size in
+    /// canvas units; a sprite inside text takes these proportions.</summary>
     public RectInt Rect { get; }
+
+    /// <summary>How many of the sprite's pixels make one world unit: sets its size in the world (<see cref="WorldSize"/>).</summary>
     public float PixelsPerUnit { get; }
+
+    /// <summary>The point the sprite is placed and turned about, as a fraction of its size from its top-left corner
+    /// (y down: (0.5, 1) is the middle of its bottom edge).</summary>
     public System.Numerics.Vector2 Pivot { get; }
+
+    /// <summary>What the sprite shows, for logs and tests; the picture's name unless given.</summary>
     public string Name { get; }
 
     /// <summary>Size in world units.</summary>

@@ -6,7 +6,6 @@ using Color = Vostrel.Platform.Color;
 
 namespace Vostrel.Tests.Platform.UI;
 
-[Collection("Scenes")]
 public class CanvasLayoutTests
 {
     private static readonly Color s_red = new(1, 0, 0);

@@ -6,7 +6,6 @@ using Color = Vostrel.Platform.Color;
 
 namespace Vostrel.Tests.Platform.UI;
 
-[Collection("Scenes")]
 public class InvalidationTests
 {
     // A panel with a title, a button and a stacked list of five 50-tall rows (each a label) in a 540 x 960 canvas.

@@ -6,7 +6,6 @@ using Color = Vostrel.Platform.Color;
 
 namespace Vostrel.Tests.Platform.UI;
 
-[Collection("Scenes")]
 public class PointerTests
 {
     private static readonly Color s_plate = new(0.2f, 0.4f, 0.8f);

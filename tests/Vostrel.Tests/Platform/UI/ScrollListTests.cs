@@ -5,7 +5,6 @@ using Color = Vostrel.Platform.Color;
 
 namespace Vostrel.Tests.Platform.UI;
 
-[Collection("Scenes")]
 public class ScrollListTests
 {
     // A 400 x 300 viewport at (70, 200) holding ten 100-tall buttons with 10 between them:

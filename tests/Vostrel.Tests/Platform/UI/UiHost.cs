@@ -4,7 +4,8 @@ using Vostrel.Platform.Rendering;
 
 namespace Vostrel.Tests.Platform.UI;
 
-/// <summary>A headless host running one scene built by the test, at a chosen window size.</summary>
+/// <summary>A headless host running one scene built by the test, at a chosen window size. It boots none of the
+/// game's managers and replaces no other game, so UI tests run in parallel with the rest.</summary>
 internal sealed class UiHost : Scenario
 {
     public UiHost(Action<Scene> build, int width = 540, int height = 960)

@@ -6,7 +6,6 @@ using Color = Vostrel.Platform.Color;
 
 namespace Vostrel.Tests.Platform.UI;
 
-[Collection("Scenes")]
 public class WidgetTests
 {
     [Fact]
