@@ -282,22 +282,15 @@ internal sealed class UiSystem : EngineSystem
         int count = tr.ChildCount;
         for (int i = 0; i < count; i++)
         {
-            Transform ct = tr.GetChild(i);
-            SceneObject child = ct.SceneObject;
-            if (!IsShown(child))
+            if (!ChildInCanvas(tr, i, out SceneObject child, out UiRect? cr))
             {
                 continue;
             }
-            UiRect? cr = UiRect.RectOf(ct);
             if (cr == null)
             {
                 // An object without an element fills its parent: its children share the parent's frame.
                 ArrangeChildren(child, frame, force);
                 continue;
-            }
-            if (cr.OwnCanvas != null)
-            {
-                continue; // a canvas inside a canvas is laid out and drawn as its own canvas
             }
             if (force || cr.SelfDirty)
             {
@@ -398,18 +391,10 @@ internal sealed class UiSystem : EngineSystem
         int count = tr.ChildCount;
         for (int i = 0; i < count; i++)
         {
-            Transform ct = tr.GetChild(i);
-            SceneObject child = ct.SceneObject;
-            if (!IsShown(child))
+            if (ChildInCanvas(tr, i, out SceneObject child, out UiRect? cr))
             {
-                continue;
+                DrawBranch(child, cr, look, list);
             }
-            UiRect? cr = UiRect.RectOf(ct);
-            if (cr != null && cr.OwnCanvas != null)
-            {
-                continue;
-            }
-            DrawBranch(child, cr, look, list);
         }
         if (clipping)
         {
@@ -420,6 +405,24 @@ internal sealed class UiSystem : EngineSystem
     private static bool Overlaps(RectF a, RectF b) => a.X < b.Right && b.X < a.Right && a.Y < b.Bottom && b.Y < a.Bottom;
 
     internal static bool IsShown(SceneObject obj) => obj.ActiveSelf && !obj.IsDestroyed;
+
+    /// <summary>
+    /// Whether child <paramref name="index"/> of <paramref name="tr"/> is shown and belongs to this canvas: a canvas
+    /// inside a canvas is laid out, drawn and hit as its own canvas. <paramref name="rect"/> is its element, or null
+    /// for an object without one.
+    /// </summary>
+    private static bool ChildInCanvas(Transform tr, int index, out SceneObject child, out UiRect? rect)
+    {
+        Transform ct = tr.GetChild(index);
+        child = ct.SceneObject;
+        if (!IsShown(child))
+        {
+            rect = null;
+            return false;
+        }
+        rect = UiRect.RectOf(ct);
+        return rect == null || rect.OwnCanvas == null;
+    }
 
     private void SortCanvases()
     {
@@ -472,18 +475,7 @@ internal sealed class UiSystem : EngineSystem
         Transform tr = obj.Transform;
         for (int i = tr.ChildCount - 1; i >= 0; i--)
         {
-            Transform ct = tr.GetChild(i);
-            SceneObject child = ct.SceneObject;
-            if (!IsShown(child))
-            {
-                continue;
-            }
-            UiRect? cr = UiRect.RectOf(ct);
-            if (cr != null && cr.OwnCanvas != null)
-            {
-                continue;
-            }
-            if (HitBranch(child, cr, look, screen, out hit))
+            if (ChildInCanvas(tr, i, out SceneObject child, out UiRect? cr) && HitBranch(child, cr, look, screen, out hit))
             {
                 return true;
             }
