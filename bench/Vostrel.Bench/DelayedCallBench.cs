@@ -28,16 +28,8 @@ public class DelayedCallBench
     [GlobalSetup]
     public void SetUp()
     {
-        _folder = Path.Combine(Path.GetTempPath(), "vostrel-bench-" + Path.GetRandomFileName());
-        _host = new HeadlessHost(new HeadlessOptions
-        {
-            DataFolder = _folder,
-            SetUp = e =>
-            {
-                e.RegisterScene("Empty", _ => { });
-                e.LoadScene("Empty");
-            },
-        });
+        _folder = BenchHost.NewDataFolder();
+        _host = BenchHost.WithScene(_folder, "Empty", _ => { });
         _engine = _host.Engine;
         Burst(10_000);
     }
@@ -45,14 +37,7 @@ public class DelayedCallBench
     [GlobalCleanup]
     public void TearDown()
     {
-        _host?.Dispose();
-        try
-        {
-            Directory.Delete(_folder, true);
-        }
-        catch (IOException)
-        {
-        }
+        BenchHost.Close(_host, _folder);
     }
 
     [Benchmark(OperationsPerInvoke = 100)]

@@ -30,16 +30,8 @@ public class EngineFrameBench
     [GlobalSetup]
     public void SetUp()
     {
-        _folder = Path.Combine(Path.GetTempPath(), "vostrel-bench-" + Path.GetRandomFileName());
-        _host = new HeadlessHost(new HeadlessOptions
-        {
-            DataFolder = _folder,
-            SetUp = e =>
-            {
-                e.RegisterScene("Board", Build);
-                e.LoadScene("Board");
-            },
-        });
+        _folder = BenchHost.NewDataFolder();
+        _host = BenchHost.WithScene(_folder, "Board", Build);
         _engine = _host.Engine;
         // Warm up: every lazily grown buffer reaches its working size, every label is parsed once.
         for (int i = 0; i < 240; i++)
@@ -51,14 +43,7 @@ public class EngineFrameBench
     [GlobalCleanup]
     public void TearDown()
     {
-        _host?.Dispose();
-        try
-        {
-            Directory.Delete(_folder, true);
-        }
-        catch (IOException)
-        {
-        }
+        BenchHost.Close(_host, _folder);
     }
 
     [Benchmark]

@@ -23,31 +23,18 @@ public class SaveCaseBench
     [GlobalSetup]
     public void SetUp()
     {
-        _folder = Path.Combine(Path.GetTempPath(), "vostrel-bench-" + Path.GetRandomFileName());
+        _folder = BenchHost.NewDataFolder();
         FileKeyValueStore seed = FileKeyValueStore.Open(_folder, null, () => new DateTime(2026, 12, 24, 12, 0, 0, DateTimeKind.Local));
         seed.SetString(SaveManager.CaseKey(0), Base64Text.Encode(SaveManager.CaseToBytes(StoredBoard())));
         seed.Flush();
 
-        _host = new HeadlessHost(GameSetup.Headless(_folder, new GameOptions { StartCase = 0 }));
-        for (int i = 0; i < 600 && _host.ActiveScene != GameSetup.CaseScene; i++)
-        {
-            _host.Step();
-        }
-        _host.Step(3);
+        _host = BenchHost.OnBoard(_folder, 0, 600);
         _saves = SaveManager.Instance ?? throw new InvalidOperationException("the board did not open");
-        GroundManager ground = GroundManager.Instance!;
-        ground.SetGrounds(1000);
-        AbstractPool<Weapon> pool = WeaponPool.Instance!;
-        for (int i = 0; i < ground.Tiles.Count; i++)
+        BenchHost.FillBoard(0);
+        int pieces = WeaponPool.Instance!.ActiveCount;
+        if (pieces != 42)
         {
-            if (!ground.Tiles[i].IsOccupied)
-            {
-                pool.Next().OpenSilently(ground.Tiles[i], 3 + i % 12);
-            }
-        }
-        if (pool.ActiveCount != 42)
-        {
-            throw new InvalidOperationException($"the board holds {pool.ActiveCount} pieces, not 42");
+            throw new InvalidOperationException($"the board holds {pieces} pieces, not 42");
         }
         for (int i = 0; i < 20; i++)
         {
@@ -58,14 +45,7 @@ public class SaveCaseBench
     [GlobalCleanup]
     public void TearDown()
     {
-        _host?.Dispose();
-        try
-        {
-            Directory.Delete(_folder, true);
-        }
-        catch (IOException)
-        {
-        }
+        BenchHost.Close(_host, _folder);
     }
 
     /// <summary>The save alone: record, encoding, Base64 and the flush.</summary>

@@ -36,16 +36,8 @@ public class UiPointerBench
         {
             _numbers[i] = "$" + (1000 + i * 37) + ".5K";
         }
-        _folder = Path.Combine(Path.GetTempPath(), "vostrel-bench-" + Path.GetRandomFileName());
-        _host = new HeadlessHost(new HeadlessOptions
-        {
-            DataFolder = _folder,
-            SetUp = e =>
-            {
-                e.RegisterScene("Board", Build);
-                e.LoadScene("Board");
-            },
-        });
+        _folder = BenchHost.NewDataFolder();
+        _host = BenchHost.WithScene(_folder, "Board", Build);
         _engine = _host.Engine;
         _host.Step(2);
         _buttonCentre = _host.Find<UiButton>()!.Rect.ScreenCenter;
@@ -75,14 +67,7 @@ public class UiPointerBench
         _engine.Ui.EnsureLayout();
         long oneText = LaidOut() - before;
         Console.WriteLine($"// elements laid out: pointer move + hit test {pointer}, one text change {oneText}, canvas elements {Count()}");
-        _host?.Dispose();
-        try
-        {
-            Directory.Delete(_folder, true);
-        }
-        catch (IOException)
-        {
-        }
+        BenchHost.Close(_host, _folder);
     }
 
     [Benchmark]
