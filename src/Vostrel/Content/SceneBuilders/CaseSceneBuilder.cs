@@ -233,10 +233,7 @@ internal static class CaseSceneBuilder
         counter.VAlign = TextVAlign.Middle;
         counter.RaycastTarget = false;
         counter.Rect.Pin(new Vector2(0.5f, 0.5f), new Vector2(0f, 8f), new Vector2(110f, 46f));
-        UiImage full = Ui.CreateImage("SlotsFull", button.Transform, icons.SlotsFull, Color.White);
-        full.RaycastTarget = false;
-        full.PreserveAspect = true;
-        full.Rect.Pin(new Vector2(1f, 0f), new Vector2(14f, -6f), new Vector2(58f, 58f));
+        UiImage full = UiPieces.Picture("SlotsFull", button.Transform, icons.SlotsFull, new Vector2(1f, 0f), new Vector2(14f, -6f), new Vector2(58f, 58f));
         full.SceneObject.SetActive(false);
         BoxButton delivery = button.SceneObject.AddComponent(new BoxButton
         {

@@ -20,9 +20,6 @@ internal static class HudBuilder
     private static readonly Color CardColor = Color.FromBytes(44, 49, 70);
     private static readonly Color BarBack = Color.FromBytes(18, 20, 29);
     private static readonly Color Income = Color.FromBytes(112, 214, 128);
-    private static readonly Color LightCard = Color.FromBytes(238, 240, 246);
-    private static readonly Color DarkText = Color.FromBytes(34, 38, 54);
-    private static readonly Color MutedText = Color.FromBytes(96, 102, 122);
 
     /// <summary>Builds the rank manager, the HUD and the panels; gives the HUD canvas and the corners of the area the board is framed in.</summary>
     public static UiCanvas Build(Scene scene, GameLibrary library, out UiRect topLeft, out UiRect bottomRight)
@@ -81,31 +78,18 @@ internal static class HudBuilder
 
         UiButton back = Ui.CreateButton("BackButton", bar.Transform, library.Art.Icons.ButtonGrey, Color.White, () => GuiManager.Instance?.LaunchMainScene());
         back.Rect.Pin(new Vector2(0f, 0.5f), new Vector2(16f, 0f), new Vector2(136f, 68f));
-        UiImage arrow = Ui.CreateImage("Icon", back.Transform, library.Art.Icons.Back, Color.White);
-        arrow.RaycastTarget = false;
-        arrow.PreserveAspect = true;
-        arrow.Rect.Pin(new Vector2(0f, 0.5f), new Vector2(10f, 0f), new Vector2(42f, 42f));
+        UiImage arrow = UiPieces.Picture("Icon", back.Transform, library.Art.Icons.Back, new Vector2(0f, 0.5f), new Vector2(10f, 0f), new Vector2(42f, 42f));
         UiText backText = Ui.CreateText("Text", back.Transform, "BACK", 24f, TextAlign.Left, Palette.Text);
         backText.Bold = true;
         backText.Rect.Pin(new Vector2(0f, 0.5f), new Vector2(56f, 0f), new Vector2(76f, 40f));
 
         // A new case waits in the menu: the marker sits on the way back to it.
-        UiImage exclamation = Ui.CreateImage("NewCaseExclamation", back.Transform, library.Art.Icons.Exclamation, Color.White);
-        exclamation.RaycastTarget = false;
-        exclamation.PreserveAspect = true;
-        exclamation.Rect.Pin(new Vector2(1f, 0f), new Vector2(10f, -10f), new Vector2(34f, 34f));
+        UiImage exclamation = UiPieces.Picture("NewCaseExclamation", back.Transform, library.Art.Icons.Exclamation, new Vector2(1f, 0f), new Vector2(10f, -10f), new Vector2(34f, 34f));
         exclamation.SceneObject.SetActive(false);
         gui.NewCaseExclamation = exclamation.SceneObject;
 
-        UiImage crate = Ui.CreateImage("CaseCrate", bar.Transform, null, Color.White);
-        crate.RaycastTarget = false;
-        crate.PreserveAspect = true;
-        crate.Rect.Pin(new Vector2(0f, 0.5f), new Vector2(166f, 0f), new Vector2(76f, 76f));
-        UiText name = Ui.CreateText("CaseName", bar.Transform, "", 28f, TextAlign.Left, Palette.Text);
-        name.Bold = true;
-        name.Wrap = false;
-        name.Markup = false;
-        name.Ellipsis = true;
+        UiImage crate = UiPieces.Picture("CaseCrate", bar.Transform, null, new Vector2(0f, 0.5f), new Vector2(166f, 0f), new Vector2(76f, 76f));
+        UiText name = UiPieces.CaseName(bar.Transform, 28f);
         name.Rect.Span(new Vector2(0f, 0.5f), new Vector2(1f, 0.5f), new Vector2(0f, 0.5f), new Vector2(-(252f + 16f), 48f), new Vector2(252f, 0f));
         canvas.SceneObject.AddComponent(new CaseTitle { NameText = name, CrateImage = crate });
         return bar;
@@ -116,18 +100,12 @@ internal static class HudBuilder
         UiImage card = Ui.CreateImage("RankCard", canvas.Transform, null, CardColor);
         card.RaycastTarget = false;
 
-        UiImage emblem = Ui.CreateImage("RankImage", card.Transform, library.Art.Emblem(1), Color.White);
-        emblem.RaycastTarget = false;
-        emblem.PreserveAspect = true;
-        emblem.Rect.Pin(new Vector2(0f, 0.5f), new Vector2(12f, 0f), new Vector2(108f, 108f));
+        UiImage emblem = UiPieces.Picture("RankImage", card.Transform, library.Art.Emblem(1), new Vector2(0f, 0.5f), new Vector2(12f, 0f), new Vector2(108f, 108f));
 
         const float left = 132f;
         const float right = 16f;
 
-        UiImage avatar = Ui.CreateImage("AvatarImage", card.Transform, library.Art.Icons.Avatar, Color.White);
-        avatar.RaycastTarget = false;
-        avatar.PreserveAspect = true;
-        avatar.Rect.Pin(Vector2.Zero, new Vector2(left, 10f), new Vector2(28f, 28f));
+        UiImage avatar = UiPieces.Picture("AvatarImage", card.Transform, library.Art.Icons.Avatar, Vector2.Zero, new Vector2(left, 10f), new Vector2(28f, 28f));
         // Room for the longest name the HUD shows, even in the widest letters.
         UiText username = Ui.CreateText("UsernameText", card.Transform, "", 19f, TextAlign.Left, Palette.TextDim);
         username.Wrap = false;
@@ -151,10 +129,7 @@ internal static class HudBuilder
         points.Rect.Stretch();
 
         // The small avatar stands in for the big one where a game service shows its own; hidden here.
-        UiImage small = Ui.CreateImage("SmallAvatar", card.Transform, library.Art.Icons.Avatar, Color.White);
-        small.RaycastTarget = false;
-        small.PreserveAspect = true;
-        small.Rect.Pin(new Vector2(0f, 1f), new Vector2(8f, -8f), new Vector2(32f, 32f));
+        UiImage small = UiPieces.Picture("SmallAvatar", card.Transform, library.Art.Icons.Avatar, new Vector2(0f, 1f), new Vector2(8f, -8f), new Vector2(32f, 32f));
         small.SceneObject.SetActive(false);
 
         gui.RankImage = emblem;
@@ -173,10 +148,7 @@ internal static class HudBuilder
         UiImage card = Ui.CreateImage("MoneyCard", canvas.Transform, null, CardColor);
         card.RaycastTarget = false;
 
-        UiImage coin = Ui.CreateImage("Coin", card.Transform, library.Art.Icons.Coin, Color.White);
-        coin.RaycastTarget = false;
-        coin.PreserveAspect = true;
-        coin.Rect.Pin(new Vector2(0f, 0.5f), new Vector2(14f, 0f), new Vector2(50f, 50f));
+        UiImage coin = UiPieces.Picture("Coin", card.Transform, library.Art.Icons.Coin, new Vector2(0f, 0.5f), new Vector2(14f, 0f), new Vector2(50f, 50f));
 
         // Both texts are written by the money events only; the board's first income sets them.
         UiText money = Ui.CreateText("MoneyText", card.Transform, "0", 38f, TextAlign.Left, Palette.Gold);
@@ -218,17 +190,14 @@ internal static class HudBuilder
     {
         UiRect holder = Ui.CreateElement("NewRankPanel", canvas.Transform).Stretch();
         NewRankPanel rank = holder.SceneObject.AddComponent<NewRankPanel>();
-        UiImage card = Card("Panel", holder, new Vector2(440f, 470f), "NEW RANK!");
+        UiImage card = UiPieces.HeadedCard("Panel", holder.Transform, new Vector2(440f, 470f), "NEW RANK!", out _, out _);
 
-        UiImage badge = Ui.CreateImage("RankImage", card.Transform, library.Art.Icons.Star, Color.White);
-        badge.RaycastTarget = false;
-        badge.PreserveAspect = true;
-        badge.Rect.Pin(new Vector2(0.5f, 0f), new Vector2(0f, 96f), new Vector2(150f, 150f));
+        UiImage badge = UiPieces.Picture("RankImage", card.Transform, library.Art.Icons.Star, new Vector2(0.5f, 0f), new Vector2(0f, 96f), new Vector2(150f, 150f));
 
-        UiText caption = Ui.CreateText("Caption", card.Transform, "You have reached the rank of", 22f, TextAlign.Center, MutedText);
+        UiText caption = Ui.CreateText("Caption", card.Transform, "You have reached the rank of", 22f, TextAlign.Center, Palette.MutedText);
         caption.Rect.Pin(new Vector2(0.5f, 0f), new Vector2(0f, 258f), new Vector2(400f, 30f));
 
-        UiText name = Ui.CreateText("RankNameText", card.Transform, "", 32f, TextAlign.Center, DarkText);
+        UiText name = Ui.CreateText("RankNameText", card.Transform, "", 32f, TextAlign.Center, Palette.DarkText);
         name.Bold = true;
         name.Rect.Pin(new Vector2(0.5f, 0f), new Vector2(0f, 292f), new Vector2(410f, 84f));
 
@@ -248,9 +217,9 @@ internal static class HudBuilder
     {
         UiRect holder = Ui.CreateElement("InfoPanel", canvas.Transform).Stretch();
         InfoPanel info = holder.SceneObject.AddComponent<InfoPanel>();
-        UiImage card = Card("Panel", holder, new Vector2(440f, 330f), "NOTICE", out UiText header);
+        UiImage card = UiPieces.HeadedCard("Panel", holder.Transform, new Vector2(440f, 330f), "NOTICE", out _, out UiText header);
 
-        UiText text = Ui.CreateText("InfoText", card.Transform, "", 28f, TextAlign.Center, DarkText);
+        UiText text = Ui.CreateText("InfoText", card.Transform, "", 28f, TextAlign.Center, Palette.DarkText);
         text.Rect.Pin(new Vector2(0.5f, 0f), new Vector2(0f, 100f), new Vector2(400f, 110f));
 
         Button("OkButton", card, library.Art.Icons.Button, "OK", new Vector2(0f, -28f), new Vector2(200f, 68f), () =>
@@ -269,9 +238,9 @@ internal static class HudBuilder
     {
         UiRect holder = Ui.CreateElement("YesNoPanel", canvas.Transform).Stretch();
         YesNoPanel question = holder.SceneObject.AddComponent<YesNoPanel>();
-        UiImage card = Card("Panel", holder, new Vector2(460f, 400f), "FREE BONUS", out UiText header);
+        UiImage card = UiPieces.HeadedCard("Panel", holder.Transform, new Vector2(460f, 400f), "FREE BONUS", out _, out UiText header);
 
-        UiText text = Ui.CreateText("InfoText", card.Transform, "", 28f, TextAlign.Center, DarkText);
+        UiText text = Ui.CreateText("InfoText", card.Transform, "", 28f, TextAlign.Center, Palette.DarkText);
         text.InlineSprite = library.Art.Icons.VideoAd;
         text.Rect.Pin(new Vector2(0.5f, 0f), new Vector2(0f, 100f), new Vector2(420f, 170f));
 
@@ -290,23 +259,6 @@ internal static class HudBuilder
         question.HeaderText = header;
         question.InfoText = text;
         card.SceneObject.SetActive(false);
-    }
-
-    private static UiImage Card(string name, UiRect holder, Vector2 size, string heading) => Card(name, holder, size, heading, out _);
-
-    // A light card in the middle of the screen with a gold heading band.
-    private static UiImage Card(string name, UiRect holder, Vector2 size, string heading, out UiText header)
-    {
-        UiImage card = Ui.CreateImage(name, holder.Transform, null, LightCard);
-        card.Rect.Pin(new Vector2(0.5f, 0.5f), Vector2.Zero, size);
-        UiImage band = Ui.CreateImage("HeaderBand", card.Transform, null, Palette.Gold);
-        band.RaycastTarget = false;
-        band.Rect.Span(Vector2.Zero, new Vector2(1f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 76f));
-        header = Ui.CreateText("HeaderText", band.Transform, heading, 34f, TextAlign.Center, DarkText);
-        header.Bold = true;
-        header.Wrap = false;
-        header.Rect.Stretch();
-        return card;
     }
 
     private static void Button(string name, UiImage card, Sprite sprite, string caption, Vector2 fromBottom, Vector2 size, Action onClick)

@@ -33,10 +33,7 @@ internal static class MainSceneBuilder
         IReadOnlyList<CaseData> cases = library.Content.Cases;
         for (int i = 0; i < cases.Count; i++)
         {
-            UiRect row = Ui.CreateElement("Row" + i, layout.List.Content!.Transform);
-            row.AnchorMin = Vector2.Zero;
-            row.AnchorMax = new Vector2(1f, 0f);
-            row.SizeDelta = new Vector2(0f, RowHeight);
+            UiRect row = UiPieces.ListRow(Ui.CreateElement("Row" + i, layout.List.Content!.Transform), RowHeight);
             layout.Rows.Add(row);
             UiRect cell = Ui.CreateElement("Cell" + i, row.Transform);
             BuildEntry(cell, i, library);
@@ -69,10 +66,7 @@ internal static class MainSceneBuilder
         title.Bold = true;
         title.Rect.Pin(new Vector2(0.5f, 0.5f), new Vector2(0f, -280f), new Vector2(side - 40f, 100f));
 
-        UiImage crate = Ui.CreateImage("TitleCrate", band.Transform, library.Art.Crate(0));
-        crate.PreserveAspect = true;
-        crate.RaycastTarget = false;
-        crate.Rect.Pin(new Vector2(0.5f, 0.5f), new Vector2(0f, -150f), new Vector2(150f, 150f));
+        UiImage crate = UiPieces.Picture("TitleCrate", band.Transform, library.Art.Crate(0), new Vector2(0.5f, 0.5f), new Vector2(0f, -150f), new Vector2(150f, 150f));
 
         UiText subtitle = Ui.CreateText("Subtitle", band.Transform, "CHOOSE A CASE", 30f, TextAlign.Center, Palette.TextDim);
         subtitle.Rect.Pin(new Vector2(0.5f, 0.5f), new Vector2(0f, 200f), new Vector2(side - 40f, 44f));
@@ -107,18 +101,12 @@ internal static class MainSceneBuilder
         lastCase.RaycastTarget = false;
         lastCase.Rect.Span(Vector2.Zero, new Vector2(1f, 0f), Vector2.Zero, new Vector2(-(left + 12f), 26f), new Vector2(left, 62f));
 
-        UiImage avatar = Ui.CreateImage("AvatarImage", card.Transform, library.Art.Icons.Avatar, Color.White);
-        avatar.RaycastTarget = false;
-        avatar.PreserveAspect = true;
-        avatar.Rect.Pin(Vector2.Zero, new Vector2(left, 94f), new Vector2(26f, 26f));
+        UiImage avatar = UiPieces.Picture("AvatarImage", card.Transform, library.Art.Icons.Avatar, Vector2.Zero, new Vector2(left, 94f), new Vector2(26f, 26f));
         UiText username = Ui.CreateText("UsernameText", card.Transform, "", 18f, TextAlign.Left, Palette.TextDim);
         username.Wrap = false;
         username.RaycastTarget = false;
         username.Rect.Span(Vector2.Zero, new Vector2(1f, 0f), Vector2.Zero, new Vector2(-(left + 34f + 12f), 26f), new Vector2(left + 34f, 94f));
-        UiImage small = Ui.CreateImage("SmallAvatar", card.Transform, library.Art.Icons.Avatar, Color.White);
-        small.RaycastTarget = false;
-        small.PreserveAspect = true;
-        small.Rect.Pin(new Vector2(1f, 0f), new Vector2(-10f, 10f), new Vector2(24f, 24f));
+        UiImage small = UiPieces.Picture("SmallAvatar", card.Transform, library.Art.Icons.Avatar, new Vector2(1f, 0f), new Vector2(-10f, 10f), new Vector2(24f, 24f));
         small.SceneObject.SetActive(false);
 
         // The bottom row: cases, skins, and the bar with its percentage.
@@ -176,16 +164,9 @@ internal static class MainSceneBuilder
         strip.RaycastTarget = false;
         strip.Rect.Span(Vector2.Zero, new Vector2(0f, 1f), new Vector2(0f, 0.5f), new Vector2(8f, 0f));
 
-        UiImage crate = Ui.CreateImage("CaseImage", entryObject.Transform, null, Color.White);
-        crate.PreserveAspect = true;
-        crate.RaycastTarget = false;
-        crate.Rect.Pin(new Vector2(0f, 0.5f), new Vector2(20f, 0f), new Vector2(104f, 104f));
+        UiImage crate = UiPieces.Picture("CaseImage", entryObject.Transform, null, new Vector2(0f, 0.5f), new Vector2(20f, 0f), new Vector2(104f, 104f));
 
-        UiText name = Ui.CreateText("CaseName", entryObject.Transform, "", 26f, TextAlign.Left, Palette.Text);
-        name.Bold = true;
-        name.Wrap = false;
-        name.Markup = false;
-        name.Ellipsis = true;
+        UiText name = UiPieces.CaseName(entryObject.Transform, 26f);
         name.RaycastTarget = false;
         name.Rect.Span(new Vector2(0f, 0.5f), new Vector2(1f, 0.5f), new Vector2(0f, 1f), new Vector2(-(140f + 120f), 40f), new Vector2(140f, -2f));
 

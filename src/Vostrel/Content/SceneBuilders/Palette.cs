@@ -13,4 +13,9 @@ internal static class Palette
     public static readonly Color Gold = Color.FromBytes(242, 179, 61);
     public static readonly Color Text = Color.FromBytes(240, 242, 248);
     public static readonly Color TextDim = Color.FromBytes(150, 158, 182);
+
+    // The light cards of the panels and the shop, and the texts on them.
+    public static readonly Color LightCard = Color.FromBytes(238, 240, 246);
+    public static readonly Color DarkText = Color.FromBytes(34, 38, 54);
+    public static readonly Color MutedText = Color.FromBytes(96, 102, 122);
 }

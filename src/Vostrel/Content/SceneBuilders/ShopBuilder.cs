@@ -23,11 +23,8 @@ internal static class ShopBuilder
     /// <summary>Size of the shop panel, canvas units.</summary>
     public static readonly Vector2 PanelSize = new(500f, 800f);
 
-    private static readonly Color LightCard = Color.FromBytes(238, 240, 246);
     private static readonly Color RowColor = Color.FromBytes(222, 226, 236);
     private static readonly Color LockedRow = Color.FromBytes(206, 210, 222);
-    private static readonly Color DarkText = Color.FromBytes(34, 38, 54);
-    private static readonly Color MutedText = Color.FromBytes(96, 102, 122);
 
     /// <param name="scene">The board scene.</param>
     /// <param name="library">Content and pictures.</param>
@@ -65,35 +62,21 @@ internal static class ShopBuilder
         button.OnClick.Add(() => GuiManager.Instance?.PlayGuiTouch());
         button.Rect.Pin(new Vector2(0f, 1f), new Vector2(22f, -(bottomBarHeight - 116f) / 2f - 2f), new Vector2(116f, 116f));
 
-        UiImage icon = Ui.CreateImage("Icon", button.Transform, library.Art.Icons.Shop, Color.White);
-        icon.RaycastTarget = false;
-        icon.PreserveAspect = true;
-        icon.Rect.Pin(new Vector2(0.5f, 0f), new Vector2(0f, 2f), new Vector2(80f, 80f));
+        UiImage icon = UiPieces.Picture("Icon", button.Transform, library.Art.Icons.Shop, new Vector2(0.5f, 0f), new Vector2(0f, 2f), new Vector2(80f, 80f));
         UiText caption = Ui.CreateText("Text", button.Transform, "SHOP", 24f, TextAlign.Center, Palette.Text);
         caption.Bold = true;
         caption.Wrap = false;
         caption.RaycastTarget = false;
         caption.Rect.Pin(new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(116f, 32f));
 
-        UiImage mark = Ui.CreateImage("Exclamation", button.Transform, library.Art.Icons.Exclamation, Color.White);
-        mark.RaycastTarget = false;
-        mark.PreserveAspect = true;
-        mark.Rect.Pin(new Vector2(1f, 0f), new Vector2(4f, -4f), new Vector2(36f, 36f));
+        UiImage mark = UiPieces.Picture("Exclamation", button.Transform, library.Art.Icons.Exclamation, new Vector2(1f, 0f), new Vector2(4f, -4f), new Vector2(36f, 36f));
         exclamation = mark.SceneObject;
         return button;
     }
 
     private static UiImage BuildCard(UiRect holder, GameLibrary library, ShopPanel shop, out ScrollList list)
     {
-        UiImage card = Ui.CreateImage("Panel", holder.Transform, null, LightCard);
-        card.Rect.Pin(new Vector2(0.5f, 0.5f), Vector2.Zero, PanelSize);
-        UiImage band = Ui.CreateImage("HeaderBand", card.Transform, null, Palette.Gold);
-        band.RaycastTarget = false;
-        band.Rect.Span(Vector2.Zero, new Vector2(1f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 76f));
-        UiText header = Ui.CreateText("HeaderText", band.Transform, "SHOP", 34f, TextAlign.Center, DarkText);
-        header.Bold = true;
-        header.Wrap = false;
-        header.Rect.Stretch();
+        UiImage card = UiPieces.HeadedCard("Panel", holder.Transform, PanelSize, "SHOP", out UiImage band, out _);
 
         UiButton close = Ui.CreateButton("CloseButton", band.Transform, library.Art.Icons.Close, Color.White, shop.Hide);
         close.OnClick.Add(() => GuiManager.Instance?.PlayGuiTouch());
@@ -116,16 +99,11 @@ internal static class ShopBuilder
 
         UiImage row = Ui.CreateImage("ShopItem", templates.Transform, null, LockedRow);
         row.RaycastTarget = false;
-        row.Rect.AnchorMin = Vector2.Zero;
-        row.Rect.AnchorMax = new Vector2(1f, 0f);
-        row.Rect.SizeDelta = new Vector2(0f, RowHeight);
+        UiPieces.ListRow(row.Rect, RowHeight);
         ShopItemElement item = row.SceneObject.AddComponent<ShopItemElement>();
 
-        UiImage lockIcon = Ui.CreateImage("Lock", row.Transform, library.Art.Icons.Lock, Color.White);
-        lockIcon.RaycastTarget = false;
-        lockIcon.PreserveAspect = true;
-        lockIcon.Rect.Pin(new Vector2(0f, 0.5f), new Vector2(40f, 0f), new Vector2(60f, 60f));
-        UiText locked = Ui.CreateText("LockedText", row.Transform, "", 22f, TextAlign.Left, MutedText);
+        UiImage lockIcon = UiPieces.Picture("Lock", row.Transform, library.Art.Icons.Lock, new Vector2(0f, 0.5f), new Vector2(40f, 0f), new Vector2(60f, 60f));
+        UiText locked = Ui.CreateText("LockedText", row.Transform, "", 22f, TextAlign.Left, Palette.MutedText);
         locked.RaycastTarget = false;
         locked.Rect.Span(new Vector2(0f, 0.5f), new Vector2(1f, 0.5f), new Vector2(0f, 0.5f), new Vector2(-136f, 40f), new Vector2(120f, 0f));
 
@@ -147,26 +125,23 @@ internal static class ShopBuilder
 
         const float left = 180f;
         const float right = 168f;
-        UiText tier = Ui.CreateText("TierText", content.Transform, "", 17f, TextAlign.Left, MutedText);
+        UiText tier = Ui.CreateText("TierText", content.Transform, "", 17f, TextAlign.Left, Palette.MutedText);
         tier.Bold = true;
         tier.Wrap = false;
         tier.RaycastTarget = false;
         tier.Rect.Span(Vector2.Zero, new Vector2(1f, 0f), Vector2.Zero, new Vector2(-(left + right), 24f), new Vector2(left, 16f));
-        UiText weaponName = Ui.CreateText("WeaponName", content.Transform, "", 19f, TextAlign.Left, MutedText);
+        UiText weaponName = Ui.CreateText("WeaponName", content.Transform, "", 19f, TextAlign.Left, Palette.MutedText);
         weaponName.Wrap = false;
         weaponName.RaycastTarget = false;
         weaponName.Rect.Span(Vector2.Zero, new Vector2(1f, 0f), Vector2.Zero, new Vector2(-(left + right), 28f), new Vector2(left, 42f));
-        UiText skinName = Ui.CreateText("WeaponSkin", content.Transform, "", 22f, TextAlign.Left, DarkText);
+        UiText skinName = Ui.CreateText("WeaponSkin", content.Transform, "", 22f, TextAlign.Left, Palette.DarkText);
         skinName.Bold = true;
         skinName.RaycastTarget = false;
         skinName.Rect.Span(Vector2.Zero, new Vector2(1f, 0f), Vector2.Zero, new Vector2(-(left + right), 54f), new Vector2(left, 70f));
 
         UiButton buy = Ui.CreateButton("BuyButton", content.Transform, library.Art.Icons.Button, Color.White, item.Buy);
         buy.Rect.Pin(new Vector2(1f, 0.5f), new Vector2(-14f, 0f), new Vector2(146f, 68f));
-        UiImage coin = Ui.CreateImage("Coin", buy.Transform, library.Art.Icons.Coin, Color.White);
-        coin.RaycastTarget = false;
-        coin.PreserveAspect = true;
-        coin.Rect.Pin(new Vector2(0f, 0.5f), new Vector2(10f, -2f), new Vector2(34f, 34f));
+        UiImage coin = UiPieces.Picture("Coin", buy.Transform, library.Art.Icons.Coin, new Vector2(0f, 0.5f), new Vector2(10f, -2f), new Vector2(34f, 34f));
         UiText price = Ui.CreateText("BuyPrice", buy.Transform, "", 24f, TextAlign.Center, Palette.Text);
         price.Bold = true;
         price.Wrap = false;
