@@ -3,6 +3,7 @@ using Vostrel.Board;
 using Vostrel.Economy;
 using Vostrel.Persistence;
 using Vostrel.Platform;
+using Vostrel.Tests.Persistence;
 
 namespace Vostrel.Bench;
 
@@ -64,27 +65,10 @@ public class SaveCaseBench
         _host!.Step();
     }
 
-    private static SaveManager.CaseSave StoredBoard()
-    {
-        var shop = new RecordList<int>();
-        for (int i = 0; i < 31; i++)
-        {
-            shop.Add(i * 7 % 13);
-        }
-        var achievements = new RecordList<Achievement>
-        {
-            new("Explorer", "Discover {0} Skins", [10, 15, 20], [100, 200, 300], AchievementType.SkinsDiscovered) { Level = 1 },
-            new("Rank", "Achieve {0} Rank", [10, 15, 20], [100, 200, 300], AchievementType.RankLevel),
-            new("Spender", "Buy {0} Cases", [50, 500, 5000], [100, 200, 300], AchievementType.BoxesBought) { Level = 3 },
-            new("Merger", "Merge {0} Weapons", [1200, 12000, 120000], [100, 200, 300], AchievementType.MergesDone),
-            new("Tapper", "Tap case {0} times", [700, 7000, 70000], [100, 200, 300], AchievementType.BoxButtonTapped) { Level = 2 },
-            new("Unlocker", "Unlock {0} cases", [300, 3000, 30000], [100, 200, 300], AchievementType.BoxesOpened),
-            new("Random Hero", "Unlock {0} random cases", [40, 160, 800], [100, 200, 300.5], AchievementType.MysteryBoxesOpened),
-        };
-        return new SaveManager.CaseSave(
-            money: 123456789.25, level: 30, maxWeaponTier: 14, points: 345,
-            [], [], shop,
-            statsBuildingsBought: 4100, statsMergesDone: 9321, statsBoxButtonTapped: 15002, statsBoxesOpened: 8800, statsMysteryBoxesOpened: 61,
-            achievements, deviceUptime: 987654.0);
-    }
+    // Stored with no pieces: the set-up fills the board once it is open.
+    private static SaveManager.CaseSave StoredBoard() => new(
+        money: 123456789.25, level: 30, maxWeaponTier: 14, points: 345,
+        [], [], SampleRecords.ShopCounts(),
+        statsBuildingsBought: 4100, statsMergesDone: 9321, statsBoxButtonTapped: 15002, statsBoxesOpened: 8800, statsMysteryBoxesOpened: 61,
+        SampleRecords.Achievements(), deviceUptime: 987654.0);
 }
