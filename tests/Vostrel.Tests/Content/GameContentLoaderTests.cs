@@ -154,34 +154,17 @@ public class GameContentLoaderTests
     [MemberData(nameof(Folders))]
     public void AContentFolderSurveySaysWhichFilesComeFromWhere(string[] entries, string[] fromFolder, string[] unrecognised)
     {
-        string dir = Directory.CreateTempSubdirectory("vostrel-content").FullName;
-        try
-        {
-            foreach (string entry in entries)
-            {
-                if (entry.EndsWith('/'))
-                {
-                    Directory.CreateDirectory(Path.Combine(dir, entry.TrimEnd('/')));
-                }
-                else
-                {
-                    File.WriteAllText(Path.Combine(dir, entry), "{}");
-                }
-            }
-            ContentFolder survey = ContentFolder.Survey(dir);
-            Assert.Equal(fromFolder, survey.FromFolder);
-            Assert.Equal(GameContent.FileNames.Except(fromFolder), survey.FromGame);
-            Assert.Equal(unrecognised, survey.Unrecognised);
-            Assert.Equal(fromFolder.Length > 0, survey.ProvidesAny);
-            string said = survey.Describe();
-            Assert.Equal(fromFolder.Length > 0, said.Contains($"{string.Join(", ", fromFolder)} from {dir}", StringComparison.Ordinal));
-            Assert.Contains($"{string.Join(", ", survey.FromGame)} from the game", said);
-            Assert.Equal(unrecognised.Length > 0, said.Contains("not read: " + string.Join(", ", unrecognised), StringComparison.Ordinal));
-        }
-        finally
-        {
-            Directory.Delete(dir, true);
-        }
+        using var folder = new ScratchContentFolder("vostrel-content", entries);
+        string dir = folder.Path;
+        ContentFolder survey = ContentFolder.Survey(dir);
+        Assert.Equal(fromFolder, survey.FromFolder);
+        Assert.Equal(GameContent.FileNames.Except(fromFolder), survey.FromGame);
+        Assert.Equal(unrecognised, survey.Unrecognised);
+        Assert.Equal(fromFolder.Length > 0, survey.ProvidesAny);
+        string said = survey.Describe();
+        Assert.Equal(fromFolder.Length > 0, said.Contains($"{string.Join(", ", fromFolder)} from {dir}", StringComparison.Ordinal));
+        Assert.Contains($"{string.Join(", ", survey.FromGame)} from the game", said);
+        Assert.Equal(unrecognised.Length > 0, said.Contains("not read: " + string.Join(", ", unrecognised), StringComparison.Ordinal));
     }
 
     [Fact]

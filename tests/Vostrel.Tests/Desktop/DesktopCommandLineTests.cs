@@ -1,4 +1,5 @@
 using Vostrel.Desktop;
+using Vostrel.Tests.Content;
 
 namespace Vostrel.Tests.Desktop;
 
@@ -148,32 +149,14 @@ public sealed class DesktopCommandLineTests
     [MemberData(nameof(ContentFolders))]
     public void AContentFolderThatProvidesNothingReadableIsRefused(string[] entries, int exitCode, string[] said)
     {
-        string dir = Directory.CreateTempSubdirectory("vostrel-content-dir").FullName;
-        try
+        using var folder = new ScratchContentFolder("vostrel-content-dir", entries);
+        CommandLineOutcome o = DesktopCommandLine.Parse(["--content-dir", folder.Path], _ => null);
+        Assert.False(o.ShouldRun);
+        Assert.Equal(exitCode, o.ExitCode);
+        foreach (string part in said)
         {
-            foreach (string entry in entries)
-            {
-                if (entry.EndsWith('/'))
-                {
-                    Directory.CreateDirectory(Path.Combine(dir, entry.TrimEnd('/')));
-                }
-                else
-                {
-                    File.WriteAllText(Path.Combine(dir, entry), "{}");
-                }
-            }
-            CommandLineOutcome o = DesktopCommandLine.Parse(["--content-dir", dir], _ => null);
-            Assert.False(o.ShouldRun);
-            Assert.Equal(exitCode, o.ExitCode);
-            foreach (string part in said)
-            {
-                Assert.Contains(part, o.Error);
-            }
-            Assert.DoesNotContain("System.", o.Error);
+            Assert.Contains(part, o.Error);
         }
-        finally
-        {
-            Directory.Delete(dir, true);
-        }
+        Assert.DoesNotContain("System.", o.Error);
     }
 }
