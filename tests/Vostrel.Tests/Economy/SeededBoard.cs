@@ -18,17 +18,6 @@ internal static class SeededBoard
     {
         store ??= new MemoryKeyValueStore();
         Put(store, caseNumber, record);
-        var run = new GameRun(new GameOptions { StartCase = caseNumber }, width, height, store: store);
-        try
-        {
-            Assert.True(run.StepUntilScene(GameSetup.CaseScene), $"the board never opened (scene {run.Host.ActiveScene})");
-            run.Host.Step(3);
-            return run;
-        }
-        catch
-        {
-            run.Dispose();
-            throw;
-        }
+        return GameRun.OnBoard(caseNumber, width, height, store);
     }
 }
