@@ -9,6 +9,22 @@ public sealed class BoxButtonTests
 {
     private static BoxButton Button(GameRun run) => run.Host.Find<BoxButton>()!;
 
+    /// <summary>Counts the taps the delivery button reports until disposed.</summary>
+    private sealed class TapCount : IDisposable
+    {
+        private readonly BoxButton.BoxButtonTapped _counted;
+
+        public TapCount()
+        {
+            _counted = () => Count++;
+            BoxButton.OnBoxButtonTapped += _counted;
+        }
+
+        public int Count { get; private set; }
+
+        public void Dispose() => BoxButton.OnBoxButtonTapped -= _counted;
+    }
+
     private static void FillBoard(GameRun run)
     {
         foreach (Tile t in run.Tiles())
@@ -58,27 +74,18 @@ public sealed class BoxButtonTests
     {
         using GameRun run = GameRun.OnBoard(0);
         BoxButton button = Button(run);
-        int taps = 0;
-        BoxButton.BoxButtonTapped counted = () => taps++;
-        BoxButton.OnBoxButtonTapped += counted;
-        try
-        {
-            run.Tap(button);
-            Assert.Equal(1, taps);
-            Assert.Single(run.Host.PlayedSounds, s => s.ClipName == "BoxButtonTouch");
+        using var taps = new TapCount();
+        run.Tap(button);
+        Assert.Equal(1, taps.Count);
+        Assert.Single(run.Host.PlayedSounds, s => s.ClipName == "BoxButtonTouch");
 
-            button.currentBoxTime = BoxButton.BoxTime - 0.5f;
-            int boxes = run.Boxes().Count;
-            button.Click();
-            Assert.Equal(1, taps);
-            Assert.Single(run.Host.PlayedSounds, s => s.ClipName == "BoxButtonTouch");
-            run.Host.Step();
-            Assert.Equal(boxes + 1, run.Boxes().Count);
-        }
-        finally
-        {
-            BoxButton.OnBoxButtonTapped -= counted;
-        }
+        button.currentBoxTime = BoxButton.BoxTime - 0.5f;
+        int boxes = run.Boxes().Count;
+        button.Click();
+        Assert.Equal(1, taps.Count);
+        Assert.Single(run.Host.PlayedSounds, s => s.ClipName == "BoxButtonTouch");
+        run.Host.Step();
+        Assert.Equal(boxes + 1, run.Boxes().Count);
     }
 
     // The board has no statistics listening to the taps: the player still hears every tap short of the wait.
@@ -116,18 +123,11 @@ public sealed class BoxButtonTests
         Assert.True(button.SlotsFullImage!.SceneObject.ActiveSelf);
 
         // A tap on a full board still sounds and counts, but the wait is back at zero a frame later.
-        int taps = 0;
-        BoxButton.BoxButtonTapped counted = () => taps++;
-        BoxButton.OnBoxButtonTapped += counted;
-        try
+        using (var taps = new TapCount())
         {
             run.Tap(button);
-            Assert.Equal(1, taps);
+            Assert.Equal(1, taps.Count);
             Assert.Equal(0f, button.currentBoxTime);
-        }
-        finally
-        {
-            BoxButton.OnBoxButtonTapped -= counted;
         }
 
         // Merging two pieces frees a tile: the wait starts from nothing.
