@@ -9,16 +9,23 @@ namespace Vostrel.Tests.Presentation;
 [Collection("Scenes")]
 public sealed class WidgetTests
 {
+    // A scene with one blinking text, "TAP!".
+    private static TestHost BlinkingHint(out UiText text)
+    {
+        var test = new TestHost(scene =>
+        {
+            UiCanvas canvas = Ui.CreateCanvas("Canvas");
+            UiText hint = Ui.CreateText("Hint", canvas.Transform, "TAP!");
+            hint.SceneObject.AddComponent<Blink>();
+        });
+        text = test.Host.FindObject("Hint")!.GetComponent<UiText>()!;
+        return test;
+    }
+
     [Fact]
     public void ABlinkingTextVanishesForAMomentEachCycleAndIsRestoredWhenHidden()
     {
-        using var test = new TestHost(scene =>
-        {
-            UiCanvas canvas = Ui.CreateCanvas("Canvas");
-            UiText text = Ui.CreateText("Hint", canvas.Transform, "TAP!");
-            text.SceneObject.AddComponent<Blink>();
-        });
-        UiText text = test.Host.FindObject("Hint")!.GetComponent<UiText>()!;
+        using TestHost test = BlinkingHint(out UiText text);
         var alphas = new List<float>();
         for (int i = 0; i < 150; i++)
         {
@@ -38,13 +45,7 @@ public sealed class WidgetTests
     [Fact]
     public void ABlinkingTextHiddenWhileItIsGoneBlinksFullyWhenShownAgain()
     {
-        using var test = new TestHost(scene =>
-        {
-            UiCanvas canvas = Ui.CreateCanvas("Canvas");
-            UiText text = Ui.CreateText("Hint", canvas.Transform, "TAP!");
-            text.SceneObject.AddComponent<Blink>();
-        });
-        UiText text = test.Host.FindObject("Hint")!.GetComponent<UiText>()!;
+        using TestHost test = BlinkingHint(out UiText text);
         test.Step("the text blinks until it is gone for a moment", () =>
         {
             for (int i = 0; i < 120 && text.Alpha > 0f; i++)
