@@ -57,6 +57,15 @@ internal static class BoardPlay
 
     public static void DragTile(this GameRun run, Tile from, Tile to) => run.DragTile(from, to.At());
 
+    /// <summary>Presses on <paramref name="from"/> and carries what stands there over <paramref name="over"/>, a frame each, without letting go.</summary>
+    public static void Hold(this GameRun run, Tile from, Vector3 over)
+    {
+        run.Host.PointerDown(from.At());
+        run.Host.Step();
+        run.Host.PointerMove(over);
+        run.Host.Step();
+    }
+
     /// <summary>Puts a piece of <paramref name="tier"/> on a free tile, as a saved board places it (no event, no fade).</summary>
     public static Weapon Place(this GameRun run, Tile tile, int tier)
     {

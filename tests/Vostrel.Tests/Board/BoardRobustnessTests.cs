@@ -37,10 +37,7 @@ public sealed class BoardRobustnessTests
             case Awkward.DropOnATileTakenDuringTheDrag:
                 {
                     Weapon a = run.Place(t[0], 4);
-                    host.PointerDown(t[0].At());
-                    host.Step();
-                    host.PointerMove(t[3].At());
-                    host.Step();
+                    run.Hold(t[0], t[3].At());
                     // A box arrives on the tile under the finger before the piece is let go.
                     Box box = BoxPool.Instance!.Next();
                     box.DropOn(t[3], 0, false);
@@ -56,10 +53,7 @@ public sealed class BoardRobustnessTests
                     Weapon a = run.Place(t[0], 4);
                     Weapon b = run.Place(t[1], 6);
                     run.Place(t[2], 7);
-                    host.PointerDown(t[0].At());
-                    host.Step();
-                    host.PointerMove(t[4].At());
-                    host.Step();
+                    run.Hold(t[0], t[4].At());
                     // Finger 0 lets go, comes down on another piece and lets go again, while a second finger lifts too.
                     host.PointerDown(t[2].At(), finger: 1);
                     host.Step();
@@ -79,10 +73,7 @@ public sealed class BoardRobustnessTests
                     Box box = BoxPool.Instance!.Next();
                     box.DropOn(t[1], 3, false);
                     host.StepSeconds(0.6f);
-                    host.PointerDown(t[0].At());
-                    host.Step();
-                    host.PointerMove(t[1].At());
-                    host.Step();
+                    run.Hold(t[0], t[1].At());
                     box.Open();
                     Weapon opened = run.PieceOn(t[1])!;
                     int frames = host.FramesFor(2 * Box.OpenHalfSeconds);
@@ -102,10 +93,7 @@ public sealed class BoardRobustnessTests
                     Weapon c = run.Place(t[2], 8);
                     // a is let go on b: they trade places. In the same frame the finger comes down on c and
                     // lets it go on a's old tile, where b is still sliding in.
-                    host.PointerDown(t[0].At());
-                    host.Step();
-                    host.PointerMove(t[1].At());
-                    host.Step();
+                    run.Hold(t[0], t[1].At());
                     host.PointerUp(t[1].At());
                     host.PointerDown(t[2].At());
                     host.PointerMove(t[0].At());

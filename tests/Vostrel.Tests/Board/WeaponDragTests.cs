@@ -246,10 +246,7 @@ public sealed class WeaponDragTests
         List<Tile> tiles = run.Tiles();
         Weapon a = run.Place(tiles[0], 4);
         Weapon b = run.Place(tiles[5], 4);
-        run.Host.PointerDown(tiles[0].At());
-        run.Host.Step();
-        run.Host.PointerMove(tiles[4].At() + new Vector3(3f, 3f, 0f));
-        run.Host.Step();
+        run.Hold(tiles[0], tiles[4].At() + new Vector3(3f, 3f, 0f));
         run.Host.PointerCancel();
         run.Host.Step();
         Assert.False(Weapon.IsMoving);
