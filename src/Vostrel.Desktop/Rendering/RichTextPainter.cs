@@ -131,7 +131,7 @@ internal sealed class RichTextPainter : IDisposable
             return new XnaVector2(cx + x * cos - y * sin, cy + x * sin + y * cos);
         }
         Platform.Color baseColor = c.Color;
-        List<Piece> pieces = layout.Pieces;
+        ReadOnlySpan<Piece> pieces = CollectionsMarshal.AsSpan(layout.Pieces);
         foreach (Line line in layout.Lines)
         {
             float left = c.Align switch
@@ -142,7 +142,7 @@ internal sealed class RichTextPainter : IDisposable
             };
             for (int i = line.Start; i < line.Start + line.Count; i++)
             {
-                Piece p = pieces[i];
+                ref readonly Piece p = ref pieces[i];
                 if (p.Kind == PieceKind.Word)
                 {
                     Platform.Color color = p.Color is { } own ? own.WithAlpha(own.A * baseColor.A) : baseColor;
@@ -323,32 +323,34 @@ internal sealed class RichTextPainter : IDisposable
     /// <summary>Adds a word; one wider than the whole rectangle is cut into pieces that fit, one per line.</summary>
     private void AddWord(Layout layout, ReadOnlyMemory<char> text, int start, int length, float size, Platform.Color? color)
     {
-        bool rtl = StrongDirection(text.Span.Slice(start, length)) < 0;
+        ReadOnlySpan<char> chars = text.Span;
+        bool rtl = StrongDirection(chars.Slice(start, length)) < 0;
         if (rtl)
         {
             // Drawn left to right, so its letters go in the opposite order of the text.
-            text = Reversed(text.Span.Slice(start, length)).AsMemory();
+            text = Reversed(chars.Slice(start, length)).AsMemory();
+            chars = text.Span;
             start = 0;
         }
         DynamicSpriteFont font = Font(layout.Bold, size);
         float lineHeight = font.LineHeight;
-        float width = MeasureSpan(font, text.Span, start, length);
+        float width = MeasureSpan(font, chars, start, length);
         if (layout.Wrap && width > layout.MaxWidth && length > 1)
         {
             int from = start, end = start + length;
             while (from < end)
             {
-                int to = NextElement(text.Span, from, end);
-                while (to < end && MeasureSpan(font, text.Span, from, NextElement(text.Span, to, end) - from) <= layout.MaxWidth)
+                int to = NextElement(chars, from, end);
+                while (to < end && MeasureSpan(font, chars, from, NextElement(chars, to, end) - from) <= layout.MaxWidth)
                 {
-                    to = NextElement(text.Span, to, end);
+                    to = NextElement(chars, to, end);
                 }
                 if (to < end)
                 {
                     // A path is cut after a folder separator, so no folder or file name is split.
-                    to = WordBreak.Cut(text.Span, from, to, end);
+                    to = WordBreak.Cut(chars, from, to, end);
                 }
-                Add(layout, PieceKind.Word, text, from, to - from, MeasureSpan(font, text.Span, from, to - from), lineHeight, size, color, null);
+                Add(layout, PieceKind.Word, text, from, to - from, MeasureSpan(font, chars, from, to - from), lineHeight, size, color, null);
                 layout.Pieces[^1] = layout.Pieces[^1] with { Level = (sbyte)(rtl ? 1 : 0) };
                 from = to;
             }
