@@ -1,5 +1,6 @@
 using System.Numerics;
 using Vostrel.Collection;
+using Vostrel.Desktop.Input;
 using Vostrel.Platform;
 using Vostrel.Platform.UI;
 using XnaColor = Microsoft.Xna.Framework.Color;
@@ -15,7 +16,7 @@ internal sealed class ScreenshotScript(string file, int afterFrames) : IFrameScr
     public bool Done { get; private set; }
     public int ExitCode { get; private set; }
 
-    public void BeforeFrame(Engine engine, int frame) => _frame = frame + 1;
+    public void BeforeFrame(Engine engine, int frame, ScriptedInput input) => _frame = frame + 1;
 
     public void AfterFrame(Engine engine)
     {
@@ -46,7 +47,9 @@ internal sealed class ScreenshotScript(string file, int afterFrames) : IFrameScr
 /// look at its board, wait for two deliveries, open both boxes, drag one piece onto the other and
 /// see them merge, look at a board grown to its largest, Escape back to the list; then on another
 /// case play until the rank goes up, leave, open that case again and find the board as it was left;
-/// Escape twice to quit), photographing each step. Fails when a picture is blank, a step doesn't lead where it
+/// Escape twice to quit), photographing each step. Every click, drag and Escape goes in where the
+/// player's does, in window pixels through the window's input queue and pump; the clicks on the case
+/// list and on the boxes are quick ones (pressed and released between two frames). Fails when a picture is blank, a step doesn't lead where it
 /// should, or the game logged an error.
 /// </summary>
 internal sealed class SmokeScript(string folder, int framesPerScene, Func<int> errorCount) : IFrameScript
@@ -84,13 +87,17 @@ internal sealed class SmokeScript(string folder, int framesPerScene, Func<int> e
     private Board.Tile? _mergeInto;
     private int _mergeTier;
     private readonly SaveSession _save = new();
+    private ScriptedInput? _input;
+
+    private ScriptedInput Input => _input ?? throw new InvalidOperationException("the smoke run's input is handed over before its first frame");
 
     public bool WantsCapture => !Done && _captureName != null;
     public bool Done { get; private set; }
     public int ExitCode { get; private set; }
 
-    public void BeforeFrame(Engine engine, int frame)
+    public void BeforeFrame(Engine engine, int frame, ScriptedInput input)
     {
+        _input = input;
         if (_scene < 0)
         {
             _scenes = [.. engine.SceneNames];
@@ -117,7 +124,7 @@ internal sealed class SmokeScript(string folder, int framesPerScene, Func<int> e
                 // Press, hold two frames, release: a tap on the entry's button.
                 if (_framesInStep == 2)
                 {
-                    engine.PointerUp(0, _tapAt);
+                    Input.Release(_tapAt);
                     Enter(Step.WaitBoard);
                 }
                 break;
@@ -176,7 +183,7 @@ internal sealed class SmokeScript(string folder, int framesPerScene, Func<int> e
                 }
                 break;
             case Step.Shop:
-                if (_captureName == null && _shop.Frame(engine, _framesInStep) is { } shot)
+                if (_captureName == null && _shop.Frame(engine, Input, _framesInStep) is { } shot)
                 {
                     _captureName = shot;
                 }
@@ -196,7 +203,7 @@ internal sealed class SmokeScript(string folder, int framesPerScene, Func<int> e
             case Step.Quit:
                 if (_framesInStep == 1 || _framesInStep == 10)
                 {
-                    engine.BackKey();
+                    Input.Escape();
                 }
                 else if (_framesInStep > 10 + SettleFrames)
                 {
@@ -256,7 +263,7 @@ internal sealed class SmokeScript(string folder, int framesPerScene, Func<int> e
                 Enter(Step.FullBoard);
                 break;
             case Step.FullBoard:
-                host.Engine.BackKey();
+                Input.Escape();
                 Enter(Step.WaitMenu);
                 break;
             case Step.OnMenu:
@@ -266,7 +273,7 @@ internal sealed class SmokeScript(string folder, int framesPerScene, Func<int> e
                 Enter(Step.SaveLeave);
                 break;
             case Step.SaveRestored:
-                host.Engine.BackKey();
+                Input.Escape();
                 Enter(Step.SaveWaitMenu);
                 break;
             case Step.Shop:
@@ -285,15 +292,11 @@ internal sealed class SmokeScript(string folder, int framesPerScene, Func<int> e
             case Step.SaveOpenCase:
                 if (_framesInStep == 1)
                 {
-                    TapCase(engine, second: true, Step.SaveWaitBoard);
+                    TapCase(engine, second: true, quick: true, Step.SaveWaitBoard);
                 }
                 break;
             case Step.SaveWaitBoard:
-                if (_framesInStep == 2)
-                {
-                    engine.PointerUp(0, _tapAt);
-                }
-                else if (_framesInStep > 2 && engine.ActiveSceneName == GameSetup.CaseScene && _framesInStep > SettleFrames)
+                if (engine.ActiveSceneName == GameSetup.CaseScene && _framesInStep > SettleFrames)
                 {
                     Economy.LevelManager? rank = Economy.LevelManager.Instance;
                     if (rank == null)
@@ -329,11 +332,11 @@ internal sealed class SmokeScript(string folder, int framesPerScene, Func<int> e
                 }
                 else if (_framesInStep == _save.TapFrame)
                 {
-                    engine.PointerDown(0, ScreenOf(engine, _save.Box));
+                    Input.Press(ScreenOf(engine, _save.Box));
                 }
                 else if (_framesInStep == _save.TapFrame + 2)
                 {
-                    engine.PointerUp(0, ScreenOf(engine, _save.Box));
+                    Input.Release(ScreenOf(engine, _save.Box));
                 }
                 else if (_framesInStep == _save.TapFrame + SettleFrames)
                 {
@@ -351,7 +354,7 @@ internal sealed class SmokeScript(string folder, int framesPerScene, Func<int> e
             case Step.SaveLeave:
                 if (_framesInStep == 1)
                 {
-                    engine.BackKey();
+                    Input.Escape();
                 }
                 if (engine.ActiveSceneName == GameSetup.CaseScene)
                 {
@@ -371,15 +374,11 @@ internal sealed class SmokeScript(string folder, int framesPerScene, Func<int> e
             case Step.SaveReopen:
                 if (_framesInStep == SettleFrames)
                 {
-                    TapCase(engine, second: true, Step.SaveWaitRestored);
+                    TapCase(engine, second: true, quick: true, Step.SaveWaitRestored);
                 }
                 break;
             case Step.SaveWaitRestored:
-                if (_framesInStep == 2)
-                {
-                    engine.PointerUp(0, _tapAt);
-                }
-                else if (engine.ActiveSceneName == GameSetup.CaseScene && Board.Flow.GameManager.Instance is { CaseLoaded: true })
+                if (engine.ActiveSceneName == GameSetup.CaseScene && Board.Flow.GameManager.Instance is { CaseLoaded: true })
                 {
                     BoardPicture back = BoardPicture.Of(engine);
                     if (back != _save.Left)
@@ -435,10 +434,11 @@ internal sealed class SmokeScript(string folder, int framesPerScene, Func<int> e
         Enter(Step.OpenMenu);
     }
 
-    private void TapFirstCase(Engine engine) => TapCase(engine, second: false, Step.TapCase);
+    private void TapFirstCase(Engine engine) => TapCase(engine, second: false, quick: false, Step.TapCase);
 
-    // Presses on the first (or the second) entry of the case list; the step that follows releases it.
-    private void TapCase(Engine engine, bool second, Step next)
+    // Presses on the first (or the second) entry of the case list and, for a quick click, lets go before
+    // the next frame; otherwise the step that follows releases it.
+    private void TapCase(Engine engine, bool second, bool quick, Step next)
     {
         var entries = new List<GuiCase>();
         engine.FindAll(entries);
@@ -452,7 +452,14 @@ internal sealed class SmokeScript(string folder, int framesPerScene, Func<int> e
         }
         _tappedCase = entry.CaseNumber;
         _tapAt = button.ScreenCenter;
-        engine.PointerDown(0, _tapAt);
+        if (quick)
+        {
+            Input.Click(_tapAt);
+        }
+        else
+        {
+            Input.Press(_tapAt);
+        }
         Enter(next);
     }
 
@@ -474,7 +481,7 @@ internal sealed class SmokeScript(string folder, int framesPerScene, Func<int> e
         }
     }
 
-    // Each box: press on it, hold two frames, release; then the next one.
+    // Each box: a quick click on it (pressed and released before the next frame); a few frames later the next one.
     private void OpenBoxes(Engine engine)
     {
         int box = (_framesInStep - 1) / 6;
@@ -484,14 +491,9 @@ internal sealed class SmokeScript(string folder, int framesPerScene, Func<int> e
             Enter(Step.BeforeMerge);
             return;
         }
-        Vector2 at = ScreenOf(engine, _boxTiles[box]);
         if (phase == 0)
         {
-            engine.PointerDown(0, at);
-        }
-        else if (phase == 2)
-        {
-            engine.PointerUp(0, at);
+            Input.Click(ScreenOf(engine, _boxTiles[box]));
         }
     }
 
@@ -521,11 +523,11 @@ internal sealed class SmokeScript(string folder, int framesPerScene, Func<int> e
         Vector2 from = ScreenOf(engine, _boxTiles[0]), to = ScreenOf(engine, _mergeInto!);
         if (_framesInStep == 1)
         {
-            engine.PointerDown(0, from);
+            Input.Press(from);
         }
         else if (_framesInStep <= DragFrames + 1)
         {
-            engine.PointerMove(0, Vector2.Lerp(from, to, (_framesInStep - 1) / (float)DragFrames));
+            Input.MoveTo(Vector2.Lerp(from, to, (_framesInStep - 1) / (float)DragFrames));
         }
         else if (_framesInStep == DragFrames + 2)
         {
@@ -533,7 +535,7 @@ internal sealed class SmokeScript(string folder, int framesPerScene, Func<int> e
         }
         else if (_framesInStep == DragFrames + 4)
         {
-            engine.PointerUp(0, to);
+            Input.Release(to);
             Enter(Step.AfterMerge);
         }
     }
@@ -675,7 +677,7 @@ internal sealed class ShopSmokeStep
     public bool Finished { get; private set; }
 
     /// <summary>Runs one frame of the step; returns the name of a picture to take now, or null.</summary>
-    public string? Frame(Engine engine, int frame)
+    public string? Frame(Engine engine, ScriptedInput input, int frame)
     {
         int inPhase = frame - _phaseStart;
         switch (_phase)
@@ -697,7 +699,7 @@ internal sealed class ShopSmokeStep
                         return null;
                     }
                     _tapAt = button.GetComponent<UiRect>()!.ScreenCenter;
-                    engine.PointerDown(0, _tapAt);
+                    input.Press(_tapAt);
                     Next(frame);
                 }
                 else if (inPhase > 300)
@@ -708,7 +710,7 @@ internal sealed class ShopSmokeStep
             case 2:
                 if (inPhase == 2)
                 {
-                    engine.PointerUp(0, _tapAt);
+                    input.Release(_tapAt);
                 }
                 else if (inPhase == 30)
                 {
@@ -720,14 +722,14 @@ internal sealed class ShopSmokeStep
                     }
                     _price = shop.Price(row.Tier);
                     _tapAt = buy.Rect.ScreenCenter;
-                    engine.PointerDown(0, _tapAt);
+                    input.Press(_tapAt);
                     Next(frame);
                 }
                 break;
             case 3:
                 if (inPhase == 2)
                 {
-                    engine.PointerUp(0, _tapAt);
+                    input.Release(_tapAt);
                 }
                 else if (inPhase == 30)
                 {
@@ -746,7 +748,7 @@ internal sealed class ShopSmokeStep
             case 5:
                 if (inPhase == 1)
                 {
-                    engine.BackKey();
+                    input.Escape();
                 }
                 else if (engine.ActiveSceneName == GameSetup.MainScene && inPhase > 90)
                 {

@@ -15,8 +15,12 @@ namespace Vostrel.Desktop;
 /// </summary>
 internal interface IFrameScript
 {
-    /// <summary>Called before the engine ticks frame <paramref name="frame"/> (counted from 0).</summary>
-    void BeforeFrame(Engine engine, int frame);
+    /// <summary>
+    /// Called before the engine ticks frame <paramref name="frame"/> (counted from 0). What the script
+    /// clicks, drags and presses goes through <paramref name="input"/>, into the window's own input
+    /// queue, and reaches the game in this frame.
+    /// </summary>
+    void BeforeFrame(Engine engine, int frame, ScriptedInput input);
 
     /// <summary>Called after the engine ticked, before the window reacts to a quit the game asked for.</summary>
     void AfterFrame(Engine engine);
@@ -68,6 +72,7 @@ internal sealed class GameWindowHost : Game, IPictureHost
     private readonly int _startHeight;
     private DrawListRenderer? _renderer;
     private InputPump? _input;
+    private ScriptedInput? _scriptedInput;
     private RenderTarget2D? _captureTarget;
     private Microsoft.Xna.Framework.Color[] _capturePixels = [];
     private int _frame;
@@ -144,7 +149,12 @@ internal sealed class GameWindowHost : Game, IPictureHost
             }
         }
         _input = new InputPump(_engine, _mouseEvents, TouchPanel.GetState);
-        if (_script == null)
+        if (_script != null)
+        {
+            // A script's clicks go into the same queue the event hook fills, in window pixels.
+            _scriptedInput = new ScriptedInput(_engine, _mouseEvents, _input, () => (Window.ClientBounds.Width, Window.ClientBounds.Height));
+        }
+        else
         {
             Window.KeyDown += (_, e) => _input.KeyDown(e.Key);
             Window.KeyUp += (_, e) => _input.KeyUp(e.Key);
@@ -184,7 +194,7 @@ internal sealed class GameWindowHost : Game, IPictureHost
         float dt;
         if (_script != null)
         {
-            _script.BeforeFrame(_engine, _frame);
+            _script.BeforeFrame(_engine, _frame, _scriptedInput!);
             dt = ScriptFrameSeconds;
         }
         else
@@ -193,8 +203,9 @@ internal sealed class GameWindowHost : Game, IPictureHost
             dt = Math.Clamp((float)_clock.Elapsed.TotalSeconds, 0f, MaxFrameSeconds);
             _clock.Restart();
             _poller?.Poll(Microsoft.Xna.Framework.Input.Mouse.GetState(), _mouseEvents);
-            _input!.Pump(IsActive, Window.ClientBounds.Width, Window.ClientBounds.Height);
         }
+        // A script does not care whether the (virtual) display gives the window focus.
+        _input!.Pump(_script != null || IsActive, Window.ClientBounds.Width, Window.ClientBounds.Height);
         _engine.Tick(dt);
         _frame++;
         _script?.AfterFrame(_engine);

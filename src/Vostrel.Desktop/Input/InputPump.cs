@@ -9,7 +9,8 @@ namespace Vostrel.Desktop.Input;
 /// Turns the window's mouse, touch panel and keyboard into the engine's pointer input, once per frame
 /// before the engine ticks: the mouse is finger 0 (every press, move and release since the last frame,
 /// in order, from <see cref="MouseEventQueue"/>), touch points are fingers 1 and up, the wheel
-/// scrolls, Escape is the back key (once per press; presses that come faster than frames are handed
+/// scrolls, Escape is the back key. Mouse events come in window pixels and go on in the game's screen
+/// points (<see cref="WindowPixels"/>); (once per press; presses that come faster than frames are handed
 /// on one per frame, so none is lost).
 /// </summary>
 internal sealed class InputPump
@@ -98,7 +99,7 @@ internal sealed class InputPump
 
     private void Forward(MouseEvent e, bool active, int width, int height)
     {
-        var at = new NumVector2(e.X, e.Y);
+        NumVector2 at = WindowPixels.ToScreen(e.X, e.Y, width, height, _engine.ScreenWidth, _engine.ScreenHeight);
         bool inside = e.X >= 0 && e.Y >= 0 && e.X < width && e.Y < height;
         switch (e.Kind)
         {

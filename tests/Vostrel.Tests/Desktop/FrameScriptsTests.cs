@@ -1,4 +1,5 @@
 using Vostrel.Desktop;
+using Vostrel.Desktop.Input;
 using Vostrel.Platform;
 using Vostrel.Tests.Platform;
 using XnaColor = Microsoft.Xna.Framework.Color;
@@ -21,6 +22,12 @@ public sealed class FrameScriptsTests : IDisposable
             PictureFile.TryWrite(path, s => s.Write(new byte[64]));
     }
 
+    private static ScriptedInput Input(Engine engine)
+    {
+        var mouse = new MouseEventQueue();
+        return new ScriptedInput(engine, mouse, new InputPump(engine, mouse, null), () => (engine.ScreenWidth, engine.ScreenHeight));
+    }
+
     // Where a picture can't go: a folder, a full device, a file standing where a folder is needed.
     public static TheoryData<string> Unwritable => new() { "{0}", "/dev/full", "{0}/afile/shot.png" };
 
@@ -40,7 +47,7 @@ public sealed class FrameScriptsTests : IDisposable
         string file = Place(path);
         using var t = new TestHost(_ => { });
         var script = new ScreenshotScript(file, 1);
-        script.BeforeFrame(t.Engine, 0);
+        script.BeforeFrame(t.Engine, 0, Input(t.Engine));
         Assert.True(script.WantsCapture);
         script.Captured(new Pictures(t.Engine), [XnaColor.Black], 1, 1);
         Assert.True(script.Done);
@@ -55,8 +62,8 @@ public sealed class FrameScriptsTests : IDisposable
         string folder = Place(path);
         using var t = new TestHost(_ => { });
         var script = new SmokeScript(folder, 1, () => 0);
-        script.BeforeFrame(t.Engine, 0);
-        script.BeforeFrame(t.Engine, 1);
+        script.BeforeFrame(t.Engine, 0, Input(t.Engine));
+        script.BeforeFrame(t.Engine, 1, Input(t.Engine));
         Assert.True(script.WantsCapture);
         script.Captured(new Pictures(t.Engine), [XnaColor.Black], 1, 1);
         Assert.True(script.Done);
@@ -70,7 +77,7 @@ public sealed class FrameScriptsTests : IDisposable
         string file = Path.Combine(_folder, "new", "shot.png");
         using var t = new TestHost(_ => { });
         var script = new ScreenshotScript(file, 1);
-        script.BeforeFrame(t.Engine, 0);
+        script.BeforeFrame(t.Engine, 0, Input(t.Engine));
         script.Captured(new Pictures(t.Engine), [XnaColor.Black], 1, 1);
         Assert.Equal((true, 0, null), (script.Done, script.ExitCode, script.Failure));
         Assert.Equal(64, new FileInfo(file).Length);
