@@ -10,7 +10,8 @@ namespace Vostrel.Bench;
 /// One headless frame (tick and draw) of the real board at its largest: all 42 tiles in play, 41
 /// pieces of many tiers earning, one box always falling in on the last tile, and a drag under way (a
 /// piece held by finger 0 and swept back and forth over its partners, so the highlight and the merge
-/// preview run every frame). Steady state should allocate nothing.
+/// preview run every frame). Steady state should allocate nothing. The board's timed save (every 30 s)
+/// is left out: it writes the store, and its cost is measured on its own by <see cref="SaveCaseBench"/>.
 /// </summary>
 [MemoryDiagnoser]
 [ShortRunJob]
@@ -63,6 +64,7 @@ public class BoardFrameBench
         _a = _host.WorldToScreen(tiles[0].Transform.Position);
         _b = _host.WorldToScreen(tiles[12].Transform.Position);
         _engine.PointerDown(0, _a);
+        _engine.Delayed.CancelAllOf(Persistence.SaveManager.Instance!);
         // Warm up: every buffer reaches its working size, every label is laid out once.
         for (int i = 0; i < 600; i++)
         {

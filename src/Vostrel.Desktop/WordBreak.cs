@@ -13,7 +13,7 @@ internal static class WordBreak
     public static int Cut(string word, int start, int fits) => Cut(word, start, fits, word.Length);
 
     /// <summary>The same for a word that stands in <paramref name="text"/> up to <paramref name="end"/>.</summary>
-    public static int Cut(string text, int start, int fits, int end)
+    public static int Cut(ReadOnlySpan<char> text, int start, int fits, int end)
     {
         if (fits >= end)
         {

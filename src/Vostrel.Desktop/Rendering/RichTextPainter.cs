@@ -38,7 +38,7 @@ internal sealed class RichTextPainter : IDisposable
     private struct Piece
     {
         public PieceKind Kind;
-        public string Text;
+        public ReadOnlyMemory<char> Text;
         public int Start;
         public int Length;
         public float X;
@@ -131,7 +131,7 @@ internal sealed class RichTextPainter : IDisposable
             return new XnaVector2(cx + x * cos - y * sin, cy + x * sin + y * cos);
         }
         Platform.Color baseColor = c.Color;
-        List<Piece> pieces = layout.Pieces;
+        ReadOnlySpan<Piece> pieces = CollectionsMarshal.AsSpan(layout.Pieces);
         foreach (Line line in layout.Lines)
         {
             float left = c.Align switch
@@ -142,12 +142,12 @@ internal sealed class RichTextPainter : IDisposable
             };
             for (int i = line.Start; i < line.Start + line.Count; i++)
             {
-                Piece p = pieces[i];
+                ref readonly Piece p = ref pieces[i];
                 if (p.Kind == PieceKind.Word)
                 {
                     Platform.Color color = p.Color is { } own ? own.WithAlpha(own.A * baseColor.A) : baseColor;
                     float y = top + AscentShare * (line.Height - p.Height);
-                    _scratch.Clear().Append(p.Text, p.Start, p.Length);
+                    _scratch.Clear().Append(p.Text.Span.Slice(p.Start, p.Length));
                     Font(c.Bold, p.Size).DrawText(batch, _scratch, ToScreen(left + p.X, y), DrawListRenderer.ToXna(color), c.Rotation);
                 }
                 else if (p.Kind == PieceKind.Sprite && p.Sprite != null)
@@ -198,7 +198,7 @@ internal sealed class RichTextPainter : IDisposable
                 Piece p = l.Pieces[i];
                 if (p.Kind is PieceKind.Word or PieceKind.Space)
                 {
-                    parts.Add((p.X, p.Text.Substring(p.Start, p.Length)));
+                    parts.Add((p.X, p.Text.Span.Slice(p.Start, p.Length).ToString()));
                 }
                 else if (p.Kind == PieceKind.Sprite)
                 {
@@ -264,7 +264,7 @@ internal sealed class RichTextPainter : IDisposable
             float size = ClampSize(run.Size is float own ? own * layout.SizeScale : layout.FontSize);
             if (run.LineBreak)
             {
-                Add(layout, PieceKind.Break, "", 0, 0, 0, LineHeight(bold, size), size, null, null);
+                Add(layout, PieceKind.Break, default, 0, 0, 0, LineHeight(bold, size), size, null, null);
                 continue;
             }
             if (run.Sprite != null)
@@ -272,23 +272,24 @@ internal sealed class RichTextPainter : IDisposable
                 float h = LineHeight(bold, size);
                 RectInt rect = run.Sprite.Rect;
                 float w = rect.Height > 0 ? h * rect.Width / rect.Height : h;
-                Add(layout, PieceKind.Sprite, "", 0, 0, w, h, size, null, run.Sprite);
+                Add(layout, PieceKind.Sprite, default, 0, 0, w, h, size, null, run.Sprite);
                 continue;
             }
-            string text = run.Source;
+            ReadOnlyMemory<char> text = run.SourceMemory;
+            ReadOnlySpan<char> chars = text.Span;
             int i = run.Start, end = run.Start + run.Length;
             while (i < end)
             {
-                char ch = text[i];
+                char ch = chars[i];
                 if (ch == '\n')
                 {
-                    Add(layout, PieceKind.Break, "", 0, 0, 0, LineHeight(bold, size), size, null, null);
+                    Add(layout, PieceKind.Break, default, 0, 0, 0, LineHeight(bold, size), size, null, null);
                     i++;
                     continue;
                 }
                 bool space = ch == ' ' || ch == '\t';
                 int j = i + 1;
-                while (j < end && text[j] != '\n' && (text[j] == ' ' || text[j] == '\t') == space)
+                while (j < end && chars[j] != '\n' && (chars[j] == ' ' || chars[j] == '\t') == space)
                 {
                     j++;
                 }
@@ -305,7 +306,7 @@ internal sealed class RichTextPainter : IDisposable
         }
     }
 
-    private static void Add(Layout layout, PieceKind kind, string text, int start, int length, float width, float height, float size, Platform.Color? color, Sprite? sprite) =>
+    private static void Add(Layout layout, PieceKind kind, ReadOnlyMemory<char> text, int start, int length, float width, float height, float size, Platform.Color? color, Sprite? sprite) =>
         layout.Pieces.Add(new Piece
         {
             Kind = kind,
@@ -320,34 +321,36 @@ internal sealed class RichTextPainter : IDisposable
         });
 
     /// <summary>Adds a word; one wider than the whole rectangle is cut into pieces that fit, one per line.</summary>
-    private void AddWord(Layout layout, string text, int start, int length, float size, Platform.Color? color)
+    private void AddWord(Layout layout, ReadOnlyMemory<char> text, int start, int length, float size, Platform.Color? color)
     {
-        bool rtl = StrongDirection(text.AsSpan(start, length)) < 0;
+        ReadOnlySpan<char> chars = text.Span;
+        bool rtl = StrongDirection(chars.Slice(start, length)) < 0;
         if (rtl)
         {
             // Drawn left to right, so its letters go in the opposite order of the text.
-            text = Reversed(text.AsSpan(start, length));
+            text = Reversed(chars.Slice(start, length)).AsMemory();
+            chars = text.Span;
             start = 0;
         }
         DynamicSpriteFont font = Font(layout.Bold, size);
         float lineHeight = font.LineHeight;
-        float width = MeasureSpan(font, text, start, length);
+        float width = MeasureSpan(font, chars, start, length);
         if (layout.Wrap && width > layout.MaxWidth && length > 1)
         {
             int from = start, end = start + length;
             while (from < end)
             {
-                int to = NextElement(text, from, end);
-                while (to < end && MeasureSpan(font, text, from, NextElement(text, to, end) - from) <= layout.MaxWidth)
+                int to = NextElement(chars, from, end);
+                while (to < end && MeasureSpan(font, chars, from, NextElement(chars, to, end) - from) <= layout.MaxWidth)
                 {
-                    to = NextElement(text, to, end);
+                    to = NextElement(chars, to, end);
                 }
                 if (to < end)
                 {
                     // A path is cut after a folder separator, so no folder or file name is split.
-                    to = WordBreak.Cut(text, from, to, end);
+                    to = WordBreak.Cut(chars, from, to, end);
                 }
-                Add(layout, PieceKind.Word, text, from, to - from, MeasureSpan(font, text, from, to - from), lineHeight, size, color, null);
+                Add(layout, PieceKind.Word, text, from, to - from, MeasureSpan(font, chars, from, to - from), lineHeight, size, color, null);
                 layout.Pieces[^1] = layout.Pieces[^1] with { Level = (sbyte)(rtl ? 1 : 0) };
                 from = to;
             }
@@ -467,15 +470,15 @@ internal sealed class RichTextPainter : IDisposable
                 int keep = p.Start, stop = p.Start + p.Length;
                 while (keep < stop)
                 {
-                    int next = NextElement(p.Text, keep, stop);
-                    if (width + MeasureSpan(font, p.Text, p.Start, next - p.Start) + mark > max + 0.5f)
+                    int next = NextElement(p.Text.Span, keep, stop);
+                    if (width + MeasureSpan(font, p.Text.Span, p.Start, next - p.Start) + mark > max + 0.5f)
                     {
                         break;
                     }
                     keep = next;
                 }
                 p.Length = keep - p.Start;
-                p.Width = p.Length > 0 ? MeasureSpan(font, p.Text, p.Start, p.Length) : 0;
+                p.Width = p.Length > 0 ? MeasureSpan(font, p.Text.Span, p.Start, p.Length) : 0;
             }
             else if (p.Kind == PieceKind.Word)
             {
@@ -484,8 +487,8 @@ internal sealed class RichTextPainter : IDisposable
                 int from = p.Start + p.Length;
                 while (from > p.Start)
                 {
-                    int prev = PreviousElement(p.Text, p.Start, from);
-                    if (width + MeasureSpan(font, p.Text, prev, p.Start + p.Length - prev) + mark > max + 0.5f)
+                    int prev = PreviousElement(p.Text.Span, p.Start, from);
+                    if (width + MeasureSpan(font, p.Text.Span, prev, p.Start + p.Length - prev) + mark > max + 0.5f)
                     {
                         break;
                     }
@@ -493,7 +496,7 @@ internal sealed class RichTextPainter : IDisposable
                 }
                 p.Length = p.Start + p.Length - from;
                 p.Start = from;
-                p.Width = p.Length > 0 ? MeasureSpan(font, p.Text, p.Start, p.Length) : 0;
+                p.Width = p.Length > 0 ? MeasureSpan(font, p.Text.Span, p.Start, p.Length) : 0;
             }
             else
             {
@@ -640,13 +643,13 @@ internal sealed class RichTextPainter : IDisposable
         return string.Concat(elements);
     }
 
-    private static int NextElement(string text, int from, int end)
+    private static int NextElement(ReadOnlySpan<char> text, int from, int end)
     {
-        int n = StringInfo.GetNextTextElementLength(text.AsSpan(from, end - from));
+        int n = StringInfo.GetNextTextElementLength(text.Slice(from, end - from));
         return from + Math.Max(1, n);
     }
 
-    private static int PreviousElement(string text, int start, int from)
+    private static int PreviousElement(ReadOnlySpan<char> text, int start, int from)
     {
         int at = start;
         int prev = start;
@@ -658,13 +661,13 @@ internal sealed class RichTextPainter : IDisposable
         return prev;
     }
 
-    private float MeasureSpan(DynamicSpriteFont font, string text, int start, int length)
+    private float MeasureSpan(DynamicSpriteFont font, ReadOnlySpan<char> text, int start, int length)
     {
         if (length <= 0)
         {
             return 0f;
         }
-        _scratch.Clear().Append(text, start, length);
+        _scratch.Clear().Append(text.Slice(start, length));
         return font.MeasureString(_scratch).X;
     }
 

@@ -55,10 +55,82 @@ public static class NumbersTools
         return t + ShortScales[(a - r) / 3 - 1];
     }
 
+    /// <summary>
+    /// Writes the same characters as <see cref="Format"/> into <paramref name="destination"/> without
+    /// allocating, for a label that shows an amount which changes all the time. False, with nothing written,
+    /// when the text does not fit.
+    /// </summary>
+    public static bool TryFormat(double value, Span<char> destination, out int written)
+    {
+        written = 0;
+        if (value == 0)
+        {
+            return Put("0", destination, ref written);
+        }
+        if (value < 1000 || double.IsNaN(value))
+        {
+            return value.TryFormat(destination, out written, "0.##", CultureInfo.CurrentCulture);
+        }
+        if (double.IsPositiveInfinity(value))
+        {
+            return Put("infinity", destination, ref written);
+        }
+
+        // The largest double has 309 integer digits; a culture with a long decimal separator falls back to
+        // the string path so that both always agree.
+        Span<char> s = stackalloc char[TwoDecimalsRoom];
+        if (!value.TryFormat(s, out int length, "0.00", CultureInfo.CurrentCulture))
+        {
+            return Put(FormatedText(value), destination, ref written);
+        }
+        s = s[..length];
+        int a = IntegerDigits(s);
+        if (3 * ShortScales.Count < a)
+        {
+            return Put("infinity", destination, ref written);
+        }
+        int r = a % 3 == 0 ? 3 : a % 3;
+        // The integer digits, the point and two decimals, less up to two trailing zeros and then a bare point.
+        int kept = 2;
+        while (kept > 0 && s[r + kept - 1] == '0')
+        {
+            kept--;
+        }
+        string scale = ShortScales[(a - r) / 3 - 1];
+        int total = r + (kept > 0 ? 1 + kept : 0) + scale.Length;
+        if (destination.Length < total)
+        {
+            return false;
+        }
+        s[..r].CopyTo(destination);
+        int at = r;
+        if (kept > 0)
+        {
+            destination[at++] = '.';
+            s.Slice(r, kept).CopyTo(destination[at..]);
+            at += kept;
+        }
+        scale.CopyTo(destination[at..]);
+        written = total;
+        return true;
+    }
+
+    private const int TwoDecimalsRoom = 400;
+
+    private static bool Put(string text, Span<char> destination, ref int written)
+    {
+        if (!text.TryCopyTo(destination))
+        {
+            return false;
+        }
+        written = text.Length;
+        return true;
+    }
+
     /// <summary>The number of characters of the value rounded to a whole number ("F0", no group separators).</summary>
     public static int CountDigits(double value) => value.ToString("F0", CultureInfo.CurrentCulture).Length;
 
-    private static int IntegerDigits(string s)
+    private static int IntegerDigits(ReadOnlySpan<char> s)
     {
         int n = 0;
         while (n < s.Length && char.IsAsciiDigit(s[n]))

@@ -19,7 +19,11 @@ public sealed class GuiManager : Behaviour
     public const float LeaveDelay = 0.1f;
 
     /// <summary>The income text: the formatted amount directly followed by "/SEC".</summary>
-    public const string MoneyPerSecFormat = "{0}/SEC";
+    public const string MoneyPerSecSuffix = "/SEC";
+
+    // Room for the texts of the HUD's labels, which are written in place: the money ticks every income step.
+    // A text that does not fit (a rank name of more letters) takes the string path instead.
+    private const int LabelRoom = 128;
 
     private static GuiManager? s_instance;
 
@@ -68,18 +72,31 @@ public sealed class GuiManager : Behaviour
         {
             LevelBar.Value = (float)points / (float)threshold;
         }
+        Span<char> text = stackalloc char[LabelRoom];
         if (RankText != null)
         {
             RankText.Markup = false; // a rank's name from the content file is plain text
-            RankText.Text = levels.CurrentRankName.ToUpperInvariant();
+            string name = levels.CurrentRankName;
+            int n = name.AsSpan().ToUpperInvariant(text);
+            if (n >= 0)
+            {
+                RankText.SetText(text[..n]);
+            }
+            else
+            {
+                RankText.Text = name.ToUpperInvariant();
+            }
         }
         if (LevelText != null)
         {
-            LevelText.Text = $"Level {levels.CurrentLevel}";
+            // Always fits: the words and two whole numbers.
+            text.TryWrite($"Level {levels.CurrentLevel}", out int n);
+            LevelText.SetText(text[..n]);
         }
         if (PointsText != null)
         {
-            PointsText.Text = $"{points}/{threshold}";
+            text.TryWrite($"{points}/{threshold}", out int n);
+            PointsText.SetText(text[..n]);
         }
         if (RankImage != null)
         {
@@ -119,7 +136,7 @@ public sealed class GuiManager : Behaviour
     {
         if (MoneyText != null && MoneyManager.Instance is { } purse)
         {
-            MoneyText.Text = NumbersTools.Format(purse.Money);
+            ShowAmount(MoneyText, purse.Money, "");
         }
     }
 
@@ -128,7 +145,22 @@ public sealed class GuiManager : Behaviour
     {
         if (MoneyPerSecText != null && MoneyManager.Instance is { } purse)
         {
-            MoneyPerSecText.Text = string.Format(System.Globalization.CultureInfo.InvariantCulture, MoneyPerSecFormat, NumbersTools.Format(purse.MoneyPerSec));
+            ShowAmount(MoneyPerSecText, purse.MoneyPerSec, MoneyPerSecSuffix);
+        }
+    }
+
+    /// <summary>Shows <paramref name="amount"/> shortened, then <paramref name="suffix"/>, without a new string.</summary>
+    private static void ShowAmount(UiText label, double amount, string suffix)
+    {
+        Span<char> text = stackalloc char[LabelRoom];
+        if (NumbersTools.TryFormat(amount, text, out int n) && suffix.AsSpan().TryCopyTo(text[n..]))
+        {
+            label.SetText(text[..(n + suffix.Length)]);
+        }
+        else
+        {
+            // Only an amount of hundreds of digits (a huge debt) does not fit.
+            label.Text = NumbersTools.Format(amount) + suffix;
         }
     }
 

@@ -48,6 +48,58 @@ public class NumbersToolsTests
         Assert.Equal(german, Under("de-DE", () => NumbersTools.Format(value)));
     }
 
+    // Every amount of the table above, and many more over the whole range of the scales, comes out of the
+    // allocation-free path with exactly the characters of the string path.
+    [Theory]
+    [InlineData("")]
+    [InlineData("de-DE")]
+    public void TryFormatWritesWhatFormatReturns(string culture)
+    {
+        var values = new List<double>
+        {
+            0, -0.0, 0.5, 7, 12.3456, 0.125, 999.999, -1234.5, -0.004, 1000, 1009, 1234, 12345, 100000, 123456,
+            999999, 999999.5, 999999.996, 9999.5, 1000001, 1050000, 1500000, 1e9, 2.5e12, 1e15, 1e18, 4.56e20,
+            1e21, 7.89e95, 1e96, 1e174, 1e251, 1e252, 999.995, 1000.5, 1001, 1010, 1100, 10000, 10100,
+            double.MaxValue, double.MinValue, double.Epsilon, -double.Epsilon, double.PositiveInfinity,
+            double.NegativeInfinity, double.NaN, -1e300, long.MaxValue, int.MaxValue,
+        };
+        var random = new Random(20261224);
+        for (int i = 0; i < 4000; i++)
+        {
+            // Mantissas with few digits (as money mostly has) and with many, over every power of ten.
+            double mantissa = i % 2 == 0 ? Math.Round(random.NextDouble() * 1000, 2) : random.NextDouble() * 10;
+            double value = mantissa * Math.Pow(10, random.Next(-3, 260));
+            values.Add(i % 7 == 0 ? -value : value);
+        }
+        Under(culture, () =>
+        {
+            Span<char> room = stackalloc char[400];
+            foreach (double value in values)
+            {
+                string expected = NumbersTools.Format(value);
+                Assert.True(NumbersTools.TryFormat(value, room, out int written), $"{value:R} did not fit");
+                Assert.Equal(expected, room[..written].ToString());
+            }
+            return 0;
+        });
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(123456)]
+    [InlineData(999.5)]
+    [InlineData(double.PositiveInfinity)]
+    [InlineData(1e300)]
+    public void TryFormatRefusesARoomTooSmallAndWritesNothing(double value)
+    {
+        string expected = Under("", () => NumbersTools.Format(value));
+        char[] room = new char[expected.Length - 1];
+        Assert.False(Under("", () => NumbersTools.TryFormat(value, room, out int written) || written != 0));
+        char[] exact = new char[expected.Length];
+        Assert.True(Under("", () => NumbersTools.TryFormat(value, exact, out int written) && written == exact.Length));
+        Assert.Equal(expected, new string(exact));
+    }
+
     [Fact]
     public void TheMachineFormatsGermanNumbersWithAComma()
     {

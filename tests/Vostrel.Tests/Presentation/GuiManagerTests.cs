@@ -1,3 +1,4 @@
+using System.Globalization;
 using Vostrel.Content.SceneBuilders;
 using Vostrel.Economy;
 using Vostrel.Platform;
@@ -40,6 +41,34 @@ public sealed class GuiManagerTests
         });
         run.Step("the HUD shows the name in capitals, letter for letter", () =>
             Assert.Equal("<SIZE=500>SCRAP</SIZE> RUNNER", hud.RankText!.Block.PlainText));
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("de-DE")]
+    public void ThePurseReadsAsTheShortenedAmountThroughEveryChange(string culture)
+    {
+        CultureInfo before = CultureInfo.CurrentCulture;
+        CultureInfo.CurrentCulture = CultureInfo.GetCultureInfo(culture);
+        try
+        {
+            using GameRun run = Board();
+            GuiManager hud = GuiManager.Instance!;
+            MoneyManager purse = MoneyManager.Instance!;
+            // Up and down through texts of every length, a price paid, and a debt too long for the label's room.
+            foreach (double step in new[] { 0.5, 11.25, 1000, 234.5, 98765.4, 1e6, -1e6, 5e15, -5e15 - 1098765.4, 0.004, -1e300, 1e300 })
+            {
+                purse.AddMoney(step);
+                Assert.Equal(NumbersTools.Format(purse.Money), hud.MoneyText!.Text);
+                Assert.Equal(NumbersTools.Format(purse.Money), hud.MoneyText.PlainText);
+            }
+            hud.ShowMoneyPerSec();
+            Assert.Equal(NumbersTools.Format(purse.MoneyPerSec) + "/SEC", hud.MoneyPerSecText!.PlainText);
+        }
+        finally
+        {
+            CultureInfo.CurrentCulture = before;
+        }
     }
 
     [Fact]

@@ -216,11 +216,12 @@ public sealed class DrawList
 
 /// <summary>
 /// One run of rich text: plain text with its own colour and size (canvas units; the draw command scales them),
-/// an inline sprite, or a line break. The text is a stretch of a source string, so parsing cuts no substrings.
+/// an inline sprite, or a line break. The text is a stretch of a source (a string, or the characters a label
+/// keeps for text that changes often), so parsing cuts no substrings.
 /// </summary>
 public readonly struct RichTextRun
 {
-    private readonly string _source;
+    private readonly ReadOnlyMemory<char> _source;
     private readonly int _start;
     private readonly int _length;
 
@@ -233,8 +234,15 @@ public readonly struct RichTextRun
     /// <summary>A run over <paramref name="length"/> characters of <paramref name="source"/> from <paramref name="start"/>,
     /// which must lie inside it. Null colour or size: the label's own.</summary>
     public RichTextRun(string source, int start, int length, Color? color, float? size, Sprite? sprite, bool lineBreak)
+        : this((source ?? throw new ArgumentNullException(nameof(source))).AsMemory(), start, length, color, size, sprite, lineBreak)
     {
-        ArgumentNullException.ThrowIfNull(source);
+    }
+
+    /// <summary>A run over <paramref name="length"/> characters of <paramref name="source"/> from <paramref name="start"/>,
+    /// which must lie inside it; the characters are read, not copied, so they must stay as they are while the run is used.
+    /// Null colour or size: the label's own.</summary>
+    public RichTextRun(ReadOnlyMemory<char> source, int start, int length, Color? color, float? size, Sprite? sprite, bool lineBreak)
+    {
         ArgumentOutOfRangeException.ThrowIfNegative(start);
         ArgumentOutOfRangeException.ThrowIfNegative(length);
         ArgumentOutOfRangeException.ThrowIfGreaterThan(start + length, source.Length);
@@ -247,14 +255,19 @@ public readonly struct RichTextRun
         LineBreak = lineBreak;
     }
 
-    /// <summary>The run's text (a new string unless the run is its whole source: prefer <see cref="Span"/>).</summary>
-    public string Text => _source == null ? "" : _start == 0 && _length == _source.Length ? _source : _source.Substring(_start, _length);
+    /// <summary>The run's text (a new string unless the run is the whole of a source string: prefer <see cref="Span"/>).</summary>
+    public string Text => _start == 0 && _length == _source.Length ? RichTextBlock.AsString(_source) : Span.ToString();
 
     /// <summary>The run's text without copying it.</summary>
-    public ReadOnlySpan<char> Span => _source == null ? default : _source.AsSpan(_start, _length);
+    public ReadOnlySpan<char> Span => _source.Span.Slice(_start, _length);
 
-    /// <summary>The string the text is a stretch of, with where it starts and how long it is.</summary>
-    public string Source => _source ?? "";
+    /// <summary>The source the text is a stretch of, with where it starts and how long it is (a new string when the
+    /// source is not one: prefer <see cref="SourceMemory"/>).</summary>
+    public string Source => RichTextBlock.AsString(_source);
+
+    /// <summary>The characters the text is a stretch of, without copying them.</summary>
+    public ReadOnlyMemory<char> SourceMemory => _source;
+
     /// <summary>Where the run's text starts in <see cref="Source"/>.</summary>
     public int Start => _start;
 
@@ -284,22 +297,29 @@ public readonly struct RichTextRun
 public sealed class RichTextBlock
 {
     private readonly List<RichTextRun> _runs;
+    private ReadOnlyMemory<char> _source;
+    private string? _sourceText;
 
     /// <summary>A block over runs already cut from <paramref name="source"/> (the list is copied).</summary>
     public RichTextBlock(string source, IReadOnlyList<RichTextRun> runs)
     {
-        Source = source;
+        _sourceText = source;
+        _source = source.AsMemory();
         _runs = [.. runs];
     }
 
     internal RichTextBlock()
     {
-        Source = "";
+        _sourceText = "";
         _runs = [];
     }
 
-    /// <summary>The text as the label was given it, tags included.</summary>
-    public string Source { get; private set; }
+    /// <summary>The text as the label was given it, tags included (built when first asked for if the label gave
+    /// its characters rather than a string).</summary>
+    public string Source => _sourceText ??= AsString(_source);
+
+    /// <summary>The text as the label was given it, without copying it.</summary>
+    public ReadOnlyMemory<char> SourceMemory => _source;
 
     /// <summary>The runs in reading order; the host lays them out one after another.</summary>
     public IReadOnlyList<RichTextRun> Runs => _runs;
@@ -315,10 +335,23 @@ public sealed class RichTextBlock
     /// <summary>Empties the block for new text (the run list keeps its room).</summary>
     internal void Reset(string source)
     {
-        Source = source;
+        Reset(source.AsMemory());
+        _sourceText = source;
+    }
+
+    /// <summary>Empties the block for new text read from <paramref name="source"/> in place (the run list keeps its room).</summary>
+    internal void Reset(ReadOnlyMemory<char> source)
+    {
+        _source = source;
+        _sourceText = null;
         _runs.Clear();
         Version++;
     }
+
+    /// <summary>The string behind <paramref name="text"/> when it is a whole one, else a new string of its characters.</summary>
+    internal static string AsString(ReadOnlyMemory<char> text) =>
+        System.Runtime.InteropServices.MemoryMarshal.TryGetString(text, out string? whole, out int start, out int length)
+            && start == 0 && length == whole.Length ? whole : text.ToString();
 
     /// <summary>The text as the player reads it: tags removed, sprites as a space, line breaks as '\n'.</summary>
     public string PlainText

@@ -44,6 +44,19 @@ public static class RichText
     internal static void ParseInto(RichTextBlock block, string source, Sprite? sprite, float sizeScale)
     {
         block.Reset(source);
+        FillParsed(block, source.AsMemory(), sprite, sizeScale);
+    }
+
+    /// <summary>Fills <paramref name="block"/> with the characters of <paramref name="source"/> parsed, its runs
+    /// reading them in place: they must stay as they are until the block is filled again.</summary>
+    internal static void ParseInto(RichTextBlock block, ReadOnlyMemory<char> source, Sprite? sprite, float sizeScale)
+    {
+        block.Reset(source);
+        FillParsed(block, source, sprite, sizeScale);
+    }
+
+    private static void FillParsed(RichTextBlock block, ReadOnlyMemory<char> source, Sprite? sprite, float sizeScale)
+    {
         block.IsPlain = false;
         List<RichTextRun> runs = block.RunList;
         List<Color> colors = t_colors ??= [];
@@ -63,10 +76,11 @@ public static class RichText
             }
         }
 
+        ReadOnlySpan<char> text = source.Span;
         int i = 0;
-        while (i < source.Length)
+        while (i < text.Length)
         {
-            char ch = source[i];
+            char ch = text[i];
             if (ch == '\n')
             {
                 Flush(i);
@@ -80,7 +94,7 @@ public static class RichText
                 pending = ++i;
                 continue;
             }
-            if (ch == '<' && TryReadTag(source, i, out int end, out Tag tag, out Color color, out float value))
+            if (ch == '<' && TryReadTag(text, i, out int end, out Tag tag, out Color color, out float value))
             {
                 // Style changes end the text gathered so far, so each run has one style.
                 switch (tag)
@@ -128,18 +142,31 @@ public static class RichText
     internal static void PlainInto(RichTextBlock block, string source)
     {
         block.Reset(source);
+        FillPlain(block, source.AsMemory());
+    }
+
+    /// <summary>Fills <paramref name="block"/> with the characters of <paramref name="source"/> as typed, read in place.</summary>
+    internal static void PlainInto(RichTextBlock block, ReadOnlyMemory<char> source)
+    {
+        block.Reset(source);
+        FillPlain(block, source);
+    }
+
+    private static void FillPlain(RichTextBlock block, ReadOnlyMemory<char> source)
+    {
         block.IsPlain = true;
         List<RichTextRun> runs = block.RunList;
+        ReadOnlySpan<char> text = source.Span;
         int start = 0;
-        for (int i = 0; i <= source.Length; i++)
+        for (int i = 0; i <= text.Length; i++)
         {
-            if (i == source.Length || source[i] == '\n' || source[i] == '\r')
+            if (i == text.Length || text[i] == '\n' || text[i] == '\r')
             {
                 if (i > start)
                 {
                     runs.Add(new RichTextRun(source, start, i - start, null, null, null, false));
                 }
-                if (i < source.Length && source[i] == '\n')
+                if (i < text.Length && text[i] == '\n')
                 {
                     runs.Add(new RichTextRun(source, i, 0, null, null, null, true));
                 }
@@ -151,18 +178,19 @@ public static class RichText
     private enum Tag : byte { Color, ColorEnd, Size, SizeEnd, Sprite }
 
     /// <summary>Reads the tag that starts at <paramref name="start"/> (a '&lt;'); false when it is not one we know.</summary>
-    private static bool TryReadTag(string s, int start, out int end, out Tag tag, out Color color, out float value)
+    private static bool TryReadTag(ReadOnlySpan<char> s, int start, out int end, out Tag tag, out Color color, out float value)
     {
         end = start;
         tag = default;
         color = default;
         value = 0;
-        int close = s.IndexOf('>', start + 1);
+        int close = s[(start + 1)..].IndexOf('>');
         if (close < 0)
         {
             return false;
         }
-        ReadOnlySpan<char> body = s.AsSpan(start + 1, close - start - 1);
+        close += start + 1;
+        ReadOnlySpan<char> body = s.Slice(start + 1, close - start - 1);
         // A '<' inside means the first one was a plain character ("a < b <color=...>").
         if (body.IndexOf('<') >= 0)
         {

@@ -8,12 +8,15 @@ namespace Vostrel.Platform.UI;
 /// font, turning with the element. The label keeps one parsed block and fills it again only when the text
 /// changes, so an unchanged label costs nothing per frame and a label whose text ticks (a counter) allocates
 /// nothing once its block has grown. Size tags are kept in canvas units and scaled when drawn, so a change of
-/// scale on screen parses nothing.
+/// scale on screen parses nothing. Text given as characters (<see cref="SetText"/>) is kept in a buffer of the
+/// label's own, which the block reads in place, so a number that ticks allocates nothing at all.
 /// </summary>
 public sealed class UiText : UiGraphic
 {
     private RichTextBlock _block = new();
-    private string _text = "";
+    private string? _text = "";
+    private ReadOnlyMemory<char> _chars = "".AsMemory();
+    private char[]? _buffer;
     private Sprite? _inlineSprite;
     private bool _markup = true;
     private bool _stale = true;
@@ -24,22 +27,54 @@ public sealed class UiText : UiGraphic
         RaycastTarget = false;
     }
 
-    /// <summary>The text with its tags, as set.</summary>
+    /// <summary>The text with its tags, as set (a string is built when first read after <see cref="SetText"/>).</summary>
     public string Text
     {
-        get => _text;
+        get => _text ??= new string(_chars.Span);
         set
         {
             value ??= "";
-            if (!string.Equals(_text, value, StringComparison.Ordinal))
+            if (!value.AsSpan().SequenceEqual(_chars.Span))
             {
                 _text = value;
-                _stale = true;
-                if (OwnerObject != null)
-                {
-                    Rect.MarkDirty();
-                }
+                _chars = value.AsMemory();
+                Changed();
             }
+        }
+    }
+
+    /// <summary>
+    /// Gives the label the text in <paramref name="text"/>, tags read as for <see cref="Text"/>. The same text
+    /// changes nothing; other text is copied into a buffer the label keeps, which grows only when the text
+    /// is longer than any it held before, so a counter allocates nothing once it has shown its longest text.
+    /// </summary>
+    public void SetText(ReadOnlySpan<char> text)
+    {
+        if (text.SequenceEqual(_chars.Span))
+        {
+            return;
+        }
+        if (_buffer == null || _buffer.Length < text.Length)
+        {
+            var grown = new char[Math.Max(text.Length, Math.Max(16, (_buffer?.Length ?? 0) * 2))];
+            text.CopyTo(grown);
+            _buffer = grown;
+        }
+        else
+        {
+            text.CopyTo(_buffer);
+        }
+        _chars = _buffer.AsMemory(0, text.Length);
+        _text = text.Length == 0 ? "" : null;
+        Changed();
+    }
+
+    private void Changed()
+    {
+        _stale = true;
+        if (OwnerObject != null)
+        {
+            Rect.MarkDirty();
         }
     }
 
@@ -102,11 +137,11 @@ public sealed class UiText : UiGraphic
                 _stale = false;
                 if (_markup)
                 {
-                    RichText.ParseInto(_block, _text, _inlineSprite, 1f);
+                    RichText.ParseInto(_block, _chars, _inlineSprite, 1f);
                 }
                 else
                 {
-                    RichText.PlainInto(_block, _text);
+                    RichText.PlainInto(_block, _chars);
                 }
             }
             return _block;
@@ -120,14 +155,22 @@ public sealed class UiText : UiGraphic
     protected internal override void OnCloned()
     {
         base.OnCloned();
-        // The copy shares the original's block object until it gets its own.
+        // The copy shares the original's block object and buffer until it gets its own.
         _block = new RichTextBlock();
+        if (_buffer != null)
+        {
+            _buffer = (char[])_buffer.Clone();
+            if (_text == null)
+            {
+                _chars = _buffer.AsMemory(0, _chars.Length);
+            }
+        }
         _stale = true;
     }
 
     internal override void Draw(DrawList list, UiRect rect, Color color)
     {
-        if (_text.Length == 0 || color.A <= 0f)
+        if (_chars.Length == 0 || color.A <= 0f)
         {
             return;
         }

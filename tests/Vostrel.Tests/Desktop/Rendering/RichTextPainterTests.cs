@@ -60,6 +60,21 @@ public sealed class RichTextPainterTests : IDisposable
         Assert.True(_painter.Measure(probe.Block, 24f, 1000f, false, false).X > narrow);
     }
 
+    [Fact]
+    public void ALabelRefilledFromItsBufferIsLaidOutFromTheNewCharacters()
+    {
+        // The label refills the same characters in place: the layout must not keep the old digits.
+        var label = new UiText();
+        label.SetText("11.11K");
+        Assert.Equal(["11.11K"], _painter.ShownLines(label.Block, 24f, 1000f, false, false));
+        float narrow = _painter.Measure(label.Block, 24f, 1000f, false, false).X;
+        label.SetText("44.44K");
+        Assert.Equal(["44.44K"], _painter.ShownLines(label.Block, 24f, 1000f, false, false));
+        label.SetText("<color=#FFFFFF>12345678.9 and more</color>");
+        Assert.Equal(["12345678.9…"], _painter.ShownLines(label.Block, 24f, Width("12345678.9…") + 2, true, false, ellipsis: true));
+        Assert.True(_painter.Measure(label.Block, 24f, 1000f, false, false).X > narrow);
+    }
+
     /// <summary>A label's block, refilled the way a label refills it.</summary>
     private sealed class UiTextBlockProbe
     {

@@ -79,6 +79,11 @@ public class InvalidationTests
         p.Ui.Host.Find<UiText>()!.Text = "Level 2"; // the title: a leaf
         p.Ui.Commands();
         Assert.Equal(before + 1, p.LaidOut);
+        p.Ui.Host.Find<UiText>()!.SetText("Level 3"); // given as characters: the same
+        p.Ui.Commands();
+        p.Ui.Host.Find<UiText>()!.SetText("Level 3"); // and the same text again is no change
+        p.Ui.Commands();
+        Assert.Equal(before + 2, p.LaidOut);
 
         before = p.LaidOut;
         p.Rect("Row1").SizeDelta = new Vector2(0, 80); // a row of the stack: the stack places all its rows again

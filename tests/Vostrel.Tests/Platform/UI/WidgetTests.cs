@@ -100,6 +100,54 @@ public class WidgetTests
     }
 
     [Fact]
+    public void TextGivenAsCharactersIsShownAndReadLikeAString()
+    {
+        using var ui = new UiHost(scene =>
+        {
+            Transform canvas = Ui.CreateCanvas("Hud").Transform;
+            Ui.CreateText("Money", canvas, "0");
+            Ui.CreateText("Name", canvas, "").Markup = false;
+        }, 1280, 720);
+        UiText money = ui.Host.FindObject("Money")!.GetComponent<UiText>()!;
+        UiText name = ui.Host.FindObject("Name")!.GetComponent<UiText>()!;
+        Span<char> room = stackalloc char[32];
+
+        "12.34K".CopyTo(room);
+        money.SetText(room[..6]);
+        room.Fill('x'); // the label keeps its own copy
+        Assert.Equal(("12.34K", "12.34K"), (money.Text, money.PlainText));
+        int version = money.Block.Version;
+        money.SetText("12.34K"); // the same text again parses nothing
+        Assert.Equal(version, money.Block.Version);
+        money.Text = "12.34K";
+        Assert.Equal(version, money.Block.Version);
+
+        // Longer, then shorter and of the same length: each shows exactly its own characters.
+        foreach (string shown in new[] { "<color=#FF0000>1.5M</color>/SEC", "9", "8", "", "123.45aa" })
+        {
+            money.SetText(shown);
+            Assert.Equal(shown, money.Text);
+            Assert.Equal(RichText.Parse(shown).PlainText, money.PlainText);
+        }
+        money.SetText("<color=#FF0000>7</color>");
+        RichTextRun red = Assert.Single(money.Block.Runs);
+        Assert.Equal(("7", new Color(1, 0, 0, 1)), (red.Text, red.Color!.Value));
+        Assert.Equal("<color=#FF0000>7</color>", ui.Commands(DrawKind.Text).Single(c => c.Text == money.Block).Text!.Source);
+
+        name.SetText("<size=99>Gold</size>"); // plain: the tags are letters
+        Assert.Equal("<size=99>Gold</size>", name.PlainText);
+        name.Text = "Silver"; // a string again after characters
+        Assert.Equal(("Silver", "Silver"), (name.Text, name.PlainText));
+
+        // A copy of a label keeps the text it had and changes on its own.
+        UiText copy = money.SceneObject.Clone(money.Transform.Parent).GetComponent<UiText>()!;
+        Assert.Equal("<color=#FF0000>7</color>", copy.Text);
+        copy.SetText("3");
+        money.SetText("<color=#FF0000>8</color>");
+        Assert.Equal(("3", "8"), (copy.PlainText, money.PlainText));
+    }
+
+    [Fact]
     public void ClonedButtonsCallTheirOwnRows()
     {
         using var ui = new UiHost(scene =>
