@@ -32,29 +32,10 @@ public class BoardFrameBench
     [GlobalSetup]
     public void SetUp()
     {
-        _folder = Path.Combine(Path.GetTempPath(), "vostrel-bench-" + Path.GetRandomFileName());
-        _host = new HeadlessHost(GameSetup.Headless(_folder, new GameOptions { StartCase = 9 }));
+        _folder = BenchHost.NewDataFolder();
+        _host = BenchHost.OnBoard(_folder, 9, 120);
         _engine = _host.Engine;
-        for (int i = 0; i < 120 && _engine.ActiveSceneName != GameSetup.CaseScene; i++)
-        {
-            _host.Step();
-        }
-        if (_engine.ActiveSceneName != GameSetup.CaseScene)
-        {
-            throw new InvalidOperationException("the board never opened");
-        }
-        _host.Step(3);
-        GroundManager ground = GroundManager.Instance!;
-        ground.SetGrounds(36);
-        List<Tile> tiles = ground.Tiles;
-        if (tiles.Count != 42)
-        {
-            throw new InvalidOperationException($"the ground has {tiles.Count} tiles, not 42");
-        }
-        for (int i = 0; i < tiles.Count - 1; i++)
-        {
-            WeaponPool.Instance!.Next().OpenSilently(tiles[i], 3 + i % 12);
-        }
+        List<Tile> tiles = BenchHost.FillBoard(1);
         _boxTile = tiles[^1];
         _box = BoxPool.Instance!.Next();
         _box.DropSilently(_boxTile, 0, false);
@@ -77,17 +58,7 @@ public class BoardFrameBench
     }
 
     [GlobalCleanup]
-    public void TearDown()
-    {
-        _host?.Dispose();
-        try
-        {
-            Directory.Delete(_folder, true);
-        }
-        catch (IOException)
-        {
-        }
-    }
+    public void TearDown() => BenchHost.Close(_host, _folder);
 
     [Benchmark]
     public int Frame()
