@@ -27,70 +27,35 @@ public sealed class UiCanvas : Behaviour
     public CanvasScaleMode ScaleMode
     {
         get => _scaleMode;
-        set
-        {
-            if (!EqualityComparer<CanvasScaleMode>.Default.Equals(_scaleMode, value))
-            {
-                _scaleMode = value;
-                RootRect?.MarkDirty();
-            }
-        }
+        set => Set(ref _scaleMode, value);
     }
 
     /// <summary>The size the layout was made for (portrait 540 x 960 by default).</summary>
     public Vector2 ReferenceResolution
     {
         get => _referenceResolution;
-        set
-        {
-            if (!EqualityComparer<Vector2>.Default.Equals(_referenceResolution, value))
-            {
-                _referenceResolution = value;
-                RootRect?.MarkDirty();
-            }
-        }
+        set => Set(ref _referenceResolution, value);
     }
 
     /// <summary>Which side of the screen drives the scale.</summary>
     public CanvasMatch Match
     {
         get => _match;
-        set
-        {
-            if (!EqualityComparer<CanvasMatch>.Default.Equals(_match, value))
-            {
-                _match = value;
-                RootRect?.MarkDirty();
-            }
-        }
+        set => Set(ref _match, value);
     }
 
     /// <summary>With <see cref="CanvasMatch.WidthOrHeight"/>: 0 follows the width, 1 the height.</summary>
     public float MatchWidthOrHeight
     {
         get => _matchWidthOrHeight;
-        set
-        {
-            if (!EqualityComparer<float>.Default.Equals(_matchWidthOrHeight, value))
-            {
-                _matchWidthOrHeight = value;
-                RootRect?.MarkDirty();
-            }
-        }
+        set => Set(ref _matchWidthOrHeight, value);
     }
 
     /// <summary>Screen pixels per canvas unit with <see cref="CanvasScaleMode.ConstantPixelSize"/>.</summary>
     public float ConstantScale
     {
         get => _constantScale;
-        set
-        {
-            if (!EqualityComparer<float>.Default.Equals(_constantScale, value))
-            {
-                _constantScale = value;
-                RootRect?.MarkDirty();
-            }
-        }
+        set => Set(ref _constantScale, value);
     }
 
     /// <summary>Screen pixels per canvas unit, for the current window.</summary>
@@ -131,4 +96,14 @@ public sealed class UiCanvas : Behaviour
 
     /// <inheritdoc/>
     protected internal override void OnCloned() => RootRect = null;
+
+    // A setting that changes how screen pixels become canvas units lays the canvas out again.
+    private void Set<T>(ref T field, T value)
+    {
+        if (!EqualityComparer<T>.Default.Equals(field, value))
+        {
+            field = value;
+            RootRect?.MarkDirty();
+        }
+    }
 }
