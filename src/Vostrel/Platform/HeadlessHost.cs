@@ -1,5 +1,7 @@
 using System.Numerics;
 using Vostrel.Platform.Audio;
+using Vostrel.Platform.Devices;
+using Vostrel.Platform.Doubles;
 using Vostrel.Platform.Rendering;
 
 namespace Vostrel.Platform;
@@ -44,6 +46,9 @@ public sealed class HeadlessHost : IDisposable
         }
         FrameSeconds = options.FrameSeconds;
         DeviceClock = options.DeviceClock ?? new ManualDeviceClock();
+        LocalNotifications = options.Notifications ?? new RecordingNotifications();
+        Notifications = LocalNotifications as RecordingNotifications;
+        Notifications?.UseClock(() => _realClock.Seconds);
         Engine? engine = null;
         _audio = new RecordingAudioBackend(() => engine?.Time.RealTimeSinceStartup ?? 0.0);
         try
@@ -61,6 +66,8 @@ public sealed class HeadlessHost : IDisposable
                 UrlOpener = _urls,
                 LocalNow = options.LocalNow ?? (() => new DateTime(2026, 12, 22, 20, 15, 0, DateTimeKind.Local)),
                 Platform = options.Platform,
+                Notifications = LocalNotifications,
+                GameService = options.GameService ?? new LocalGameService(),
             });
         }
         catch
@@ -88,6 +95,12 @@ public sealed class HeadlessHost : IDisposable
 
     /// <summary>The device's boot clock (a <see cref="ManualDeviceClock"/> unless one was given).</summary>
     public IDeviceClock DeviceClock { get; }
+
+    /// <summary>The local notifications the game runs on.</summary>
+    public ILocalNotifications LocalNotifications { get; }
+
+    /// <summary>The notifications written down, when the host records them (the default), else null.</summary>
+    public RecordingNotifications? Notifications { get; }
 
     /// <summary>The active scene's name.</summary>
     public string? ActiveScene => Engine.ActiveSceneName;
@@ -143,6 +156,7 @@ public sealed class HeadlessHost : IDisposable
                 _realClock.Advance(FrameSeconds);
             }
             Engine.Tick(FrameSeconds);
+            Notifications?.DeliverDue();
         }
     }
 
@@ -157,6 +171,7 @@ public sealed class HeadlessHost : IDisposable
         Engine.SetPaused(true);
         _realClock.Advance(seconds);
         (DeviceClock as ManualDeviceClock)?.Advance(Math.Max(0.0, seconds));
+        Notifications?.DeliverDue();
         Engine.SetPaused(false);
     }
 
