@@ -1,13 +1,14 @@
+using Vostrel.Desktop.Reminders;
 using Vostrel.Platform;
 using Vostrel.Platform.Audio;
 using Vostrel.Platform.Devices;
-using Vostrel.Platform.Doubles;
 
 namespace Vostrel.Desktop;
 
 /// <summary>
 /// The desktop game's services, chosen here and only here: standard error and the log file, the system boot and
-/// real-time clocks, <c>xdg-open</c> for addresses, the sound device (null: silent), and a fresh random seed per run
+/// real-time clocks, <c>xdg-open</c> for addresses, the sound device (null: silent), reminders through the session
+/// bus's notification service, the computer account as the game service's player, and a fresh random seed per run
 /// unless <c>--seed</c> gave one. The seed is one of the inputs, so asking for a seed cannot leave out a service.
 /// </summary>
 public static class DesktopServices
@@ -27,7 +28,13 @@ public static class DesktopServices
         UrlOpener = new DesktopUrlOpener(report ?? ((_, _) => { })),
         LocalNow = SystemDeviceClock.LocalNow,
         Platform = DevicePlatform.Desktop,
-        Notifications = new RecordingNotifications(),
+        Notifications = new DesktopNotifications(new DesktopNotificationsOptions
+        {
+            DataFolder = dataFolder,
+            Report = report ?? ((_, _) => { }),
+            GameCommand = ReminderCommand.GameCommand(),
+            IconPath = Path.Combine(dataFolder, GameIcon.FileName),
+        }),
         GameService = new LocalGameService(),
     };
 }

@@ -12,6 +12,11 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        if (Reminders.ReminderCommand.Matches(args))
+        {
+            // Started by a reminder's timer after the game has ended: show it and go.
+            return Reminders.ReminderCommand.Run(args, Console.Error);
+        }
         CommandLineOutcome parsed = DesktopCommandLine.Parse(args);
         Console.Out.Write(parsed.Output);
         Console.Error.Write(parsed.Error);
@@ -78,6 +83,7 @@ public static class Program
         {
             engine.Log.Warning($"No sound device ({noSound}); the game runs silently.");
         }
+        Reminders.GameIcon.Ensure(dataFolder, engine.Log.Warning);
         var gameOptions = new GameOptions
         {
             StartCase = options.StartCase,

@@ -35,5 +35,9 @@ public sealed class MobileServices : EngineSystem
     }
 
     /// <inheritdoc/>
-    protected internal override void EarlyUpdate(float realDeltaTime) => Engine.Invoke(GameService.Poll, "the game service");
+    protected internal override void EarlyUpdate(float realDeltaTime)
+    {
+        Engine.Invoke(GameService.Poll, "the game service");
+        Engine.Invoke(Notifications.Poll, "the local notifications");
+    }
 }

@@ -78,6 +78,11 @@ public sealed class RecordingNotifications : ILocalNotifications
     /// <inheritdoc/>
     public void HandOverPending() => HandOverCount++;
 
+    /// <inheritdoc/>
+    public void Poll()
+    {
+    }
+
     /// <summary>Shows every pending notification whose time has come, soonest first.</summary>
     public void DeliverDue()
     {
