@@ -16,9 +16,10 @@ internal sealed class GameRun : Scenario
     /// <param name="setUp">Registers scenes instead of the game's own set-up.</param>
     /// <param name="folder">A data folder to run in (an earlier run's, say), kept afterwards; null makes a fresh one that goes with the run.</param>
     /// <param name="deviceClock">The device's boot clock (a shared one lets a later run see the time go on).</param>
+    /// <param name="adsLoadAtOnce">Whether the test ad networks finish each load at once (else the test finishes them).</param>
     public GameRun(GameOptions? options = null, int width = 540, int height = 960, IKeyValueStore? store = null, Action<Engine>? setUp = null,
-        string? folder = null, IDeviceClock? deviceClock = null)
-        : base(f => new HeadlessOptions { DataFolder = f, Width = width, Height = height, Store = store, DeviceClock = deviceClock, SetUp = setUp ?? GameSetUp(options), ReplacesPreviousGame = true }, folder)
+        string? folder = null, IDeviceClock? deviceClock = null, bool adsLoadAtOnce = true)
+        : base(f => new HeadlessOptions { DataFolder = f, Width = width, Height = height, Store = store, DeviceClock = deviceClock, SetUp = setUp ?? GameSetUp(options), ReplacesPreviousGame = true, AdsLoadAtOnce = adsLoadAtOnce }, folder)
     {
     }
 

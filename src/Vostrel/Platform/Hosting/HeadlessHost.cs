@@ -1,4 +1,5 @@
 using System.Numerics;
+using Vostrel.Platform.Ads.Testing;
 using Vostrel.Platform.Audio;
 using Vostrel.Platform.Rendering;
 
@@ -7,7 +8,8 @@ namespace Vostrel.Platform.Hosting;
 /// <summary>
 /// Runs the game without a window: a clock the caller steps, seeded (or scripted) randomness, the file store in a
 /// folder the caller gives, a settable device clock, a real-time clock that moves with the frames and with time
-/// spent in the background, recorded sounds, opened addresses and log lines. A host made with
+/// spent in the background, recorded sounds, opened addresses and log lines, and ad networks whose videos a test
+/// ends. A host made with
 /// <see cref="HeadlessOptions.ReplacesPreviousGame"/> ends the run of the previous such host first (its objects are
 /// disabled and destroyed, so they leave the game's static events, and its managers stop counting as instances),
 /// so a new game fully replaces the one before; other hosts are independent and may run side by side. Input calls queue the
@@ -23,6 +25,7 @@ public sealed class HeadlessHost : IDisposable
     private readonly RecordingAudioBackend _audio;
     private readonly ManualRealTimeClock _realClock = new();
     private readonly DrawList _drawList = new();
+    private TestAdNetworks? _ads;
 
     /// <summary>Runs the options' set-up on a new engine.</summary>
     public HeadlessHost(HeadlessOptions options)
@@ -61,6 +64,7 @@ public sealed class HeadlessHost : IDisposable
                 UrlOpener = _urls,
                 LocalNow = options.LocalNow ?? (() => new DateTime(2026, 12, 22, 20, 15, 0, DateTimeKind.Local)),
                 Platform = options.Platform,
+                Ads = e => (_ads = new TestAdNetworks(e, options.AdsLoadAtOnce)).Networks,
             });
         }
         catch
@@ -88,6 +92,9 @@ public sealed class HeadlessHost : IDisposable
 
     /// <summary>The device's boot clock (a <see cref="ManualDeviceClock"/> unless one was given).</summary>
     public IDeviceClock DeviceClock { get; }
+
+    /// <summary>The test ad networks: a test finishes or closes the video on screen here, and holds back loads.</summary>
+    public TestAdNetworks Ads => _ads ?? throw new InvalidOperationException("the engine made no ad networks");
 
     /// <summary>The active scene's name.</summary>
     public string? ActiveScene => Engine.ActiveSceneName;

@@ -39,6 +39,10 @@ public sealed record HeadlessOptions
     /// <summary>Wall clock for dating files moved aside; null is a fixed evening in December 2026.</summary>
     public Func<DateTime>? LocalNow { get; init; }
 
+    /// <summary>Whether the test ad networks finish every load the moment it is asked for (else a test finishes or
+    /// fails each one through <see cref="HeadlessHost.Ads"/>).</summary>
+    public bool AdsLoadAtOnce { get; init; } = true;
+
     /// <summary>The platform the game believes it runs on.</summary>
     public DevicePlatform Platform { get; init; } = DevicePlatform.Desktop;
 }
