@@ -1,4 +1,5 @@
 using System.Numerics;
+using Vostrel.Platform.Ads;
 using Vostrel.Platform.Audio;
 using Vostrel.Platform.Devices;
 using Vostrel.Platform.Rendering;
@@ -82,6 +83,7 @@ public sealed class Engine : IDisposable
         Delayed = Add(new DelayedCallRunner(this));
         Routines = Add(new RoutineRunner(this));
         Tweens = Add(new TweenRunner(this));
+        Ads = services.Ads?.Invoke(this) ?? AdNetworks.Unavailable();
         MobileServices = Add(new MobileServices(this, services.Notifications, services.GameService));
     }
 
@@ -111,6 +113,9 @@ public sealed class Engine : IDisposable
 
     /// <summary>Which platform the game runs on.</summary>
     public DeviceInfo Device { get; }
+
+    /// <summary>The rewarded-video networks.</summary>
+    public AdNetworks Ads { get; }
 
     /// <summary>Sound output and master volume.</summary>
     public AudioSystem Audio { get; }

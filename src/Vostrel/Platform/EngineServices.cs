@@ -1,3 +1,4 @@
+using Vostrel.Platform.Ads;
 using Vostrel.Platform.Audio;
 using Vostrel.Platform.Devices;
 
@@ -52,6 +53,10 @@ public sealed class EngineServices
 
     /// <summary>The raw numbers of the random source; null draws from <see cref="RandomSeed"/>.</summary>
     public IRandomDraws? RandomDraws { get; init; }
+
+    /// <summary>Makes the rewarded-video networks for the engine (called once, when the engine is made); null
+    /// runs on networks that never have a video.</summary>
+    public Func<Engine, AdNetworks>? Ads { get; init; }
 
     /// <summary>The default data folder: <c>$XDG_DATA_HOME/vostrel</c>, else <c>~/.local/share/vostrel</c>.</summary>
     public static string DefaultDataFolder()

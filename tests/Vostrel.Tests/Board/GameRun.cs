@@ -17,12 +17,13 @@ internal sealed class GameRun : Scenario
     /// <param name="setUp">Registers scenes instead of the game's own set-up.</param>
     /// <param name="folder">A data folder to run in (an earlier run's, say), kept afterwards; null makes a fresh one that goes with the run.</param>
     /// <param name="deviceClock">The device's boot clock (a shared one lets a later run see the time go on).</param>
+    /// <param name="adsLoadAtOnce">Whether the test ad networks finish each load at once (else the test finishes them).</param>
     /// <param name="notifications">The device's notifications (a shared one lets a later run see what the last one left).</param>
     /// <param name="gameService">The game service; null is the player's own machine.</param>
     /// <param name="frameSeconds">Seconds per frame (long frames let a test spend minutes on a quiet menu).</param>
     public GameRun(GameOptions? options = null, int width = 540, int height = 960, IKeyValueStore? store = null, Action<Engine>? setUp = null,
         string? folder = null, IDeviceClock? deviceClock = null, ILocalNotifications? notifications = null, IGameService? gameService = null,
-        float frameSeconds = 1f / 60f)
+        float frameSeconds = 1f / 60f, bool adsLoadAtOnce = true)
         : base(f => new HeadlessOptions
         {
             DataFolder = f,
@@ -35,6 +36,7 @@ internal sealed class GameRun : Scenario
             ReplacesPreviousGame = true,
             Notifications = notifications,
             GameService = gameService,
+            AdsLoadAtOnce = adsLoadAtOnce,
         }, folder)
     {
     }

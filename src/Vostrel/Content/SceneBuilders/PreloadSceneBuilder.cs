@@ -62,6 +62,7 @@ internal static class PreloadSceneBuilder
         scene.Create("GlobalStatsManager").AddComponent<GlobalStatsManager>();
         scene.Create("CaseRequirementsManager").AddComponent<CaseRequirementsManager>();
 
+        AdsBuilder.Build(scene, options.Ads);
         BuildAudio(scene, Sounds);
         BuildLoadingImage(library);
 
