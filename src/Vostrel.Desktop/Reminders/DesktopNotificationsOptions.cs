@@ -7,7 +7,7 @@ internal sealed record DesktopNotificationsOptions
     public required string DataFolder { get; init; }
 
     /// <summary>Where log lines go (always called on the main thread).</summary>
-    public required Action<Platform.LogLevel, string> Report { get; init; }
+    public required Action<Platform.Logging.LogLevel, string> Report { get; init; }
 
     /// <summary>The command that starts this game (the program, and its assembly when the program is the
     /// runtime); a timer handed to the service manager runs it to show its reminder. Null: pending reminders

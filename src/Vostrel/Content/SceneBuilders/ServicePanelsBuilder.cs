@@ -32,7 +32,24 @@ internal static class ServicePanelsBuilder
             VisibleColor = new Color(0.03f, 0.035f, 0.05f, 0.72f),
             NotVisibleColor = Color.Clear,
         });
+        BuildMoreGamesButton(canvas, library);
         return BuildRatePanel(canvas, library);
+    }
+
+    // Our studio's other games, from a small button in the menu's top corner.
+    private static void BuildMoreGamesButton(UiCanvas canvas, GameLibrary library)
+    {
+        UiButton more = Ui.CreateButton("MoreGamesButton", canvas.Transform, library.Art.Icons.ButtonAlt, Color.White, () =>
+        {
+            SfxManager.Instance?.GUITouch.Play();
+            OtherGamesPanel.Instance?.Show();
+        });
+        more.Rect.Pin(new Vector2(1f, 0f), new Vector2(-10f, 10f), new Vector2(96f, 40f));
+        UiText text = Ui.CreateText("Text", more.Transform, "MORE", 18f, TextAlign.Center, Palette.Text);
+        text.Bold = true;
+        text.Wrap = false;
+        text.RaycastTarget = false;
+        text.Rect.Stretch();
     }
 
     private static RatePanel BuildRatePanel(UiCanvas canvas, GameLibrary library)
