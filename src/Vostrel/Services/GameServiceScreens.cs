@@ -54,7 +54,8 @@ public sealed class GameServiceScreens : Behaviour
         foreach (BoardStanding b in boards)
         {
             int steps = b.Achievements.Count * BoardStanding.AchievementSteps;
-            rows.Add(new ServiceRow(MainGui.CaseTitle(b.CaseName), "", string.Format(CultureInfo.InvariantCulture, "{0}/{1} steps", b.StepsClaimed, steps), Heading: true));
+            string claimed = steps == 0 ? "" : string.Format(CultureInfo.InvariantCulture, "{0}/{1} steps", b.StepsClaimed, steps);
+            rows.Add(new ServiceRow(MainGui.CaseTitle(b.CaseName), "", claimed, Heading: true));
             if (b.Achievements.Count == 0)
             {
                 rows.Add(new ServiceRow("No achievements yet", "", ""));
@@ -77,7 +78,7 @@ public sealed class GameServiceScreens : Behaviour
     {
         var rows = new List<ServiceRow>
         {
-            new(playerName.Length > 0 ? playerName.ToUpperInvariant() : "BOARD", "BEST INCOME", "HIGHEST TIER", Heading: true),
+            new(playerName.Length > 0 ? playerName.ToUpperInvariant() + "'S BOARDS" : "BOARDS", "BEST /SEC", "TIER", Heading: true),
         };
         List<BoardStanding> ranked = ServiceRecords.Ranked(boards);
         for (int i = 0; i < ranked.Count; i++)

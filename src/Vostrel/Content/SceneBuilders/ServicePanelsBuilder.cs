@@ -22,6 +22,8 @@ internal static class ServicePanelsBuilder
     public static RatePanel BuildMenuPanels(GameLibrary library)
     {
         UiCanvas canvas = Ui.CreateCanvas("MenuPanels", MenuPanelsOrder);
+        // Beneath the curtain: a panel over the menu covers it too.
+        BuildMoreGamesButton(canvas, library);
         UiImage curtainImage = Ui.CreateImage("Curtain", canvas.Transform, null, Color.Clear);
         curtainImage.Rect.Stretch();
         // Blocks taps on the menu while it can be seen, and only then.
@@ -32,11 +34,10 @@ internal static class ServicePanelsBuilder
             VisibleColor = new Color(0.03f, 0.035f, 0.05f, 0.72f),
             NotVisibleColor = Color.Clear,
         });
-        BuildMoreGamesButton(canvas, library);
         return BuildRatePanel(canvas, library);
     }
 
-    // Our studio's other games, from a small button in the menu's top corner.
+    // Our studio's other games, from a small button in the menu's top-left corner (clear of the title and the list in both forms).
     private static void BuildMoreGamesButton(UiCanvas canvas, GameLibrary library)
     {
         UiButton more = Ui.CreateButton("MoreGamesButton", canvas.Transform, library.Art.Icons.ButtonAlt, Color.White, () =>
@@ -44,7 +45,7 @@ internal static class ServicePanelsBuilder
             SfxManager.Instance?.GUITouch.Play();
             OtherGamesPanel.Instance?.Show();
         });
-        more.Rect.Pin(new Vector2(1f, 0f), new Vector2(-10f, 10f), new Vector2(96f, 40f));
+        more.Rect.Pin(Vector2.Zero, new Vector2(10f, 10f), new Vector2(96f, 40f));
         UiText text = Ui.CreateText("Text", more.Transform, "MORE", 18f, TextAlign.Center, Palette.Text);
         text.Bold = true;
         text.Wrap = false;

@@ -124,9 +124,10 @@ internal static class ServiceScreensBuilder
         UiImage line = Ui.CreateImage(name, templates.Transform, null, background);
         line.RaycastTarget = false;
         UiPieces.ListRow(line.Rect, RowHeight);
-        Column(line, "Left", text, bold, TextAlign.Left, new Vector2(0f, 0.5f), new Vector2(14f, 0f), new Vector2(250f, 40f));
-        Column(line, "Middle", text, bold, TextAlign.Center, new Vector2(0.5f, 0.5f), new Vector2(60f, 0f), new Vector2(150f, 40f));
-        Column(line, "Right", text, bold, TextAlign.Right, new Vector2(1f, 0.5f), new Vector2(-14f, 0f), new Vector2(120f, 40f));
+        // Three columns side by side in the list's width (472 px): 14-224, 230-350, 358-458.
+        Column(line, "Left", text, bold, TextAlign.Left, new Vector2(0f, 0.5f), new Vector2(14f, 0f), new Vector2(210f, 40f));
+        Column(line, "Middle", text, bold, TextAlign.Center, new Vector2(0.5f, 0.5f), new Vector2(54f, 0f), new Vector2(120f, 40f));
+        Column(line, "Right", text, bold, TextAlign.Right, new Vector2(1f, 0.5f), new Vector2(-14f, 0f), new Vector2(100f, 40f));
         return line.SceneObject;
     }
 
