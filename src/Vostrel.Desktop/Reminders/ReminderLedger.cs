@@ -7,7 +7,7 @@ namespace Vostrel.Desktop.Reminders;
 /// What the game's reminders left on the desktop, in a small file of the data folder, so a later start of the
 /// game can take it back: the notifications shown (with the bus connection that owned the notification service
 /// then) and the user timers that still wait to show one. Read and written whole under a lock, written through
-/// a temporary file so it is never torn; a file that is too large or can't be read is set aside as empty, with
+/// a temporary file so it is never torn; a file that is too large or can't be read counts as empty, with
 /// one log line. Entries that don't look like the game's own are ignored, so an edited file can't make the game
 /// close another program's notification or stop another program's timer.
 /// </summary>
