@@ -99,7 +99,7 @@ public sealed class GameServiceScreensTests
         });
         run.Step("the close button shuts it", () =>
         {
-            run.Tap(screens.Panel!.Find("HeaderBand/CloseButton")!.GetComponent<UiButton>()!);
+            run.Tap(screens.Panel!.GetComponent<ModalPanel>()!.CloseButton!);
             Assert.Null(screens.Showing);
             Assert.False(screens.Panel!.ActiveInHierarchy);
         });

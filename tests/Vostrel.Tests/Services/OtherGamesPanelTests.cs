@@ -36,10 +36,41 @@ public sealed class OtherGamesPanelTests
         });
         run.Step("the close button shuts it and lifts the curtain", () =>
         {
-            run.Tap(panel.Panel!.Find("HeaderBand/CloseButton")!.GetComponent<UiButton>()!);
+            run.Tap(panel.Panel!.GetComponent<ModalPanel>()!.CloseButton!);
             Assert.False(panel.IsShown);
             run.Host.StepSeconds(0.25f);
             Assert.Equal(panel.NotVisibleColor, curtain.Color);
+        });
+    }
+
+    [Fact]
+    public void OnABoardTheBackKeyClosesTheOpenServicePanelAndLeavesTheBoardOnlyAfterwards()
+    {
+        using GameRun run = GameRun.OnBoard();
+        OtherGamesPanel others = OtherGamesPanel.Instance!;
+        GameServiceScreens screens = GameServiceScreens.Instance!;
+        run.Step("the leaderboard opened over the other games: the back key closes the leaderboard only", () =>
+        {
+            others.Show();
+            SocialManager.Instance!.ShowLeaderboardUI();
+            run.Host.BackKey();
+            run.Host.Step(2);
+            Assert.Null(screens.Showing);
+            Assert.True(others.IsShown);
+            Assert.Equal(GameSetup.CaseScene, run.Host.ActiveScene);
+        });
+        run.Step("again: the other games close, the board stays", () =>
+        {
+            run.Host.BackKey();
+            run.Host.Step(2);
+            Assert.False(others.IsShown);
+            run.Host.StepSeconds(0.5f);
+            Assert.Equal(GameSetup.CaseScene, run.Host.ActiveScene);
+        });
+        run.Step("with nothing open the back key leaves the board", () =>
+        {
+            run.Host.BackKey();
+            Assert.True(run.StepUntilScene(GameSetup.MainScene));
         });
     }
 

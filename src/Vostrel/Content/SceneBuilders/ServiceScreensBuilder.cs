@@ -15,10 +15,11 @@ internal static class ServiceScreensBuilder
     /// <summary>Sort order of these canvases: above the scenes' panels, below the loading picture.</summary>
     public const int ScreensOrder = 500;
 
-    public const float RowHeight = 52f;
+    /// <summary>Height of one line of a game-service screen, and of the list that holds them.</summary>
+    public const float LineHeight = 52f, ListHeight = 560f;
 
-    private static readonly Color CurtainShown = new(0.03f, 0.035f, 0.05f, 0.72f);
-    private static readonly Color RowColor = Color.FromBytes(226, 229, 238);
+    /// <summary>Height of one game's entry in the other-games panel.</summary>
+    public const float EntryHeight = 150f;
 
     public static void Build(GameLibrary library)
     {
@@ -28,117 +29,76 @@ internal static class ServiceScreensBuilder
 
     private static GameServiceScreens BuildGameServiceScreens(GameLibrary library)
     {
+        Styles styles = library.Styles;
         UiCanvas canvas = Ui.CreateCanvas("GameServiceScreens", ScreensOrder);
+        UiRect layer = canvas.SceneObject.GetComponent<UiRect>()!;
         GameServiceScreens screens = canvas.SceneObject.AddComponent<GameServiceScreens>();
-        UiImage curtain = Curtain(canvas);
+        screens.CurtainImage = Curtain(layer);
+        screens.VisibleColor = ServicePanelsBuilder.CurtainShown;
+        ModalPanel panel = ModalPanel.Create(layer, "Panel", styles.ListPanel, GameServiceScreens.AchievementsHeading,
+            body: body => screens.List = Ui.CreateScrollList("Lines", body.Transform, 6f).Sized(0f, ListHeight),
+            onClose: screens.Hide);
+        screens.Panel = panel.SceneObject;
+        screens.HeadingText = panel.Title;
 
-        UiImage card = UiPieces.HeadedCard("Panel", canvas.Transform, new Vector2(500f, 720f), GameServiceScreens.AchievementsHeading, out UiImage band, out UiText heading);
-        UiButton close = Ui.CreateButton("CloseButton", band.Transform, library.Art.Icons.Close, Color.White, screens.Hide);
-        close.Rect.Pin(new Vector2(1f, 0.5f), new Vector2(-12f, 0f), new Vector2(56f, 56f));
-
-        ScrollList list = Ui.CreateScrollList("Lines", card.Transform, 6f);
-        list.Rect.Stretch(14f, 90f, 14f, 14f);
-
-        UiRect templates = Ui.CreateElement("Templates", canvas.Transform);
+        // The patterns the lines are copied from.
+        UiRect templates = layer.Element("Templates");
         templates.SceneObject.SetActive(false);
-        screens.RowTemplate = Line("Line", templates, RowColor, Palette.DarkText, bold: false);
-        screens.HeadingTemplate = Line("HeadingLine", templates, Palette.Panel, Palette.Gold, bold: true);
-
-        screens.Panel = card.SceneObject;
-        screens.HeadingText = heading;
-        screens.List = list;
-        screens.CurtainImage = curtain;
-        screens.VisibleColor = CurtainShown;
-        card.SceneObject.SetActive(false);
+        screens.RowTemplate = Line(templates, "Line", styles.ListLine, styles.LineText);
+        screens.HeadingTemplate = Line(templates, "HeadingLine", styles.ListHeadingLine, styles.LineHeading);
         return screens;
     }
 
     private static OtherGamesPanel BuildOtherGamesPanel(GameLibrary library)
     {
+        Styles styles = library.Styles;
         UiCanvas canvas = Ui.CreateCanvas("OtherGamesPanel", ScreensOrder + 1);
-        OtherGamesPanel panel = canvas.SceneObject.AddComponent<OtherGamesPanel>();
-        UiImage curtain = Curtain(canvas);
-
-        UiImage card = UiPieces.HeadedCard("Panel", canvas.Transform, new Vector2(480f, 640f), "MORE GAMES", out UiImage band, out _);
-        UiButton close = Ui.CreateButton("CloseButton", band.Transform, library.Art.Icons.Close, Color.White, () =>
-        {
-            SfxManager.Instance?.GUITouch.Play();
-            panel.Hide();
-        });
-        close.Rect.Pin(new Vector2(1f, 0.5f), new Vector2(-12f, 0f), new Vector2(56f, 56f));
-
-        UiText maker = Ui.CreateText("Maker", card.Transform, $"From {GameIdentity.Studio}, the makers of Vostrel", 20f, TextAlign.Center, Palette.MutedText);
-        maker.RaycastTarget = false;
-        maker.Rect.Pin(new Vector2(0.5f, 0f), new Vector2(0f, 96f), new Vector2(440f, 30f));
-
-        const float top = 140f, height = 150f, gap = 12f;
-        for (int i = 0; i < OtherGame.All.Count; i++)
-        {
-            OtherGame game = OtherGame.All[i];
-            UiImage entry = Ui.CreateImage("Game" + i, card.Transform, null, RowColor);
-            entry.RaycastTarget = false;
-            entry.Rect.Span(new Vector2(0f, 0f), new Vector2(1f, 0f), new Vector2(0.5f, 0f), new Vector2(-36f, height), new Vector2(0f, top + i * (height + gap)));
-
-            UiImage tile = Ui.CreateImage("Tile", entry.Transform, null, game.Color);
-            tile.RaycastTarget = false;
-            tile.Rect.Pin(new Vector2(0f, 0.5f), new Vector2(14f, 0f), new Vector2(110f, 110f));
-            UiText initial = Ui.CreateText("Initial", tile.Transform, game.Title[..1], 64f, TextAlign.Center, Palette.Text);
-            initial.Bold = true;
-            initial.RaycastTarget = false;
-            initial.Rect.Stretch();
-
-            UiText title = Ui.CreateText("Title", entry.Transform, game.Title, 28f, TextAlign.Left, Palette.DarkText);
-            title.Bold = true;
-            title.Wrap = false;
-            title.RaycastTarget = false;
-            title.Rect.Span(new Vector2(0f, 0f), new Vector2(1f, 0f), new Vector2(0f, 0f), new Vector2(-150f, 36f), new Vector2(138f, 14f));
-
-            UiText pitch = Ui.CreateText("Pitch", entry.Transform, game.Pitch, 19f, TextAlign.Left, Palette.MutedText);
-            pitch.RaycastTarget = false;
-            pitch.Rect.Span(new Vector2(0f, 0f), new Vector2(1f, 0f), new Vector2(0f, 0f), new Vector2(-150f, 60f), new Vector2(138f, 52f));
-
-            UiText soon = Ui.CreateText("Soon", entry.Transform, "COMING SOON", 16f, TextAlign.Left, game.Color);
-            soon.Bold = true;
-            soon.RaycastTarget = false;
-            soon.Rect.Span(new Vector2(0f, 0f), new Vector2(1f, 0f), new Vector2(0f, 0f), new Vector2(-150f, 24f), new Vector2(138f, 116f));
-        }
-
-        panel.Panel = card.SceneObject;
-        panel.CurtainImage = curtain;
-        panel.VisibleColor = CurtainShown;
-        card.SceneObject.SetActive(false);
-        return panel;
+        UiRect layer = canvas.SceneObject.GetComponent<UiRect>()!;
+        OtherGamesPanel others = canvas.SceneObject.AddComponent<OtherGamesPanel>();
+        others.CurtainImage = Curtain(layer);
+        others.VisibleColor = ServicePanelsBuilder.CurtainShown;
+        ModalPanel panel = ModalPanel.Create(layer, "Panel", styles.ListPanel, "MORE GAMES",
+            body: body =>
+            {
+                body.Label("Maker", styles.PanelCaption, $"From {GameIdentity.Studio}, the makers of Vostrel");
+                for (int i = 0; i < OtherGame.All.Count; i++)
+                {
+                    OtherGame game = OtherGame.All[i];
+                    body.Box("Game" + i, styles.ListLine).Sized(0f, EntryHeight).Children(entry =>
+                    {
+                        entry.Box("Tile", new BoxStyle { Color = game.Color }, UiPlacement.Pin(new Vector2(0f, 0.5f), new Vector2(14f, 0f), new Vector2(110f, 110f)))
+                            .Children(tile => tile.Label("Initial", styles.TileInitial, game.Title[..1]));
+                        entry.Label("Title", styles.EntryTitle, game.Title, UiPlacement.Stretch(138f, 14f, 14f, 100f));
+                        entry.Label("Pitch", styles.EntryText, game.Pitch, UiPlacement.Stretch(138f, 52f, 14f, 38f));
+                        entry.Label("Soon", styles.EntryTag, "COMING SOON", UiPlacement.Stretch(138f, 116f, 14f, 10f)).With(tag => tag.Color = game.Color);
+                    });
+                }
+            },
+            onClose: () =>
+            {
+                SfxManager.Instance?.GUITouch.Play();
+                others.Hide();
+            });
+        others.Panel = panel.SceneObject;
+        return others;
     }
 
-    // A full-screen curtain that takes the pointer only while it can be seen.
-    private static UiImage Curtain(UiCanvas canvas)
+    // A full-screen curtain behind a panel, faded by its owner; it takes the pointer only while it can be seen.
+    private static UiImage Curtain(UiRect layer)
     {
-        UiImage curtain = Ui.CreateImage("Curtain", canvas.Transform, null, Color.Clear);
-        curtain.Rect.Stretch();
+        UiImage curtain = layer.Box("Curtain", new BoxStyle { Color = Color.Clear, TakesPointer = true });
         curtain.MinHitAlpha = 0.05f;
         return curtain;
     }
 
-    private static SceneObject Line(string name, UiRect templates, Color background, Color text, bool bold)
+    // A line of three columns side by side in the list's width (460 px): 14-224, 230-350, 358-446.
+    private static SceneObject Line(UiRect templates, string name, BoxStyle look, LabelStyle text)
     {
-        UiImage line = Ui.CreateImage(name, templates.Transform, null, background);
-        line.RaycastTarget = false;
-        UiPieces.ListRow(line.Rect, RowHeight);
-        // Three columns side by side in the list's width (472 px): 14-224, 230-350, 358-458.
-        Column(line, "Left", text, bold, TextAlign.Left, new Vector2(0f, 0.5f), new Vector2(14f, 0f), new Vector2(210f, 40f));
-        Column(line, "Middle", text, bold, TextAlign.Center, new Vector2(0.5f, 0.5f), new Vector2(54f, 0f), new Vector2(120f, 40f));
-        Column(line, "Right", text, bold, TextAlign.Right, new Vector2(1f, 0.5f), new Vector2(-14f, 0f), new Vector2(100f, 40f));
+        UiImage line = templates.Box(name, look);
+        UiPieces.ListRow(line.Rect, LineHeight);
+        line.Rect.Label("Left", text, "", UiPlacement.Pin(new Vector2(0f, 0.5f), new Vector2(14f, 0f), new Vector2(210f, 40f)));
+        line.Rect.Label("Middle", text with { Align = TextAlign.Center }, "", UiPlacement.Pin(new Vector2(0.5f, 0.5f), new Vector2(60f, 0f), new Vector2(120f, 40f)));
+        line.Rect.Label("Right", text with { Align = TextAlign.Right }, "", UiPlacement.Pin(new Vector2(1f, 0.5f), new Vector2(-14f, 0f), new Vector2(90f, 40f)));
         return line.SceneObject;
-    }
-
-    private static void Column(UiImage line, string name, Color color, bool bold, TextAlign align, Vector2 anchor, Vector2 offset, Vector2 size)
-    {
-        UiText text = Ui.CreateText(name, line.Transform, "", 20f, align, color);
-        text.Bold = bold;
-        text.Wrap = false;
-        text.Ellipsis = true;
-        text.Markup = false;
-        text.RaycastTarget = false;
-        text.Rect.Pin(anchor, offset, size);
     }
 }
