@@ -24,6 +24,7 @@ internal sealed partial class ReminderLedger
     private static readonly Lock s_lock = new();
     private readonly string _path;
     private readonly Action<string> _warn;
+    private bool _readWasDirty;
 
     public ReminderLedger(string dataFolder, Action<string> warn)
     {
@@ -60,16 +61,23 @@ internal sealed partial class ReminderLedger
         lock (s_lock)
         {
             Contents contents = Read();
+            byte[] before = JsonSerializer.SerializeToUtf8Bytes(contents, s_json);
             T result = change(contents);
             Trim(contents.Shown);
             Trim(contents.Timers);
-            Write(contents);
+            byte[] after = JsonSerializer.SerializeToUtf8Bytes(contents, s_json);
+            // Written only when something changed (or the file held more than the game's own entries).
+            if (!before.AsSpan().SequenceEqual(after) || _readWasDirty)
+            {
+                Write(after);
+            }
             return result;
         }
     }
 
     private Contents Read()
     {
+        _readWasDirty = false;
         try
         {
             var info = new FileInfo(_path);
@@ -80,6 +88,7 @@ internal sealed partial class ReminderLedger
             if (info.Length > MaxFileBytes)
             {
                 _warn($"The reminders file {_path} is {info.Length} bytes, more than a reminders file ever holds; it is read as empty");
+                _readWasDirty = true;
                 return new Contents();
             }
             Contents? read = JsonSerializer.Deserialize<Contents>(File.ReadAllBytes(_path), s_json);
@@ -99,21 +108,24 @@ internal sealed partial class ReminderLedger
                     clean.Timers.Add(t);
                 }
             }
+            // Entries left out are gone from the file at the next write.
+            _readWasDirty = clean.Shown.Count != (read?.Shown?.Count ?? 0) || clean.Timers.Count != (read?.Timers?.Count ?? 0);
             return clean;
         }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
         {
             _warn($"The reminders file {_path} can't be read ({e.Message}); it is read as empty");
+            _readWasDirty = true;
             return new Contents();
         }
     }
 
-    private void Write(Contents contents)
+    private void Write(byte[] bytes)
     {
         string temp = _path + ".tmp";
         try
         {
-            File.WriteAllBytes(temp, JsonSerializer.SerializeToUtf8Bytes(contents, s_json));
+            File.WriteAllBytes(temp, bytes);
             File.Move(temp, _path, overwrite: true);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
