@@ -39,6 +39,9 @@ public sealed class GameServiceScreens : Behaviour
     public Color VisibleColor = new(0f, 0f, 0f, 0.7f);
     public Color NotVisibleColor = Color.Clear;
 
+    /// <summary>What a piece of each tier earns per income step (the content's table), for the boards' incomes.</summary>
+    public IReadOnlyList<float> EarningsPerTier = [];
+
     public static GameServiceScreens? Instance => SingleInstance.Live(s_instance);
 
     /// <summary>The screen on show, or null.</summary>
@@ -100,7 +103,7 @@ public sealed class GameServiceScreens : Behaviour
     public void Open(GameServiceScreen screen)
     {
         List<BoardStanding> boards = Cases.Instance is { } cases
-            ? ServiceRecords.Read(Engine.Store, cases.cases, Content.SceneBuilders.GameLibrary.Shared.Content.EarningsPerTier, Engine.Log)
+            ? ServiceRecords.Read(Engine.Store, cases.cases, EarningsPerTier, Engine.Log)
             : [];
         string name = SocialManager.Instance is { IsConnected: true } social ? social.PlayerName : "";
         _rows = screen == GameServiceScreen.Achievements ? AchievementRows(boards) : LeaderboardRows(boards, name);

@@ -32,7 +32,7 @@ internal static class ServiceScreensBuilder
         Styles styles = library.Styles;
         UiCanvas canvas = Ui.CreateCanvas("GameServiceScreens", ScreensOrder);
         UiRect layer = canvas.SceneObject.GetComponent<UiRect>()!;
-        GameServiceScreens screens = canvas.SceneObject.AddComponent<GameServiceScreens>();
+        GameServiceScreens screens = canvas.SceneObject.AddComponent(new GameServiceScreens { EarningsPerTier = library.Content.EarningsPerTier });
         screens.CurtainImage = Curtain(layer);
         screens.VisibleColor = ServicePanelsBuilder.CurtainShown;
         ModalPanel panel = ModalPanel.Create(layer, "Panel", styles.ListPanel, GameServiceScreens.AchievementsHeading,
