@@ -92,11 +92,13 @@ public sealed class Engine : IDisposable
         {
             return services.Store;
         }
-        var fileStore = FileKeyValueStore.Open(services.DataFolder, Log, services.LocalNow);
-        if (fileStore.MovedAsideFile != null)
+        var fileStore = FileKeyValueStore.Open(services.DataFolder, Log, services.LocalNow, services.StoreFiles ?? SystemStoreFiles.Instance);
+        if (fileStore.OpenNotice != null)
         {
-            ShowNotice($"Your saved progress could not be read, so the game starts afresh. The unreadable file was kept as {Path.Combine(services.DataFolder, fileStore.MovedAsideFile)}");
+            ShowNotice(fileStore.OpenNotice);
         }
+        // A save that fails (a full disk, a folder that can't be written) is told on screen, as is its end.
+        fileStore.Notice += ShowNotice;
         return fileStore;
     }
 
