@@ -170,7 +170,7 @@ public sealed class FileKeyValueStore : IKeyValueStore
             return;
         }
         Problem = kind;
-        _log?.Error($"Store could not be written to {FilePath}: {ex.Message}; the file there is left as it was and saving is tried again");
+        _log?.Error($"Store could not be written to {FilePath}: {ex.Message.TrimEnd('.')}; the file there is left as it was and saving is tried again");
         Notice?.Invoke(ProblemText(kind, ex, tmp));
     }
 
