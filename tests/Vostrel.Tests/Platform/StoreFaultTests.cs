@@ -97,6 +97,42 @@ public sealed class StoreFaultTests(ITestOutputHelper output) : IDisposable
         Assert.False(File.Exists(Path.Combine(_temp.Path, Aside)));
     }
 
+    /// <summary>
+    /// An unreadable store on a disk that can't be written: it can't be moved aside either, so it is left
+    /// exactly as it was, nothing is saved over it, and the player is told why and what to do.
+    /// </summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void AnUnreadableStoreThatCantBeMovedAsideIsLeftAsItWasAndThePlayerIsTold(bool realDisk)
+    {
+        using var disk = new SmallDisk(realDisk);
+        output.WriteLine($"on {disk.Description}");
+        string store = Path.Combine(disk.Folder, FileKeyValueStore.FileName);
+        // A first run leaves its lock file, as any run on the folder before would have.
+        using (new GameRun(folder: disk.Folder, storeFiles: disk.Files))
+        {
+        }
+        File.WriteAllText(store, "{ \"case0\": \"torn");
+        disk.MakeReadOnly();
+        try
+        {
+            using GameRun run = GameRun.OnBoard(folder: disk.Folder, storeFiles: disk.Files);
+            string notice = Assert.Single(run.Host.Notices);
+            Assert.StartsWith("Your saved progress could not be read, and the file could not be moved out of the way", notice);
+            Assert.Contains(store, notice);
+            Assert.Contains("--data-dir", notice);
+            run.Place(run.Tiles()[0], 3);
+            run.Host.StepSeconds(SaveManager.SaveInterval + 1f);
+            Assert.Equal("{ \"case0\": \"torn", File.ReadAllText(store));
+        }
+        finally
+        {
+            disk.MakeWritable();
+        }
+        Assert.Equal("{ \"case0\": \"torn", File.ReadAllText(store));
+    }
+
     public static TheoryData<string, bool> SaveFaults => new()
     {
         { "the disk is full", true },
