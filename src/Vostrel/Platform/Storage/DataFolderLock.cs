@@ -13,8 +13,9 @@ public sealed class DataFolderLock : IDisposable
     /// <summary>The lock file's name in the data folder.</summary>
     public const string FileName = "vostrel.lock";
 
-    // What the system says when another open file holds the lock (EWOULDBLOCK).
-    private const int HeldElsewhere = 11;
+    // What the system says when another open file holds the lock: EWOULDBLOCK on Linux and on macOS, a
+    // sharing violation on Windows.
+    private static bool HeldElsewhere(IOException ex) => ex.HResult is 11 or 35 or unchecked((int)0x80070020);
 
     private readonly FileStream? _file;
 
@@ -44,7 +45,7 @@ public sealed class DataFolderLock : IDisposable
             file.Write(System.Text.Encoding.ASCII.GetBytes(Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture) + "\n"));
             return new DataFolderLock(file);
         }
-        catch (IOException ex) when (ex.HResult == HeldElsewhere)
+        catch (IOException ex) when (HeldElsewhere(ex))
         {
             file?.Dispose();
             throw new DataFolderInUseException(folder, ex);
@@ -57,7 +58,7 @@ public sealed class DataFolderLock : IDisposable
             {
                 return new DataFolderLock(new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.None));
             }
-            catch (IOException again) when (again.HResult == HeldElsewhere)
+            catch (IOException again) when (HeldElsewhere(again))
             {
                 throw new DataFolderInUseException(folder, again);
             }
