@@ -34,6 +34,7 @@ public sealed class Engine : IDisposable
     private readonly List<string> _noticeHistory = [];
     private readonly Scene _keptScene;
     private readonly DataFolderLock _folderLock;
+    private string? _saveNotice;
     private Scene _activeScene;
     private string? _pendingScene;
     private bool _backKeyPending;
@@ -103,8 +104,17 @@ public sealed class Engine : IDisposable
         {
             ShowNotice(fileStore.OpenNotice);
         }
-        // A save that fails (a full disk, a folder that can't be written) is told on screen, as is its end.
-        fileStore.Notice += ShowNotice;
+        // A save that fails (a full disk, a folder that can't be written) is told on screen, as is its end;
+        // each such message takes the place of the one before if that is still up, so no stale word stays.
+        fileStore.Notice += text =>
+        {
+            if (_saveNotice != null)
+            {
+                _notices.Remove(_saveNotice);
+            }
+            _saveNotice = text;
+            ShowNotice(text);
+        };
         return fileStore;
     }
 

@@ -200,6 +200,8 @@ public sealed class StoreFaultTests(ITestOutputHelper output) : IDisposable
             c.Mend();
             second.Host.StepSeconds(SaveManager.SaveInterval + 1f);
             Assert.Equal([told, SavedAgain], second.Host.NoticeHistory);
+            // The word that saving fails does not stay up once it is no longer true.
+            Assert.Equal([SavedAgain], second.Host.Notices);
             Assert.NotEqual(before, File.ReadAllBytes(store));
             Assert.False(File.Exists(store + ".tmp"));
         }
