@@ -7,11 +7,17 @@ namespace Vostrel.Platform.Devices;
 /// </summary>
 public sealed class MobileServices : EngineSystem
 {
+    // Made once: a method group handed over every frame would be a new delegate every frame.
+    private readonly Action _poll;
+    private readonly Action _pollNotifications;
+
     internal MobileServices(Engine engine, ILocalNotifications notifications, IGameService gameService)
         : base(engine)
     {
         Notifications = notifications;
         GameService = gameService;
+        _poll = gameService.Poll;
+        _pollNotifications = notifications.Poll;
     }
 
     /// <summary>True once <see cref="Initialize"/> ran.</summary>
@@ -37,7 +43,7 @@ public sealed class MobileServices : EngineSystem
     /// <inheritdoc/>
     protected internal override void EarlyUpdate(float realDeltaTime)
     {
-        Engine.Invoke(GameService.Poll, "the game service");
-        Engine.Invoke(Notifications.Poll, "the local notifications");
+        Engine.Invoke(_poll, "the game service");
+        Engine.Invoke(_pollNotifications, "the local notifications");
     }
 }
