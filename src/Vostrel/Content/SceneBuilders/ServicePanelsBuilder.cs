@@ -1,6 +1,7 @@
 using System.Numerics;
 using Vostrel.Platform;
 using Vostrel.Platform.UI;
+using Vostrel.Platform.UI.Layout;
 using Vostrel.Presentation;
 using Vostrel.Presentation.Sound;
 using Vostrel.Services;
@@ -17,6 +18,9 @@ internal static class ServicePanelsBuilder
 
     public const string RateText = "If merging keeps you coming back, rate the game in your software centre. It helps other players find it.";
 
+    /// <summary>Size of the menu's button for our other games.</summary>
+    public static readonly Vector2 MoreButtonSize = new(96f, 40f);
+
     /// <summary>The curtain's colour while a panel of the menu is open.</summary>
     public static readonly Color CurtainShown = new(0.03f, 0.035f, 0.05f, 0.72f);
 
@@ -27,13 +31,16 @@ internal static class ServicePanelsBuilder
         UiCanvas canvas = Ui.CreateCanvas("MenuPanels", MenuPanelsOrder);
         UiRect layer = canvas.SceneObject.GetComponent<UiRect>()!;
 
-        // Our studio's other games, from a small button in the menu's top-left corner, clear of the title and the
-        // list in both of the menu's forms.
+        // Our studio's other games, from a small button clear of the title, the settings and the list: the top
+        // right of the title band on a tall screen, the bottom of the title column on a wide one.
+        ArrangementGroup forms = layer.SceneObject.AddComponent<ArrangementGroup>();
         layer.Button("MoreGamesButton", styles.CornerButton, "MORE", () =>
         {
             SfxManager.Instance?.GUITouch.Play();
             OtherGamesPanel.Instance?.Show();
-        }, UiPlacement.Pin(Vector2.Zero, new Vector2(10f, 10f), new Vector2(96f, 40f)));
+        }).Arranged(forms,
+            UiPlacement.Pin(new Vector2(1f, 0f), new Vector2(-12f, 12f), MoreButtonSize),
+            UiPlacement.Pin(new Vector2(0f, 1f), new Vector2(20f, -20f), MoreButtonSize));
 
         UiImage curtain = layer.Box("Curtain", new BoxStyle { Color = Color.Clear, TakesPointer = true });
         // Takes the pointer only while it can be seen.
