@@ -70,6 +70,12 @@ internal sealed class Styles
     /// <summary>A sum of money on the dark screens.</summary>
     public LabelStyle Amount { get; } = new() { FontSize = 38f, Bold = true, Color = Palette.Gold, Wrap = false };
 
+    /// <summary>The game's name on the menu.</summary>
+    public LabelStyle GameTitle { get; } = new() { FontSize = 56f, Bold = true, Align = TextAlign.Center, Color = Palette.Gold };
+
+    /// <summary>The line under the game's name.</summary>
+    public LabelStyle Subtitle { get; } = new() { FontSize = 24f, Align = TextAlign.Center, Color = Palette.TextDim };
+
     /// <summary>The band behind the menu's title.</summary>
     public BoxStyle TitleBand { get; } = new() { Color = Palette.BackdropBand };
 

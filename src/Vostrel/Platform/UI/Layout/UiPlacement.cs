@@ -42,6 +42,13 @@ public readonly record struct UiPlacement(Vector2 AnchorMin, Vector2 AnchorMax, 
     public static UiPlacement Across(float anchorY, float height, float left = 0f, float right = 0f, float offsetY = 0f) =>
         new(new Vector2(0f, anchorY), new Vector2(1f, anchorY), new Vector2(0.5f, anchorY), new Vector2((left - right) / 2f, offsetY), new Vector2(-(left + right), height));
 
+    /// <summary>
+    /// No room at all, in the parent's top-left corner: the place, in an <see cref="ArrangementGroup"/>, of a part
+    /// that belongs to the other form only. With a <see cref="UiClip"/> on the element nothing of it shows or takes
+    /// the pointer.
+    /// </summary>
+    public static UiPlacement None => Pin(Vector2.Zero, Vector2.Zero, Vector2.Zero);
+
     /// <summary>A point of the parent (also the pivot) with no size: a marker.</summary>
     public static UiPlacement Point(Vector2 anchor) => Pin(anchor, Vector2.Zero, Vector2.Zero);
 
