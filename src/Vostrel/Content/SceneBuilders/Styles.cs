@@ -27,6 +27,7 @@ internal sealed class Styles
             Close = Close,
             CloseText = "",
             Width = 440f,
+            ButtonWidth = 190f,
             TitleHeight = 76f,
             Padding = new UiPadding(20f, 24f, 20f, 28f),
             Spacing = 16f,
