@@ -26,7 +26,7 @@ public sealed partial class SaveManager
     private void Rebuild(CaseSave record)
     {
         string key = CaseKey(_loadedCase);
-        MoneyManager.Instance?.AddMoney(UsableMoney(record.Money, key));
+        SingleInstance.Required(MoneyManager.Instance, this)?.AddMoney(UsableMoney(record.Money, key));
 
         int lastLevel = LastLevel();
         int level = record.Level;
@@ -37,7 +37,7 @@ public sealed partial class SaveManager
         }
         SetRank(level, Counter(record.Points, "Points", key), UsableMaxWeaponTier(record.MaxWeaponTier, key));
 
-        GroundManager.Instance?.SetGrounds(level - 1);
+        SingleInstance.Required(GroundManager.Instance, this)?.SetGrounds(level - 1);
         int top = TopTier();
         if (record.Weapons is { } weapons)
         {
@@ -92,7 +92,7 @@ public sealed partial class SaveManager
             Warn(key, $"a {kind} of tier {tier} is left out: the case's tiers are 0 to {top}");
             return null;
         }
-        Tile? tile = GroundManager.Instance?.TileByNumber(tileNumber);
+        Tile? tile = SingleInstance.Required(GroundManager.Instance, this)?.TileByNumber(tileNumber);
         if (tile == null)
         {
             Warn(key, $"a {kind} on tile {tileNumber} is left out: that tile is not in play");

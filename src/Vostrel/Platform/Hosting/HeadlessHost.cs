@@ -61,6 +61,7 @@ public sealed class HeadlessHost : IDisposable
                 DataFolder = options.DataFolder,
                 Store = options.Store,
                 LogSinks = [_log],
+                MissingManagerThrows = options.MissingManagerThrows,
                 Audio = _audio,
                 RandomSeed = options.Seed,
                 RandomDraws = options.RandomDraws,
