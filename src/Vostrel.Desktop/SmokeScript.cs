@@ -564,11 +564,9 @@ internal sealed class SmokeScript(string folder, int framesPerScene, Func<int> e
         engine.FindFirst<Presentation.CameraControl>()?.InitSetup();
     }
 
-    private static List<Board.Box> ClosedBoxes() =>
-        Board.BoxPool.Instance?.ActiveElements().Where(b => !b.opening && b.CurrentTile != null).ToList() ?? [];
+    private static List<Board.Box> ClosedBoxes() => Board.BoardQueries.ClosedBoxes();
 
-    private static Board.Weapon? PieceOn(Board.Tile tile) =>
-        Board.WeaponPool.Instance?.ActiveElements().FirstOrDefault(w => w.CurrentTile == tile);
+    private static Board.Weapon? PieceOn(Board.Tile tile) => Board.BoardQueries.PieceOn(tile);
 
     private static Vector2 ScreenOf(Engine engine, Board.Tile tile) =>
         engine.FindFirst<Presentation.CameraControl>()?.m_Camera?.WorldToScreen(tile.Transform.Position) ?? Vector2.Zero;
