@@ -42,8 +42,7 @@ internal static class ServiceScreensBuilder
         screens.HeadingText = panel.Title;
 
         // The patterns the lines are copied from.
-        UiRect templates = layer.Element("Templates");
-        templates.SceneObject.SetActive(false);
+        UiRect templates = layer.Element("Templates").Hidden();
         screens.RowTemplate = Line(templates, "Line", styles.ListLine, styles.LineText);
         screens.HeadingTemplate = Line(templates, "HeadingLine", styles.ListHeadingLine, styles.LineHeading);
         return screens;
@@ -94,8 +93,7 @@ internal static class ServiceScreensBuilder
     // A line of three columns side by side in the list's width (460 px): 14-224, 230-350, 358-446.
     private static SceneObject Line(UiRect templates, string name, BoxStyle look, LabelStyle text)
     {
-        UiImage line = templates.Box(name, look);
-        UiPieces.ListRow(line.Rect, LineHeight);
+        UiImage line = templates.Box(name, look, UiPlacement.TopBand(LineHeight));
         line.Rect.Label("Left", text, "", UiPlacement.Pin(new Vector2(0f, 0.5f), new Vector2(14f, 0f), new Vector2(210f, 40f)));
         line.Rect.Label("Middle", text with { Align = TextAlign.Center }, "", UiPlacement.Pin(new Vector2(0.5f, 0.5f), new Vector2(60f, 0f), new Vector2(120f, 40f)));
         line.Rect.Label("Right", text with { Align = TextAlign.Right }, "", UiPlacement.Pin(new Vector2(1f, 0.5f), new Vector2(-14f, 0f), new Vector2(90f, 40f)));
