@@ -34,13 +34,14 @@ internal sealed class SmokeScript(string folder, int framesPerScene, Func<int> e
     {
         Visit, OpenMenu, TapCase, WaitBoard, OnBoard, WaitBoxes, OpenBoxes, BeforeMerge, Drag, AfterMerge, FullBoard, WaitMenu, OnMenu,
         SaveOpenCase, SaveWaitBoard, SaveLevelUp, SaveLeave, SaveReopen, SaveWaitRestored, SaveRestored, SaveWaitMenu, SaveOnMenu,
-        Shop,
+        Shop, Services,
         Quit, Finished,
     }
 
     private readonly List<string> _blank = [];
     private readonly List<string> _failures = [];
     private readonly ShopSmokeStep _shop = new();
+    private readonly ServicesSmokeStep _services = new();
     private IReadOnlyList<string> _scenes = [];
     private int _scene = -1;
     private int _framesInStep;
@@ -160,6 +161,21 @@ internal sealed class SmokeScript(string folder, int framesPerScene, Func<int> e
                 }
                 else if (_shop.Finished)
                 {
+                    Enter(Step.Services);
+                }
+                break;
+            case Step.Services:
+                if (_captureName == null && _services.Frame(engine, Input, _framesInStep) is { } picture)
+                {
+                    _captureName = picture;
+                }
+                if (_services.Failure is { } failed)
+                {
+                    Fail(failed);
+                    Finish();
+                }
+                else if (_services.Finished)
+                {
                     Enter(Step.Quit);
                 }
                 break;
@@ -244,6 +260,9 @@ internal sealed class SmokeScript(string folder, int framesPerScene, Func<int> e
                 break;
             case Step.Shop:
                 _shop.Captured();
+                break;
+            case Step.Services:
+                _services.Captured();
                 break;
         }
     }
