@@ -25,6 +25,11 @@ internal class UserTimers
         psi.ArgumentList.Add("--description=Vostrel reminder");
         psi.ArgumentList.Add("--on-active=" + Math.Max(1L, (long)Math.Ceiling(delay.TotalSeconds)).ToString(CultureInfo.InvariantCulture) + "s");
         psi.ArgumentList.Add("--timer-property=AccuracySec=1s");
+        // A runtime installed off the standard places is found the way this run found it.
+        if (Environment.GetEnvironmentVariable("DOTNET_ROOT") is { Length: > 0 } runtime)
+        {
+            psi.ArgumentList.Add("--setenv=DOTNET_ROOT=" + runtime);
+        }
         psi.ArgumentList.Add("--");
         foreach (string part in command)
         {

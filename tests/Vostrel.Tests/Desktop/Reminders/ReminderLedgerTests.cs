@@ -94,8 +94,9 @@ public sealed class ReminderLedgerTests
         Assert.Equal("systemd-run", psi.FileName);
         Assert.Equal(
             ["--user", "--quiet", "--collect", "--unit=vostrel-reminder-1f", "--description=Vostrel reminder", "--on-active=91s",
-             "--timer-property=AccuracySec=1s", "--", "/opt/vostrel game", "--show-reminder", "vostrel-reminder-1f"],
-            psi.ArgumentList);
+             "--timer-property=AccuracySec=1s"],
+            psi.ArgumentList.Take(7));
+        Assert.Equal(["--", "/opt/vostrel game", "--show-reminder", "vostrel-reminder-1f"], psi.ArgumentList.TakeLast(4));
         Assert.Equal(["--user", "--quiet", "stop", "--", "vostrel-reminder-1f.timer", "vostrel-reminder-1f.service"], UserTimers.StopInfo(["vostrel-reminder-1f"]).ArgumentList);
     }
 }
