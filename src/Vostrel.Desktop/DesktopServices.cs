@@ -16,8 +16,10 @@ public static class DesktopServices
     /// <param name="dataFolder">The data folder (absolute).</param>
     /// <param name="seed">The seed from <c>--seed</c>, or null for a fresh one.</param>
     /// <param name="audio">The sound device, or null to run silently.</param>
-    /// <param name="report">Where the address opener reports a failure (the engine's log, once it runs).</param>
-    public static EngineServices Build(string dataFolder, int? seed, IAudioBackend? audio, Action<LogLevel, string>? report = null) => new()
+    /// <param name="report">Where the address opener and the reminders report (the engine's log, once it runs).</param>
+    /// <param name="toolRun">A tool's run (the smoke run, a screenshot): reminders still waiting at its end are
+    /// dropped rather than left with the user's service manager.</param>
+    public static EngineServices Build(string dataFolder, int? seed, IAudioBackend? audio, Action<LogLevel, string>? report = null, bool toolRun = false) => new()
     {
         DataFolder = dataFolder,
         LogSinks = [new StandardErrorLogSink()],
@@ -32,7 +34,7 @@ public static class DesktopServices
         {
             DataFolder = dataFolder,
             Report = report ?? ((_, _) => { }),
-            GameCommand = ReminderCommand.GameCommand(),
+            GameCommand = toolRun ? null : ReminderCommand.GameCommand(),
             IconPath = Path.Combine(dataFolder, GameIcon.FileName),
         }),
         GameService = new LocalGameService(),

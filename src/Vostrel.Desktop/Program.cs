@@ -84,7 +84,8 @@ public static class Program
         }
         SoundDeviceAudio? sound = SoundDeviceAudio.TryOpen(out string? noSound);
         Engine? running = null;
-        using var engine = running = new Engine(DesktopServices.Build(dataFolder, options.Seed, sound, (level, line) => running?.Log.Write(level, line)));
+        using var engine = running = new Engine(DesktopServices.Build(dataFolder, options.Seed, sound, (level, line) => running?.Log.Write(level, line),
+            toolRun: options.SmokeDir != null || options.ScreenshotFile != null));
         if (sound == null)
         {
             engine.Log.Warning($"No sound device ({noSound}); the game runs silently.");

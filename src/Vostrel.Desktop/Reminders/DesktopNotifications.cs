@@ -254,7 +254,7 @@ internal sealed class DesktopNotifications : ILocalNotifications, IDisposable
     {
         if (_options.GameCommand is not { } game)
         {
-            Say(LogLevel.Info, $"{left.Count} reminder(s) dropped: nothing can show them once the game has ended");
+            Say(LogLevel.Info, $"{left.Count} reminder(s) dropped: this run leaves none with the user's service manager");
             return;
         }
         long now = Stopwatch.GetTimestamp();
