@@ -14,7 +14,7 @@ internal static class ServicePanelsBuilder
     /// <summary>Sort order of the menu's panels, above the menu.</summary>
     public const int MenuPanelsOrder = 10;
 
-    public const string RateHeading = "LIKE VOSTREL?";
+    public const string RateHeading = "ENJOYING VOSTREL?";
 
     public const string RateText = "If merging keeps you coming back, rate the game in your software centre. It helps other players find it.";
 
@@ -29,7 +29,7 @@ internal static class ServicePanelsBuilder
     {
         Styles styles = library.Styles;
         UiCanvas canvas = Ui.CreateCanvas("MenuPanels", MenuPanelsOrder);
-        UiRect layer = canvas.SceneObject.GetComponent<UiRect>()!;
+        UiRect layer = canvas.Rect;
 
         // Our studio's other games, from a small button clear of the title, the settings and the list: the top
         // right of the title band on a tall screen, the bottom of the title column on a wide one.
@@ -57,19 +57,18 @@ internal static class ServicePanelsBuilder
             },
             buttons: row =>
             {
-                row.Button("NotNowButton", styles.Secondary, "NOT NOW", () =>
-                {
-                    SfxManager.Instance?.GUITouch.Play();
-                    rate.Hide();
-                });
-                row.Button("RateButton", styles.Primary, "RATE", () =>
-                {
-                    SfxManager.Instance?.GUITouch.Play();
-                    rate.Rate();
-                });
+                row.Button("NotNowButton", styles.Secondary, "NOT NOW", () => Touch(rate.Hide));
+                row.Button("RateButton", styles.Primary, "RATE", () => Touch(rate.Rate));
             },
-            onClose: rate.Hide);
+            // A question answered by its buttons (the back key still closes it).
+            onClose: rate.Hide, closeControl: false);
         rate.panel = panel.Transform;
         return rate;
+    }
+
+    private static void Touch(Action answer)
+    {
+        SfxManager.Instance?.GUITouch.Play();
+        answer();
     }
 }
