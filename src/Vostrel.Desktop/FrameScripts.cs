@@ -481,11 +481,12 @@ internal sealed class SmokeScript(string folder, int framesPerScene, Func<int> e
         }
     }
 
-    // Each box: a quick click on it (pressed and released before the next frame); a few frames later the next one.
+    // Each box: a quick click on it (pressed and released before the next frame); a new skin's panel that comes up
+    // is closed with its button, and once its curtain has gone the next box is clicked.
     private void OpenBoxes(Engine engine)
     {
-        int box = (_framesInStep - 1) / 6;
-        int phase = (_framesInStep - 1) % 6;
+        int box = (_framesInStep - 1) / 30;
+        int phase = (_framesInStep - 1) % 30;
         if (box >= _boxTiles.Count)
         {
             Enter(Step.BeforeMerge);
@@ -494,6 +495,10 @@ internal sealed class SmokeScript(string folder, int framesPerScene, Func<int> e
         if (phase == 0)
         {
             Input.Click(ScreenOf(engine, _boxTiles[box]));
+        }
+        else if (phase == 6)
+        {
+            RevealSmokeSteps.CloseNewItemPanel(engine, Input);
         }
     }
 

@@ -45,7 +45,19 @@ internal static class BoardPlay
         Tile tile = box.CurrentTile!;
         run.Host.Tap(tile.At());
         run.Host.StepSeconds(0.4f);
-        return run.PieceOn(tile) ?? throw new Xunit.Sdk.XunitException($"tapping the box on tile {tile.Number} gave no piece");
+        Weapon piece = run.PieceOn(tile) ?? throw new Xunit.Sdk.XunitException($"tapping the box on tile {tile.Number} gave no piece");
+        run.CloseNewItemPanel();
+        return piece;
+    }
+
+    /// <summary>A new highest tier brings up the new-item panel over the board; the player closes it with its button.</summary>
+    public static void CloseNewItemPanel(this GameRun run)
+    {
+        if (run.Host.Find<Vostrel.Collection.NewItemPanel>() is { IsShown: true } panel)
+        {
+            run.Tap(panel.panel!.Transform.Find("Card/GreatButton")!.SceneObject.GetComponent<Vostrel.Platform.UI.UiButton>()!);
+            run.Host.StepSeconds(0.25f);
+        }
     }
 
     /// <summary>Drags what stands on <paramref name="from"/> to <paramref name="to"/> and lets the snap land.</summary>
@@ -53,6 +65,7 @@ internal static class BoardPlay
     {
         run.Host.Drag(from.At(), to, frames);
         run.Host.Step(4);
+        run.CloseNewItemPanel();
     }
 
     public static void DragTile(this GameRun run, Tile from, Tile to) => run.DragTile(from, to.At());

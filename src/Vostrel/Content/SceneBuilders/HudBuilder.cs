@@ -183,6 +183,8 @@ internal static class HudBuilder
 
         BuildNewRankPanel(canvas, library);
         BuildInfoPanel(canvas, library);
+        // Under the question, which the reveal asks over itself.
+        RevealBuilder.Build(canvas, library);
         BuildYesNoPanel(canvas, library);
     }
 
