@@ -24,6 +24,8 @@ public sealed class RevealCelebration : Behaviour
     public UiImage? Glow;
     public UiImage? Burst;
 
+    private Transform? _focus;
+
     /// <summary>The rarity celebrated now, or null while nothing is.</summary>
     public Rarity? Celebrated { get; private set; }
 
@@ -36,10 +38,20 @@ public sealed class RevealCelebration : Behaviour
     /// <summary>The glow's size, as a scale of its rectangle, for <paramref name="rarity"/>.</summary>
     public static float GlowScale(Rarity rarity) => 0.7f + 0.08f * (int)rarity;
 
-    /// <summary>Opens the glow (and the burst, for a rare skin) in the rarity's colour.</summary>
-    public void Celebrate(Rarity rarity)
+    /// <summary>How much the celebrated picture grows for <paramref name="rarity"/>.</summary>
+    public static float FocusScale(Rarity rarity) => 1.04f + 0.015f * (int)rarity;
+
+    /// <summary>Opens the glow (and the burst, for a rare skin) in the rarity's colour; <paramref name="focus"/>, the
+    /// revealed picture, grows a little, the more the rarer.</summary>
+    public void Celebrate(Rarity rarity, Transform? focus = null)
     {
         Celebrated = rarity;
+        if (focus != null)
+        {
+            _focus = focus;
+            Engine.Tweens.Kill(focus);
+            focus.TweenScale(FocusScale(rarity), OpenSeconds).SetEase(Ease.OutQuart).SetDecorative();
+        }
         Color c = VostrelUtils.ColorByRarity(rarity);
         if (Glow != null)
         {
@@ -60,6 +72,12 @@ public sealed class RevealCelebration : Behaviour
     public void Clear()
     {
         Celebrated = null;
+        if (_focus != null)
+        {
+            Engine.Tweens.Kill(_focus);
+            _focus.LocalScale = Vector3.One;
+            _focus = null;
+        }
         foreach (UiImage? image in (ReadOnlySpan<UiImage?>)[Glow, Burst])
         {
             if (image != null)

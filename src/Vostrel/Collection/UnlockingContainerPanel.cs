@@ -319,7 +319,7 @@ public sealed class UnlockingContainerPanel : Behaviour, IMysteryBoxReveal
         SetupInfo();
         Rarity rarity = WeaponsBase.Instance!.GetWeapon(tier).Rarity;
         SfxManager.Instance?.NewItemSound.Play(RevealCelebration.PitchScale(rarity));
-        Celebration?.Celebrate(rarity);
+        Celebration?.Celebrate(rarity, WeaponTiles[^2].Transform);
     }
 
     private IEnumerator WatchForVideo()

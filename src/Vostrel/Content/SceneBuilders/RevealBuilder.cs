@@ -25,7 +25,7 @@ internal static class RevealBuilder
     public static readonly Vector2 TileSize = new(400f, 500f);
 
     /// <summary>The strip's window on the card, in canvas units.</summary>
-    public static readonly Vector2 WindowSize = new(470f, 250f);
+    public static readonly Vector2 WindowSize = new(470f, 280f);
 
     private static readonly Color WindowTint = Color.FromBytes(22, 25, 34);
 
@@ -50,7 +50,7 @@ internal static class RevealBuilder
         // The whole screen takes the pointer while the panel is up: the board rests behind it.
         UiImage screen = Ui.CreateImage("Panel", holder.Transform, null, Color.Clear);
         screen.Rect.Stretch();
-        UiImage card = UiPieces.HeadedCard("Card", screen.Transform, new Vector2(500f, 640f), UnlockingContainerPanel.UnlockingText, out _, out UiText title);
+        UiImage card = UiPieces.HeadedCard("Card", screen.Transform, new Vector2(500f, 620f), UnlockingContainerPanel.UnlockingText, out _, out UiText title);
 
         UiText description = Ui.CreateText("Description", card.Transform, "", 26f, TextAlign.Center, Color.White);
         description.Bold = true;
@@ -58,19 +58,18 @@ internal static class RevealBuilder
         description.Ellipsis = true;
         description.Markup = false;
         description.VAlign = TextVAlign.Middle;
-        description.Rect.Pin(new Vector2(0.5f, 0f), new Vector2(0f, 100f), new Vector2(460f, 40f));
+        description.Rect.Pin(new Vector2(0.5f, 0f), new Vector2(0f, 95f), new Vector2(460f, 40f));
         UiImage descriptionBack = Ui.CreateImage("DescriptionBack", card.Transform, null, Palette.Panel);
         descriptionBack.RaycastTarget = false;
-        descriptionBack.Rect.Pin(new Vector2(0.5f, 0f), new Vector2(0f, 100f), new Vector2(470f, 46f));
+        descriptionBack.Rect.Pin(new Vector2(0.5f, 0f), new Vector2(0f, 92f), new Vector2(470f, 46f));
         descriptionBack.Transform.SetSiblingIndex(description.Transform.SiblingIndex);
-
-        // The celebration sits behind the strip's window and shines out around it.
-        RevealCelebration celebration = BuildCelebration(card.Transform, new Vector2(0f, 280f), 420f);
 
         UiImage window = Ui.CreateImage("StripWindow", card.Transform, null, WindowTint);
         window.RaycastTarget = false;
-        window.Rect.Pin(new Vector2(0.5f, 0f), new Vector2(0f, 280f), WindowSize);
+        window.Rect.Pin(new Vector2(0.5f, 0f), new Vector2(0f, 150f), WindowSize);
         window.SceneObject.AddComponent<UiClip>();
+        // The celebration shines behind the strip, inside its window, round the tile under the marker.
+        RevealCelebration celebration = BuildCelebration(window.Transform, 360f);
 
         UiImage boxImage = UiPieces.Picture("BoxImage", window.Transform, library.Art.MysteryBox, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(200f, 200f));
 
@@ -89,18 +88,18 @@ internal static class RevealBuilder
         marker.PreserveAspect = false;
         marker.Color = Palette.Gold;
 
-        UiButton close = PanelButton("CloseButton", card, library.Art.Icons.ButtonGrey, "TAKE IT", new Vector2(-128f, -30f), new Vector2(200f, 72f), out _);
+        UiButton close = PanelButton("CloseButton", card, library.Art.Icons.ButtonGrey, "TAKE IT", new Vector2(-148f, -26f), new Vector2(170f, 72f), out _);
         close.OnClick.Set(() =>
         {
             GuiManager.Instance?.PlayGuiTouch();
             reveal.Close();
         });
-        UiButton open = PanelButton("OpenButton", card, library.Art.Icons.Button, "", new Vector2(104f, -30f), new Vector2(248f, 72f), out UiText openText);
+        UiButton open = PanelButton("OpenButton", card, library.Art.Icons.Button, "", new Vector2(88f, -26f), new Vector2(290f, 72f), out UiText openText);
         openText.InlineSprite = library.Art.Icons.VideoAd;
-        openText.FontSize = 24f;
+        openText.FontSize = 21f;
 
-        UiText hint = Ui.CreateText("Hint", card.Transform, "Watch a video to roll again from one tier higher.", 19f, TextAlign.Center, Palette.MutedText);
-        hint.Rect.Pin(new Vector2(0.5f, 1f), new Vector2(0f, -122f), new Vector2(460f, 52f));
+        UiText hint = Ui.CreateText("Hint", card.Transform, "Take the skin shown, or watch a video to roll again from one tier higher.", 19f, TextAlign.Center, Palette.MutedText);
+        hint.Rect.Pin(new Vector2(0.5f, 0f), new Vector2(0f, 442f), new Vector2(460f, 52f));
 
         reveal.panel = screen.SceneObject;
         reveal.WeaponTiles = tiles;
@@ -124,13 +123,13 @@ internal static class RevealBuilder
         frame.Rect.Pin(new Vector2(0.5f, 0.5f), new Vector2(TileX(index), 0f), TileSize);
         WeponTileUI tile = frame.SceneObject.AddComponent<WeponTileUI>();
 
-        UiImage picture = UiPieces.Picture("Image", frame.Transform, null, new Vector2(0.5f, 0.5f), new Vector2(0f, -30f), new Vector2(340f, 280f));
+        UiImage picture = UiPieces.Picture("Image", frame.Transform, null, new Vector2(0.5f, 0.5f), new Vector2(0f, -40f), new Vector2(340f, 240f));
         UiText level = StripText("Level", frame.Transform, 56f, TextAlign.Left, new Vector2(0f, 0f), new Vector2(34f, 22f), new Vector2(120f, 70f));
         level.Bold = true;
         UiImage shape = UiPieces.Picture("RarityShape", frame.Transform, null, new Vector2(1f, 0f), new Vector2(-58f, 56f), new Vector2(64f, 64f));
-        UiText name = StripText("Name", frame.Transform, 40f, TextAlign.Center, new Vector2(0.5f, 1f), new Vector2(0f, -108f), new Vector2(370f, 52f));
+        UiText name = StripText("Name", frame.Transform, 40f, TextAlign.Center, new Vector2(0.5f, 1f), new Vector2(0f, -140f), new Vector2(370f, 52f));
         name.Color = Palette.Text;
-        UiText skin = StripText("Skin", frame.Transform, 44f, TextAlign.Center, new Vector2(0.5f, 1f), new Vector2(0f, -54f), new Vector2(370f, 56f));
+        UiText skin = StripText("Skin", frame.Transform, 44f, TextAlign.Center, new Vector2(0.5f, 1f), new Vector2(0f, -78f), new Vector2(370f, 56f));
         skin.Bold = true;
 
         tile.Name = name;
@@ -161,37 +160,38 @@ internal static class RevealBuilder
 
         UiImage screen = Ui.CreateImage("Panel", holder.Transform, null, Color.Clear);
         screen.Rect.Stretch();
-        UiImage card = UiPieces.HeadedCard("Card", screen.Transform, new Vector2(480f, 640f), "NEW SKIN!", out UiImage band, out _);
+        UiImage card = UiPieces.HeadedCard("Card", screen.Transform, new Vector2(480f, 620f), "NEW SKIN!", out UiImage band, out _);
 
         UiText caption = Ui.CreateText("Caption", card.Transform, "You have discovered", 22f, TextAlign.Center, Palette.MutedText);
-        caption.Rect.Pin(new Vector2(0.5f, 0f), new Vector2(0f, 100f), new Vector2(440f, 30f));
+        caption.Rect.Pin(new Vector2(0.5f, 0f), new Vector2(0f, 92f), new Vector2(440f, 30f));
 
-        RevealCelebration celebration = BuildCelebration(card.Transform, new Vector2(0f, 262f), 400f);
         UiImage stage = Ui.CreateImage("Stage", card.Transform, null, WindowTint);
         stage.RaycastTarget = false;
-        stage.Rect.Pin(new Vector2(0.5f, 0f), new Vector2(0f, 262f), new Vector2(300f, 230f));
+        stage.Rect.Pin(new Vector2(0.5f, 0f), new Vector2(0f, 130f), new Vector2(430f, 250f));
+        stage.SceneObject.AddComponent<UiClip>();
+        RevealCelebration celebration = BuildCelebration(stage.Transform, 330f);
         UiImage rim = Ui.CreateImage("Rim", stage.Transform, null, Color.White);
         rim.RaycastTarget = false;
         rim.Rect.Span(new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, 8f));
-        UiImage picture = UiPieces.Picture("WeaponImage", stage.Transform, null, new Vector2(0.5f, 0.5f), new Vector2(0f, -6f), new Vector2(280f, 200f));
+        UiImage picture = UiPieces.Picture("WeaponImage", stage.Transform, null, new Vector2(0.5f, 0.5f), new Vector2(0f, -4f), new Vector2(400f, 226f));
 
         UiText name = Ui.CreateText("NameText", card.Transform, "", 27f, TextAlign.Center, Palette.DarkText);
         name.Bold = true;
         name.Wrap = false;
         name.Ellipsis = true;
-        name.Rect.Pin(new Vector2(0.5f, 0f), new Vector2(0f, 410f), new Vector2(450f, 40f));
+        name.Rect.Pin(new Vector2(0.5f, 0f), new Vector2(0f, 394f), new Vector2(450f, 40f));
 
-        UiImage shape = UiPieces.Picture("RarityShape", card.Transform, null, new Vector2(0.5f, 0f), new Vector2(-96f, 458f), new Vector2(30f, 30f));
+        UiImage shape = UiPieces.Picture("RarityShape", card.Transform, null, new Vector2(0.5f, 0f), new Vector2(-96f, 444f), new Vector2(30f, 30f));
         UiText rarity = Ui.CreateText("RarityText", card.Transform, "", 24f, TextAlign.Left, Color.White);
         rarity.Bold = true;
         rarity.Wrap = false;
         rarity.VAlign = TextVAlign.Middle;
-        rarity.Rect.Pin(new Vector2(0.5f, 0f), new Vector2(24f, 458f), new Vector2(200f, 34f));
+        rarity.Rect.Pin(new Vector2(0.5f, 0f), new Vector2(24f, 442f), new Vector2(200f, 34f));
         UiText caseName = Ui.CreateText("CaseText", card.Transform, "", 21f, TextAlign.Center, Palette.MutedText);
         caseName.Wrap = false;
         caseName.Ellipsis = true;
         caseName.Markup = false;
-        caseName.Rect.Pin(new Vector2(0.5f, 0f), new Vector2(0f, 498f), new Vector2(440f, 30f));
+        caseName.Rect.Pin(new Vector2(0.5f, 0f), new Vector2(0f, 482f), new Vector2(440f, 30f));
 
         UiButton great = PanelButton("GreatButton", card, library.Art.Icons.Button, "GREAT!", new Vector2(0f, -28f), new Vector2(220f, 68f), out _);
         great.OnClick.Set(() =>
@@ -217,10 +217,10 @@ internal static class RevealBuilder
         screen.SceneObject.SetActive(false);
     }
 
-    private static RevealCelebration BuildCelebration(Transform parent, Vector2 fromTop, float size)
+    private static RevealCelebration BuildCelebration(Transform parent, float size)
     {
         UiRect stage = Ui.CreateElement("Celebration", parent);
-        stage.Pin(new Vector2(0.5f, 0f), fromTop, new Vector2(size, size));
+        stage.Pin(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(size, size));
         UiImage burst = UiPieces.Picture("Burst", stage.Transform, RevealArt.Shared.Burst, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(size, size));
         UiImage glow = UiPieces.Picture("Glow", stage.Transform, RevealArt.Shared.Glow, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(size, size));
         burst.SceneObject.SetActive(false);
