@@ -1,9 +1,9 @@
 using System.Globalization;
 using System.Numerics;
 using Vostrel.Content.Art;
+using Vostrel.Content.SceneBuilders;
 using Vostrel.Platform;
 using Vostrel.Platform.Rendering;
-using Vostrel.Content.SceneBuilders;
 using Vostrel.Platform.UI;
 
 namespace Vostrel.Ads.Reel;
