@@ -4,6 +4,8 @@ using Vostrel.Content.SceneBuilders;
 using Vostrel.Platform;
 using Vostrel.Platform.Ads;
 using Vostrel.Platform.Audio;
+using Vostrel.Platform.Devices;
+using Vostrel.Platform.Doubles;
 
 namespace Vostrel.Desktop;
 
@@ -31,5 +33,7 @@ public static class DesktopServices
         UrlOpener = new DesktopUrlOpener(report ?? ((_, _) => { })),
         LocalNow = SystemDeviceClock.LocalNow,
         Platform = DevicePlatform.Desktop,
+        Notifications = new RecordingNotifications(),
+        GameService = new LocalGameService(),
     };
 }

@@ -1,5 +1,6 @@
 using Vostrel.Platform.Ads;
 using Vostrel.Platform.Audio;
+using Vostrel.Platform.Devices;
 
 namespace Vostrel.Platform;
 
@@ -28,6 +29,12 @@ public sealed class EngineServices
 
     /// <summary>Which platform the game runs on.</summary>
     public required DevicePlatform Platform { get; init; }
+
+    /// <summary>The device's local notifications.</summary>
+    public required ILocalNotifications Notifications { get; init; }
+
+    /// <summary>The platform's game service.</summary>
+    public required IGameService GameService { get; init; }
 
     /// <summary>The key-value store; null opens the file store in <see cref="DataFolder"/>.</summary>
     public IKeyValueStore? Store { get; init; }

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Vostrel.Platform.Ads.Testing;
 using Vostrel.Platform.Audio;
+using Vostrel.Platform.Devices;
+using Vostrel.Platform.Doubles;
 using Vostrel.Platform.Rendering;
 
 namespace Vostrel.Platform.Hosting;
@@ -47,6 +49,9 @@ public sealed class HeadlessHost : IDisposable
         }
         FrameSeconds = options.FrameSeconds;
         DeviceClock = options.DeviceClock ?? new ManualDeviceClock();
+        LocalNotifications = options.Notifications ?? new RecordingNotifications();
+        Notifications = LocalNotifications as RecordingNotifications;
+        Notifications?.UseClock(() => _realClock.Seconds);
         Engine? engine = null;
         _audio = new RecordingAudioBackend(() => engine?.Time.RealTimeSinceStartup ?? 0.0);
         try
@@ -65,6 +70,8 @@ public sealed class HeadlessHost : IDisposable
                 LocalNow = options.LocalNow ?? (() => new DateTime(2026, 12, 22, 20, 15, 0, DateTimeKind.Local)),
                 Platform = options.Platform,
                 Ads = e => (_ads = new TestAdNetworks(e, options.AdsLoadAtOnce)).Networks,
+                Notifications = LocalNotifications,
+                GameService = options.GameService ?? new LocalGameService(),
             });
         }
         catch
@@ -95,6 +102,12 @@ public sealed class HeadlessHost : IDisposable
 
     /// <summary>The test ad networks: a test finishes or closes the video on screen here, and holds back loads.</summary>
     public TestAdNetworks Ads => _ads ?? throw new InvalidOperationException("the engine made no ad networks");
+
+    /// <summary>The local notifications the game runs on.</summary>
+    public ILocalNotifications LocalNotifications { get; }
+
+    /// <summary>The notifications written down, when the host records them (the default), else null.</summary>
+    public RecordingNotifications? Notifications { get; }
 
     /// <summary>The active scene's name.</summary>
     public string? ActiveScene => Engine.ActiveSceneName;
@@ -150,6 +163,7 @@ public sealed class HeadlessHost : IDisposable
                 _realClock.Advance(FrameSeconds);
             }
             Engine.Tick(FrameSeconds);
+            Notifications?.DeliverDue();
         }
     }
 
@@ -164,6 +178,7 @@ public sealed class HeadlessHost : IDisposable
         Engine.SetPaused(true);
         _realClock.Advance(seconds);
         (DeviceClock as ManualDeviceClock)?.Advance(Math.Max(0.0, seconds));
+        Notifications?.DeliverDue();
         Engine.SetPaused(false);
     }
 

@@ -1,3 +1,5 @@
+using Vostrel.Platform.Devices;
+
 namespace Vostrel.Platform.Hosting;
 
 /// <summary>How a <see cref="HeadlessHost"/> runs: every choice in one record, so a service added later reaches
@@ -45,4 +47,11 @@ public sealed record HeadlessOptions
 
     /// <summary>The platform the game believes it runs on.</summary>
     public DevicePlatform Platform { get; init; } = DevicePlatform.Desktop;
+
+    /// <summary>The device's local notifications; null writes them down in a fresh
+    /// <see cref="Doubles.RecordingNotifications"/> (see <see cref="HeadlessHost.Notifications"/>).</summary>
+    public ILocalNotifications? Notifications { get; init; }
+
+    /// <summary>The game service; null is the player's own machine (<see cref="LocalGameService"/>).</summary>
+    public IGameService? GameService { get; init; }
 }
