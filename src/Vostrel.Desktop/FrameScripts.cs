@@ -167,6 +167,8 @@ internal sealed class SmokeScript(string folder, int framesPerScene, Func<int> e
             case Step.FullBoard:
                 if (_framesInStep == 1)
                 {
+                    // The merge discovered a skin: its panel is closed before the board is shown full.
+                    RevealSmokeStep.CloseNewItemPanel(engine, Input);
                     GrowToFullBoard(engine);
                 }
                 else if (_framesInStep == SettleFrames)
@@ -356,6 +358,11 @@ internal sealed class SmokeScript(string folder, int framesPerScene, Func<int> e
                 else if (_framesInStep == _save.TapFrame + 2)
                 {
                     Input.Release(ScreenOf(engine, _save.Box));
+                }
+                else if (_framesInStep == _save.TapFrame + 20)
+                {
+                    // The box discovered the case's first skin: that panel is closed, the new rank's stays.
+                    RevealSmokeStep.CloseNewItemPanel(engine, Input);
                 }
                 else if (_framesInStep == _save.TapFrame + SettleFrames)
                 {

@@ -29,6 +29,7 @@ internal sealed class RevealSmokeStep
     private int _upgradedTier = -1;
     private Vector2 _tapAt;
     private bool _rollRestarted;
+    private Box? _box;
 
     public string? Failure { get; private set; }
     public bool Finished { get; private set; }
@@ -37,7 +38,7 @@ internal sealed class RevealSmokeStep
     public static bool CloseNewItemPanel(Engine engine, ScriptedInput input)
     {
         if (engine.FindFirst<NewItemPanel>() is not { IsShown: true } panel
-            || panel.panel!.Transform.Find("Card/GreatButton")?.SceneObject.GetComponent<UiRect>() is not { } button)
+            || panel.panel!.Transform.Find("Card/Content/Buttons/GreatButton")?.SceneObject.GetComponent<UiRect>() is not { } button)
         {
             return false;
         }
@@ -75,6 +76,7 @@ internal sealed class RevealSmokeStep
                         Failure = "the stored board shows no mystery box";
                         return null;
                     }
+                    _box = box;
                     input.Click(camera.WorldToScreen(tile.Transform.Position));
                     Next(frame);
                 }
@@ -165,7 +167,8 @@ internal sealed class RevealSmokeStep
                 else if (inPhase == 40)
                 {
                     Board.Weapon? piece = WeaponPool.Instance?.ActiveElements().FirstOrDefault(w => w.CurrentTile?.Number == BoxTile);
-                    if (piece?.Tier != Math.Max(Board.Flow.GlobalManager.BetterCases, _upgradedTier) || BoxPool.Instance!.ActiveElements().Any(b => b.IsMystery))
+                    // (New boxes, mystery ones too, keep landing meanwhile: only the revealed one must be gone.)
+                    if (piece?.Tier != Math.Max(Board.Flow.GlobalManager.BetterCases, _upgradedTier) || _box!.SceneObject.ActiveSelf)
                     {
                         Failure = $"taking the revealed skin did not put a tier-{_upgradedTier} piece on the box's tile (found {piece?.Tier.ToString() ?? "none"})";
                         return null;

@@ -55,7 +55,7 @@ internal static class BoardPlay
     {
         if (run.Host.Find<Vostrel.Collection.NewItemPanel>() is { IsShown: true } panel)
         {
-            run.Tap(panel.panel!.Transform.Find("Card/GreatButton")!.SceneObject.GetComponent<Vostrel.Platform.UI.UiButton>()!);
+            run.Tap(panel.panel!.Transform.Find("Card/Content/Buttons/GreatButton")!.SceneObject.GetComponent<Vostrel.Platform.UI.UiButton>()!);
             run.Host.StepSeconds(0.25f);
         }
     }

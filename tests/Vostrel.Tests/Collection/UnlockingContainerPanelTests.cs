@@ -207,13 +207,28 @@ public sealed class UnlockingContainerPanelTests
         UnlockingContainerPanel reveal = run.TapMysteryBox();
         run.WaitForResult();
         int shown = reveal.tier;
-        run.Host.BackKey();
-        run.Host.Step();
+        Vostrel.Presentation.GuiManager.Instance!.LaunchMainScene();
         Assert.False(reveal.IsShown);
         Assert.True(run.StepUntilScene(GameSetup.MainScene));
         SaveManager.CaseSave stored = run.Stored();
         Assert.Contains(stored.Weapons!, w => w.TileNumber == RevealPlay.BoxTile && w.Tier == shown);
         Assert.DoesNotContain(stored.Boxes!, b => b.IsMysteryBox);
+    }
+
+    // The back key closes the reveal as its button does, and the board stays.
+    [Fact]
+    public void BackKeyWithAResultShownTakesTheSkinAndStaysOnTheBoard()
+    {
+        using GameRun run = RevealPlay.OpenWithMysteryBox();
+        UnlockingContainerPanel reveal = run.TapMysteryBox();
+        run.WaitForResult();
+        int shown = reveal.tier;
+        run.Host.BackKey();
+        run.Host.StepSeconds(0.5f);
+        Assert.False(reveal.IsShown);
+        Assert.Equal(GameSetup.CaseScene, run.Host.ActiveScene);
+        Assert.Equal(shown, run.PieceOn(run.Tiles()[RevealPlay.BoxTile])!.Tier);
+        Assert.True(Curtain.Instance!.CurtainImage!.Color.A < 0.05f);
     }
 
     [Fact]
