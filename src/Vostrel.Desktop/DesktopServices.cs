@@ -1,5 +1,5 @@
 using Vostrel.Ads;
-using Vostrel.Ads.Reel;
+using Vostrel.Content.Reel;
 using Vostrel.Content.SceneBuilders;
 using Vostrel.Platform;
 using Vostrel.Platform.Ads;

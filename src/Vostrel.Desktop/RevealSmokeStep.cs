@@ -1,7 +1,7 @@
 using System.Numerics;
-using Vostrel.Ads.Reel;
 using Vostrel.Board;
 using Vostrel.Collection;
+using Vostrel.Content.Reel;
 using Vostrel.Desktop.Input;
 using Vostrel.Persistence;
 using Vostrel.Platform;

@@ -1,6 +1,6 @@
 using Vostrel.Ads;
-using Vostrel.Ads.Reel;
 using Vostrel.Collection;
+using Vostrel.Content.Reel;
 using Vostrel.Content.SceneBuilders;
 using Vostrel.Platform;
 using Vostrel.Tests.Board;

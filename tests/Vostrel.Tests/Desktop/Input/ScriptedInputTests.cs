@@ -102,7 +102,7 @@ public sealed class ScriptedInputTests
         try
         {
             // On the game's own reel, as the desktop plays it: the session watches one to its end.
-            using var window = new HeadlessWindow(new GameRun(ads: e => Vostrel.Ads.Reel.ReelAdNetworks.Create(e, GameLibrary.Shared.Content, GameLibrary.Shared.Art).Networks), 540, 960);
+            using var window = new HeadlessWindow(new GameRun(ads: e => Vostrel.Content.Reel.ReelAdNetworks.Create(e, GameLibrary.Shared.Content, GameLibrary.Shared.Art).Networks), 540, 960);
             var script = new SmokeScript(folder, 10, () => window.Run.Host.Errors.Count);
             for (int i = 0; i < 20000 && !script.Done; i++)
             {

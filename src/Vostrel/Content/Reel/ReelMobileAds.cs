@@ -1,6 +1,6 @@
 using Vostrel.Platform.Ads;
 
-namespace Vostrel.Ads.Reel;
+namespace Vostrel.Content.Reel;
 
 /// <summary>The reel behind the mobile-services package's advertising module, which prepares its reels by itself.</summary>
 public sealed class ReelMobileAds : ReelFeed, IMobileAdsModule

@@ -4,7 +4,7 @@ using Vostrel.Content.Art;
 using Vostrel.Platform;
 using Vostrel.Platform.Ads;
 
-namespace Vostrel.Ads.Reel;
+namespace Vostrel.Content.Reel;
 
 /// <summary>
 /// The desktop's ad networks: no network is reached; each of the three kinds plays the game's own reel, drawn by the

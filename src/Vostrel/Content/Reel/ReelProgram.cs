@@ -7,7 +7,7 @@ using Vostrel.Content.Art;
 using Vostrel.Platform;
 using Vostrel.Platform.Rendering;
 
-namespace Vostrel.Ads.Reel;
+namespace Vostrel.Content.Reel;
 
 /// <summary>
 /// A prepared reel: another case of the game, its crate, then its rarest skins one after another, each with a line

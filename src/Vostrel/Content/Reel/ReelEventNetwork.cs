@@ -1,6 +1,6 @@
 using Vostrel.Platform.Ads;
 
-namespace Vostrel.Ads.Reel;
+namespace Vostrel.Content.Reel;
 
 /// <summary>The reel behind the network with a rewarded-video object and typed events.</summary>
 public sealed class ReelEventNetwork : ReelFeed, IEventAdNetwork, IRewardedVideoAd

@@ -6,7 +6,7 @@ using Vostrel.Platform;
 using Vostrel.Platform.Rendering;
 using Vostrel.Platform.UI;
 
-namespace Vostrel.Ads.Reel;
+namespace Vostrel.Content.Reel;
 
 /// <summary>
 /// Plays a reel over the whole window, above everything the game draws: its pictures one after another, a countdown

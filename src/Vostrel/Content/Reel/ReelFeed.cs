@@ -1,4 +1,4 @@
-namespace Vostrel.Ads.Reel;
+namespace Vostrel.Content.Reel;
 
 /// <summary>
 /// What the game's own reel network of each kind shares: a load prepares a reel on a worker thread and reports it

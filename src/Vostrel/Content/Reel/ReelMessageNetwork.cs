@@ -1,7 +1,7 @@
 using Vostrel.Platform;
 using Vostrel.Platform.Ads;
 
-namespace Vostrel.Ads.Reel;
+namespace Vostrel.Content.Reel;
 
 /// <summary>The reel behind the network that reports by text messages to the object registered by name.</summary>
 public sealed class ReelMessageNetwork : ReelFeed, IMessageAdNetwork

@@ -1,7 +1,7 @@
 using Vostrel.Platform;
 using Vostrel.Platform.Rendering;
 
-namespace Vostrel.Ads.Reel;
+namespace Vostrel.Content.Reel;
 
 /// <summary>One picture of a reel with its heading and its line, shown for <see cref="Seconds"/>.</summary>
 /// <param name="Picture">What fills the middle of the window.</param>
