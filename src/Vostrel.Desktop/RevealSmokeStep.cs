@@ -21,6 +21,7 @@ internal sealed class RevealSmokeStep
     private const int BoxTile = 0;
     private const int Settle = 60;
     private const int Timeout = 900;
+    private const int MaxRetries = 4;
 
     private int _phase;
     private int _phaseStart;
@@ -30,6 +31,8 @@ internal sealed class RevealSmokeStep
     private Vector2 _tapAt;
     private bool _rollRestarted;
     private Box? _box;
+    private int _retries;
+    private int _tileNumber;
 
     public string? Failure { get; private set; }
     public bool Finished { get; private set; }
@@ -61,7 +64,8 @@ internal sealed class RevealSmokeStep
         {
             case 0:
                 var boxes = new RecordList<SaveManager.BoxSave> { new(0, BoxTile, true) };
-                var record = new SaveManager.CaseSave(1000, 3, 12, 0, [], boxes, null, 0, 0, 0, 0, 0, null, 0);
+                // The highest tier high, so that a first roll seldom lands on the top (which offers no upgrade).
+                var record = new SaveManager.CaseSave(1000, 3, 20, 0, [], boxes, null, 0, 0, 0, 0, 0, null, 0);
                 engine.Store.SetString(SaveManager.CaseKey(SeededCase), Base64Text.Encode(SaveManager.CaseToBytes(record)));
                 Board.Flow.GlobalManager.Instance?.LoadingCase(SeededCase);
                 engine.LoadScene(GameSetup.CaseScene);
@@ -70,13 +74,14 @@ internal sealed class RevealSmokeStep
             case 1:
                 if (engine.ActiveSceneName == GameSetup.CaseScene && inPhase > Settle)
                 {
-                    Box? box = BoxPool.Instance?.ActiveElements().FirstOrDefault(b => b.IsMystery);
+                    Box? box = BoxPool.Instance?.ActiveElements().FirstOrDefault(b => b.IsMystery && !b.opening && b.GetComponent<BoxCollider>()!.Enabled);
                     if (box?.CurrentTile is not { } tile || engine.MainCamera is not { } camera)
                     {
                         Failure = "the stored board shows no mystery box";
                         return null;
                     }
                     _box = box;
+                    _tileNumber = tile.Number;
                     input.Click(camera.WorldToScreen(tile.Transform.Position));
                     Next(frame);
                 }
@@ -96,7 +101,17 @@ internal sealed class RevealSmokeStep
                 }
                 break;
             case 3:
-                if (reveal is { unlocking: false, CloseButton.SceneObject.ActiveSelf: true } && _firstTier < 0)
+                if (reveal is { unlocking: false, CloseButton.SceneObject.ActiveSelf: true } && _firstTier < 0
+                    && reveal.tier >= Economy.ShopManager.Instance!.MaxItemLevel && _retries < MaxRetries)
+                {
+                    // The first roll hit the top tier, which offers no upgrade: take it and reveal another box.
+                    _retries++;
+                    Console.WriteLine($"smoke: the first roll reached the top tier {reveal.tier}; another mystery box is revealed");
+                    input.Click(reveal.CloseButton!.Rect.ScreenCenter);
+                    _phase = 10;
+                    _phaseStart = frame;
+                }
+                else if (reveal is { unlocking: false, CloseButton.SceneObject.ActiveSelf: true } && _firstTier < 0)
                 {
                     _firstTier = reveal.tier;
                     _phaseStart = frame;
@@ -166,7 +181,7 @@ internal sealed class RevealSmokeStep
                 }
                 else if (inPhase == 40)
                 {
-                    Board.Weapon? piece = WeaponPool.Instance?.ActiveElements().FirstOrDefault(w => w.CurrentTile?.Number == BoxTile);
+                    Board.Weapon? piece = WeaponPool.Instance?.ActiveElements().FirstOrDefault(w => w.CurrentTile?.Number == _tileNumber);
                     // (New boxes, mystery ones too, keep landing meanwhile: only the revealed one must be gone.)
                     if (piece?.Tier != Math.Max(Board.Flow.GlobalManager.BetterCases, _upgradedTier) || _box!.SceneObject.ActiveSelf)
                     {
@@ -178,6 +193,20 @@ internal sealed class RevealSmokeStep
                 else if (engine.ActiveSceneName == GameSetup.MainScene && inPhase > 120)
                 {
                     Finished = true;
+                }
+                break;
+            case 10:
+                if (inPhase == 40)
+                {
+                    Tile? free = GroundManager.Instance?.Tiles.FirstOrDefault(t => !t.IsOccupied);
+                    if (free == null)
+                    {
+                        Failure = "the stored board has no free tile for another mystery box";
+                        return null;
+                    }
+                    BoxPool.Instance!.Next().DropOn(free, 0, true);
+                    _phase = 1;
+                    _phaseStart = frame - Settle;
                 }
                 break;
         }

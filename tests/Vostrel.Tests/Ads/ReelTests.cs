@@ -48,6 +48,8 @@ public sealed class ReelTests
             ReelPlayer player = run.Host.Find<ReelPlayer>()!;
             Assert.True(player.IsPlaying);
             Assert.Equal("Reward in 10 s", player.CountdownText);
+            run.Host.Render();
+            Assert.Equal(new Vostrel.Platform.Rendering.RectF(0, 0, 540, 960), player.Screen!.ScreenRect);
             run.Host.StepSeconds(3.5f);
             Assert.Equal("Reward in 7 s", player.CountdownText);
             run.Tap(player.CloseButton!);

@@ -61,13 +61,17 @@ public sealed class ReelPlayer : Behaviour
     /// <summary>The close control.</summary>
     public UiButton? CloseButton => _close;
 
+    /// <summary>The reel's backdrop, over the whole window while it plays.</summary>
+    public UiRect? Screen => _screen?.GetComponent<UiRect>();
+
     internal static ReelPlayer Create(Engine engine, GameArt art)
     {
         var root = new SceneObject(engine, "AdReel");
         root.KeepAcrossScenes();
+        // The canvas's rectangle first: a canvas that wakes without one makes a small one of its own.
+        root.AddComponent<UiRect>().Stretch();
         UiCanvas canvas = root.AddComponent<UiCanvas>();
         canvas.SortOrder = CanvasOrder;
-        root.AddComponent<UiRect>().Stretch();
         ReelPlayer player = root.AddComponent<ReelPlayer>();
         player.Build(art);
         return player;

@@ -81,6 +81,8 @@ internal static class RevealBuilder
                 });
                 reveal.OpenButton = row.Button("OpenButton", styles.Primary with { Label = styles.RevealOpenLabel }, "", null, out UiText openText).Weighted(1.7f);
                 openText.InlineSprite = library.Art.Icons.VideoAd;
+                // Its captions while it can't be pressed ("Unlocking container...", "MAX TIER") are read, not greyed away.
+                reveal.OpenButton.DisabledTint = new Color(0.82f, 0.82f, 0.82f, 0.95f);
                 reveal.OpenButtonText = openText;
             },
             onClose: reveal.Close, closeControl: false);
