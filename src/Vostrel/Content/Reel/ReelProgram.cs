@@ -62,7 +62,7 @@ public sealed class ReelProgram
             WeaponData w = byId[c.Weapons[tier]];
             slides.Add(new ReelSlide(Large(content, w), $"{w.WeaponName} | {w.SkinName}", LineAbout(w, tier, count), VostrelUtils.ColorByRarity(w.Rarity), 2.3f));
         }
-        slides.Add(new ReelSlide(art.Crate(caseIndex), "Find it in the case list", "Open its board and merge your way up.", content.CaseStyles[caseIndex].Colors[1], 0.7f));
+        slides.Add(new ReelSlide(art.Crate(caseIndex), c.Name, "Find it in the case list, open its board and merge your way up.", content.CaseStyles[caseIndex].Colors[1], 0.7f));
         return new ReelProgram(caseIndex, c.Name, slides);
     }
 
