@@ -48,7 +48,10 @@ public sealed class UnlockingContainerPanelTests
             Assert.Equal(Vostrel.Board.Catalogue.VostrelUtils.ColorByRarity(skin.Rarity), reveal.Description.Color);
             Assert.Equal(UnlockingContainerPanel.UpgradeText, reveal.OpenButtonText!.Text);
             Assert.True(reveal.CloseButton!.SceneObject.ActiveSelf);
-            Assert.Contains(run.Host.PlayedSounds, s => s.ClipName == "NewItemSound");
+            // The reveal's chime sounds higher the rarer the skin.
+            PlayedSound chime = run.Host.PlayedSounds.Last(s => s.ClipName == "NewItemSound");
+            Assert.Equal(Vostrel.Presentation.Sound.SfxManager.Instance!.NewItemSound.Pitch * RevealCelebration.PitchScale(skin.Rarity), chime.Pitch, 4);
+            Assert.Equal(skin.Rarity, reveal.Celebration!.Celebrated);
         });
         run.Step("taking it opens the box into the tier shown", () =>
         {
