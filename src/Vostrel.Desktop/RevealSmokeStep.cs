@@ -133,7 +133,7 @@ internal sealed class RevealSmokeStep
                 if (inPhase == 30)
                 {
                     if (YesNoPanel.Instance is { panel.ActiveSelf: true } question
-                        && question.panel!.Transform.Find("YesButton")?.SceneObject.GetComponent<UiRect>() is { } yes)
+                        && question.panel!.Transform.Find("Card/Content/Buttons/YesButton")?.SceneObject.GetComponent<UiRect>() is { } yes)
                     {
                         input.Click(yes.ScreenCenter);
                     }

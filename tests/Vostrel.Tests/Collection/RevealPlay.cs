@@ -68,7 +68,7 @@ internal static class RevealPlay
     {
         YesNoPanel question = YesNoPanel.Instance!;
         Assert.True(question.panel!.ActiveSelf, "the question is not shown");
-        run.Tap(question.panel.Transform.Find(yes ? "YesButton" : "NoButton")!.SceneObject.GetComponent<UiButton>()!);
+        run.Tap(question.panel.Transform.Find(yes ? "Card/Content/Buttons/YesButton" : "Card/Content/Buttons/NoButton")!.SceneObject.GetComponent<UiButton>()!);
         run.Host.Step();
     }
 

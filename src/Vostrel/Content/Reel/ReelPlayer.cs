@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Numerics;
 using Vostrel.Content.Art;
-using Vostrel.Content.SceneBuilders;
 using Vostrel.Platform;
 using Vostrel.Platform.Rendering;
 using Vostrel.Platform.UI;
@@ -258,7 +257,7 @@ public sealed class ReelPlayer : Behaviour
         _line.Rect.Pin(new Vector2(0.5f, 0.5f), new Vector2(0f, 240f), new Vector2(480f, 90f));
 
         _progress = Ui.CreateProgressBar("Progress", screen.Transform, Color.FromBytes(34, 38, 54), Gold);
-        _progress.Background!.Rect.Span(new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 1f), new Vector2(-60f, 10f), new Vector2(0f, -40f));
+        _progress.Background!.Rect.Place(UiPlacement.BottomBand(10f, bottom: 40f, left: 30f, right: 30f));
         _screen.SetActive(false);
     }
 }

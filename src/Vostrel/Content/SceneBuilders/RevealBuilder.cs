@@ -30,9 +30,8 @@ internal static class RevealBuilder
 
     private static readonly Vector2 Middle = new(0.5f, 0.5f);
 
-    public static void Build(UiCanvas canvas, GameLibrary library)
+    public static void Build(UiRect panels, GameLibrary library)
     {
-        UiRect panels = canvas.GetComponent<UiRect>()!;
         BuildUnlockingPanel(panels, library);
         BuildNewItemPanel(panels, library);
     }
