@@ -106,7 +106,9 @@ internal static class BoardPlay
     {
         var standing = new List<Occupied>();
         standing.AddRange(run.Pieces());
-        standing.AddRange(run.Boxes());
+        // Every box on a tile stands there, a mystery box waiting in the reveal (marked opening) too; only one
+        // whose piece has come out (its collider off) has left its tile to the piece.
+        standing.AddRange(BoxPool.Instance!.ActiveElements().Where(b => b.GetComponent<BoxCollider>()!.Enabled));
         var seen = new HashSet<Tile>();
         foreach (Occupied o in standing)
         {
