@@ -84,7 +84,7 @@ public static class Program
         }
         SoundDeviceAudio? sound = SoundDeviceAudio.TryOpen(out string? noSound);
         Engine? running = null;
-        using var engine = running = new Engine(DesktopServices.Build(dataFolder, options.Seed, sound, (level, line) => running?.Log.Write(level, line),
+        using var engine = running = new Engine(DesktopServices.Build(dataFolder, options.Seed, sound, (level, line) => running?.Log.Write(level, line), options.Ads,
             toolRun: options.SmokeDir != null || options.ScreenshotFile != null));
         if (sound == null)
         {
@@ -94,6 +94,7 @@ public static class Program
         var gameOptions = new GameOptions
         {
             StartCase = options.StartCase,
+            Ads = options.Ads,
         };
         IFrameScript? script = options.SmokeDir != null
             ? new SmokeScript(options.SmokeDir, options.AfterFrames ?? DesktopOptions.DefaultSmokeFrames, () => engine.Log.ErrorCount)

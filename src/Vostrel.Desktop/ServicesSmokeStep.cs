@@ -14,6 +14,7 @@ namespace Vostrel.Desktop;
 internal sealed class ServicesSmokeStep
 {
     private const int Settle = 40;
+    private const int Timeout = 900;
 
     private int _phase;
     private int _phaseStart;
@@ -31,6 +32,10 @@ internal sealed class ServicesSmokeStep
             case 0:
                 if (engine.ActiveSceneName != GameSetup.MainScene || inPhase < Settle)
                 {
+                    if (inPhase > Timeout)
+                    {
+                        Failure = "the case list never came back before the services' step";
+                    }
                     break;
                 }
                 if (engine.FindObject("MoreGamesButton")?.GetComponent<UiRect>() is not { } more)
@@ -55,7 +60,7 @@ internal sealed class ServicesSmokeStep
                         return null;
                     }
                     Next(frame);
-                    return "session-11-other-games";
+                    return "session-16-other-games";
                 }
                 break;
             case 3:
@@ -80,7 +85,7 @@ internal sealed class ServicesSmokeStep
                         return null;
                     }
                     Next(frame);
-                    return "session-12-leaderboard";
+                    return "session-17-leaderboard";
                 }
                 break;
             case 5:
