@@ -90,13 +90,13 @@ internal static class ServiceScreensBuilder
         return curtain;
     }
 
-    // A line of three columns side by side in the list's width (460 px): 14-224, 230-350, 358-446.
+    // A line of three columns side by side in the list's width (460 px): 14-224, 240-360, 366-446.
     private static SceneObject Line(UiRect templates, string name, BoxStyle look, LabelStyle text)
     {
         UiImage line = templates.Box(name, look, UiPlacement.TopBand(LineHeight));
         line.Rect.Label("Left", text, "", UiPlacement.Pin(new Vector2(0f, 0.5f), new Vector2(14f, 0f), new Vector2(210f, 40f)));
-        line.Rect.Label("Middle", text with { Align = TextAlign.Center }, "", UiPlacement.Pin(new Vector2(0.5f, 0.5f), new Vector2(60f, 0f), new Vector2(120f, 40f)));
-        line.Rect.Label("Right", text with { Align = TextAlign.Right }, "", UiPlacement.Pin(new Vector2(1f, 0.5f), new Vector2(-14f, 0f), new Vector2(90f, 40f)));
+        line.Rect.Label("Middle", text with { Align = TextAlign.Center }, "", UiPlacement.Pin(new Vector2(0.5f, 0.5f), new Vector2(70f, 0f), new Vector2(120f, 40f)));
+        line.Rect.Label("Right", text with { Align = TextAlign.Right }, "", UiPlacement.Pin(new Vector2(1f, 0.5f), new Vector2(-14f, 0f), new Vector2(80f, 40f)));
         return line.SceneObject;
     }
 }
