@@ -71,6 +71,7 @@ internal sealed class GameWindowHost : Game, IPictureHost
     private readonly int _startWidth;
     private readonly int _startHeight;
     private DrawListRenderer? _renderer;
+    private readonly PictureWarmer _warmer = new();
     private InputPump? _input;
     private ScriptedInput? _scriptedInput;
     private RenderTarget2D? _captureTarget;
@@ -208,6 +209,11 @@ internal sealed class GameWindowHost : Game, IPictureHost
         _input!.Pump(_script != null || IsActive, Window.ClientBounds.Width, Window.ClientBounds.Height);
         _engine.Tick(dt);
         _frame++;
+        if (_renderer != null)
+        {
+            // Pictures the game is about to show are drawn and uploaded between frames.
+            _warmer.Step(_engine.Pictures, _renderer.Textures);
+        }
         _script?.AfterFrame(_engine);
         if (_engine.QuitRequested)
         {
@@ -243,6 +249,8 @@ internal sealed class GameWindowHost : Game, IPictureHost
 
     protected override void Draw(GameTime gameTime)
     {
+        // A picture this frame shows for the first time is uploaded before the frame is drawn.
+        _renderer!.Textures.Prepare(_drawList);
         _captured = false;
         if (_script is { WantsCapture: true })
         {
@@ -250,7 +258,7 @@ internal sealed class GameWindowHost : Game, IPictureHost
             _captured = true;
         }
         long start = Stopwatch.GetTimestamp();
-        _renderer!.Render(_drawList);
+        _renderer.Render(_drawList);
         _rendererMs = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
         _onScreen.Take(_drawList);
         DrawnFrames++;
@@ -265,6 +273,10 @@ internal sealed class GameWindowHost : Game, IPictureHost
     protected override void EndDraw()
     {
         base.EndDraw();
+        if (DrawnFrames == 1)
+        {
+            _engine.Log.Info(FirstFrameLine());
+        }
         if (_frameWatch.IsRunning && !_captured)
         {
             // A photographed frame is drawn twice and read back: not a frame the player would see.
@@ -272,6 +284,16 @@ internal sealed class GameWindowHost : Game, IPictureHost
         }
         _frameWatch.Reset();
         WaitForNextFrame();
+    }
+
+    /// <summary>How long the player waited for the window's first picture (tools/perf-floors.sh reads this line).</summary>
+    private static string FirstFrameLine()
+    {
+        using var self = Process.GetCurrentProcess();
+#pragma warning disable RS0030 // the process's own start, on the same clock as the operating system's record of it; no game time
+        double ms = (DateTime.Now - self.StartTime).TotalMilliseconds;
+#pragma warning restore RS0030
+        return string.Create(System.Globalization.CultureInfo.InvariantCulture, $"First frame drawn {ms:0} ms after the process started");
     }
 
     /// <summary>

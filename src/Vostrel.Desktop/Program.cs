@@ -12,6 +12,8 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        // The sounds need nothing from the command line: they are synthesised while it is read and the window opens.
+        GameLibrary.StartSounds();
         CommandLineOutcome parsed = DesktopCommandLine.Parse(args);
         Console.Out.Write(parsed.Output);
         Console.Error.Write(parsed.Error);
@@ -65,6 +67,8 @@ public static class Program
 
     private static int Run(DesktopOptions options)
     {
+        // The pictures are drawn while the sound device, the store and the window open.
+        GameLibrary.StartPictures();
         string? dataFolder = DataFolderChoice.Resolve(options.DataDir, Environment.GetEnvironmentVariable, Directory.Exists, out string? refusal);
         if (dataFolder == null)
         {

@@ -4,9 +4,10 @@ using Vostrel.Platform.Rendering;
 namespace Vostrel.Desktop.Rendering;
 
 /// <summary>
-/// GPU copies of the game's pictures, keyed by <see cref="PixelImage.Id"/>. A picture is uploaded the
-/// first time it is drawn and again when its version changes. Pixels are premultiplied on upload so
-/// that pictures and glyphs share one blend state.
+/// GPU copies of the game's pictures, keyed by <see cref="PixelImage.Id"/>. A picture is uploaded ahead of
+/// need (<see cref="Warm"/>, <see cref="Prepare"/>), else the first time it is drawn, and again when its
+/// version changes. Pixels are premultiplied on upload so that pictures and glyphs share one blend state.
+/// A picture that can draw itself again lets its pixels go once uploaded: the texture is its only copy.
 /// </summary>
 internal sealed class TextureCache : IDisposable
 {
@@ -36,7 +37,46 @@ internal sealed class TextureCache : IDisposable
 
     public int Count => _entries.Count;
 
+    /// <summary>Pictures uploaded while a frame was being drawn, because nothing made them ready before.</summary>
+    public int LateUploads { get; private set; }
+
+    /// <summary>Whether <paramref name="image"/> is on the GPU as it is now.</summary>
+    public bool IsReady(PixelImage image) => _entries.TryGetValue(image.Id, out Entry? e) && e.Version == image.Version;
+
+    /// <summary>Uploads <paramref name="image"/> now unless it is ready (outside a draw).</summary>
+    public void Warm(PixelImage image)
+    {
+        if (!IsReady(image))
+        {
+            _ = Upload(image);
+        }
+    }
+
+    /// <summary>Uploads every picture <paramref name="list"/> draws that is not ready yet, before the frame is drawn.</summary>
+    public void Prepare(DrawList list)
+    {
+        foreach (ref readonly DrawCommand c in list.Items)
+        {
+            if (c.Image != null && !IsReady(c.Image))
+            {
+                _ = Upload(c.Image);
+            }
+        }
+    }
+
+    /// <summary>The texture of <paramref name="image"/> for the frame being drawn (uploaded now, late, if it is not ready).</summary>
     public Texture2D Get(PixelImage image)
+    {
+        if (!_entries.TryGetValue(image.Id, out Entry? e) || e.Version != image.Version)
+        {
+            LateUploads++;
+            e = Upload(image);
+        }
+        e.LastUsedFrame = _frame;
+        return e.Texture;
+    }
+
+    private Entry Upload(PixelImage image)
     {
         if (_entries.TryGetValue(image.Id, out Entry? e))
         {
@@ -50,11 +90,10 @@ internal sealed class TextureCache : IDisposable
         {
             var texture = new Texture2D(_device, image.Width, image.Height, false, SurfaceFormat.Color);
             Upload(texture, image);
-            e = new Entry { Texture = texture, Version = image.Version, Image = new WeakReference<PixelImage>(image) };
+            e = new Entry { Texture = texture, Version = image.Version, Image = new WeakReference<PixelImage>(image), LastUsedFrame = _frame };
             _entries.Add(image.Id, e);
         }
-        e.LastUsedFrame = _frame;
-        return e.Texture;
+        return e;
     }
 
     /// <summary>
@@ -99,6 +138,7 @@ internal sealed class TextureCache : IDisposable
             _scratch[i + 3] = (byte)a;
         }
         texture.SetData(_scratch, 0, src.Length);
+        image.ReleasePixels();
     }
 
     public void Dispose()

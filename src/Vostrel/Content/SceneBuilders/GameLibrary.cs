@@ -34,6 +34,29 @@ public sealed class GameLibrary
         s_contentFolder = folder;
     }
 
+    /// <summary>
+    /// Starts synthesising the sounds on a worker thread, so that they are ready, or nearly, when the first
+    /// scene asks for them (the window opens meanwhile). A failure is raised where they are asked for.
+    /// </summary>
+    public static void StartSounds() => _ = Task.Run(() => _ = PreloadSceneBuilder.Sounds);
+
+    /// <summary>
+    /// Starts drawing the pictures (those the screens show at once; skins are drawn when needed) on a worker
+    /// thread, once the content folder is chosen. A failure, such as a broken content file, is raised where
+    /// the library is asked for, as without the head start.
+    /// </summary>
+    public static void StartPictures() => _ = Task.Run(() =>
+    {
+        try
+        {
+            _ = s_shared.Value;
+        }
+        catch (ContentException)
+        {
+            // Raised again, with the same message, when the game asks for the library.
+        }
+    });
+
     /// <summary>The shipped content, without drawing its pictures (for checks made before the game starts).</summary>
     public static GameContent SharedContent => s_content.Value;
 
