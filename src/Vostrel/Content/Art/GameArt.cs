@@ -164,7 +164,15 @@ public sealed class GameArt
                 CaseStyle style = content.CaseStyles[i];
                 crates[i] = Make(() => CrateArt.Render(style), $"crate-{i}", CratePixelsPerUnit);
             }),
-            () => Parallel.For(0, levels, i => emblems[i] = Make(() => EmblemArt.Render(i + 1), $"emblem-{i + 1}")),
+            () =>
+            {
+                // Drawn when first needed: a screen shows one or two ranks' emblems.
+                for (int i = 0; i < levels; i++)
+                {
+                    int level = i + 1;
+                    emblems[i] = new Sprite(new PixelImage(EmblemArt.Size, EmblemArt.Size, () => Pixels(() => EmblemArt.Render(level), $"emblem-{level}"), $"emblem-{level}"));
+                }
+            },
             () => mystery = Make(CrateArt.RenderMystery, "mystery-box", CratePixelsPerUnit),
             () => icons = new GameIcons(Make));
 
