@@ -12,8 +12,11 @@ public static class Program
 {
     public static int Main(string[] args)
     {
-        // The sounds need nothing from the command line: they are synthesised while it is read and the window opens.
-        GameLibrary.StartSounds();
+        // The sounds need nothing from the command line, nor the shipped content and its pictures: they are
+        // made on worker threads (the sounds read from the user's cache folder after the first run) while the
+        // command line is read and the window opens.
+        GameLibrary.StartSounds(Content.Audio.SoundCache.DefaultFolder(Environment.GetEnvironmentVariable));
+        GameLibrary.StartEarly(args);
         CommandLineOutcome parsed = DesktopCommandLine.Parse(args);
         Console.Out.Write(parsed.Output);
         Console.Error.Write(parsed.Error);

@@ -35,10 +35,33 @@ public sealed class GameLibrary
     }
 
     /// <summary>
-    /// Starts synthesising the sounds on a worker thread, so that they are ready, or nearly, when the first
-    /// scene asks for them (the window opens meanwhile). A failure is raised where they are asked for.
+    /// Starts making the sounds on a worker thread, so that they are ready, or nearly, when the first scene
+    /// asks for them (the window opens meanwhile): read from <paramref name="cacheFolder"/> when it holds this
+    /// build's, else synthesised and kept there. A failure is raised where they are asked for.
     /// </summary>
-    public static void StartSounds() => _ = Task.Run(() => _ = PreloadSceneBuilder.Sounds);
+    public static void StartSounds(string? cacheFolder)
+    {
+        PreloadSceneBuilder.SoundCacheFolder = cacheFolder;
+        _ = Task.Run(() => _ = PreloadSceneBuilder.Sounds);
+    }
+
+    /// <summary>
+    /// Starts reading the shipped content and drawing its pictures on a worker thread before the command line
+    /// is read, unless <paramref name="args"/> may choose a content folder (<c>--content-dir</c>, or a response
+    /// file that could hold it): then it waits for <see cref="StartPictures"/>.
+    /// </summary>
+    public static void StartEarly(IReadOnlyList<string> args)
+    {
+        ArgumentNullException.ThrowIfNull(args);
+        foreach (string arg in args)
+        {
+            if (arg.StartsWith("--content-dir", StringComparison.Ordinal) || arg.StartsWith('@'))
+            {
+                return;
+            }
+        }
+        StartPictures();
+    }
 
     /// <summary>
     /// Starts drawing the pictures (those the screens show at once; skins are drawn when needed) on a worker
@@ -47,6 +70,10 @@ public sealed class GameLibrary
     /// </summary>
     public static void StartPictures() => _ = Task.Run(() =>
     {
+        if (s_shared.IsValueCreated)
+        {
+            return;
+        }
         try
         {
             _ = s_shared.Value;
