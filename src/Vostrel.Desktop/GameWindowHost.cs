@@ -140,6 +140,9 @@ internal sealed class GameWindowHost : Game, IPictureHost
     /// <summary>Of the frames not drawn, those that differed from the screen by a change too small to see yet.</summary>
     public int HeldFrames { get; private set; }
 
+    /// <summary>Pictures that were uploaded in the middle of drawing a frame (nothing readied them before).</summary>
+    public int LateUploads => _renderer?.Textures.LateUploads ?? 0;
+
     /// <summary>The drawn frames' times (kept for tool runs, which report them).</summary>
     public FrameTimes FrameTimes { get; } = new();
 

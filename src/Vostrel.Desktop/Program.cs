@@ -112,7 +112,7 @@ public static class Program
             engine.Store.Flush();
             sound?.Dispose();
         }
-        engine.Log.Info($"The window drew {window.DrawnFrames} frame(s); {window.SkippedFrames} more looked the same as the screen and were not drawn again ({window.HeldFrames} of them differed by a change too small to see yet, drawn a moment later)");
+        engine.Log.Info($"The window drew {window.DrawnFrames} frame(s); {window.SkippedFrames} more looked the same as the screen and were not drawn again ({window.HeldFrames} of them differed by a change too small to see yet, drawn a moment later); {window.LateUploads} picture(s) were uploaded while a frame was drawn");
         if (options.SmokeDir != null)
         {
             // The desktop host's own frame times, so a renderer budget can be held to figures from the real window.

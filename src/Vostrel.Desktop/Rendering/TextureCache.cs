@@ -129,16 +129,31 @@ internal sealed class TextureCache : IDisposable
         {
             _scratch = new byte[src.Length];
         }
-        for (int i = 0; i < src.Length; i += 4)
-        {
-            int a = src[i + 3];
-            _scratch[i] = (byte)((src[i] * a + 127) / 255);
-            _scratch[i + 1] = (byte)((src[i + 1] * a + 127) / 255);
-            _scratch[i + 2] = (byte)((src[i + 2] * a + 127) / 255);
-            _scratch[i + 3] = (byte)a;
-        }
+        Premultiply(src, _scratch);
         texture.SetData(_scratch, 0, src.Length);
         image.ReleasePixels();
+    }
+
+    /// <summary>Straight-alpha RGBA8 <paramref name="src"/> into premultiplied <paramref name="dst"/> (at least as long).</summary>
+    public static void Premultiply(ReadOnlySpan<byte> src, Span<byte> dst)
+    {
+        for (int i = 0; i + 3 < src.Length; i += 4)
+        {
+            int a = src[i + 3];
+            if (a == 255)
+            {
+                dst[i] = src[i];
+                dst[i + 1] = src[i + 1];
+                dst[i + 2] = src[i + 2];
+            }
+            else
+            {
+                dst[i] = (byte)((src[i] * a + 127) / 255);
+                dst[i + 1] = (byte)((src[i + 1] * a + 127) / 255);
+                dst[i + 2] = (byte)((src[i + 2] * a + 127) / 255);
+            }
+            dst[i + 3] = (byte)a;
+        }
     }
 
     public void Dispose()
