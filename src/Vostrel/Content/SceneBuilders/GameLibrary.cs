@@ -46,6 +46,16 @@ public sealed class GameLibrary
     }
 
     /// <summary>
+    /// Reads the content, draws the start's pictures and makes the sounds now (the ones already under way are
+    /// waited for): a tool that measures its own work pays the start once, before its clock starts.
+    /// </summary>
+    public static void PrepareNow()
+    {
+        _ = Shared;
+        _ = PreloadSceneBuilder.Sounds;
+    }
+
+    /// <summary>
     /// Starts reading the shipped content and drawing its pictures on a worker thread before the command line
     /// is read, unless <paramref name="args"/> may choose a content folder (<c>--content-dir</c>, or a response
     /// file that could hold it): then it waits for <see cref="StartPictures"/>.
