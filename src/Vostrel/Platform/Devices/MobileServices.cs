@@ -12,7 +12,11 @@ public sealed class MobileServices : EngineSystem
     {
         Notifications = notifications;
         GameService = gameService;
+        _poll = gameService.Poll;
     }
+
+    // Made once: a method group turned into a delegate every frame would be a new object every frame.
+    private readonly Action _poll;
 
     /// <summary>True once <see cref="Initialize"/> ran.</summary>
     public bool IsInitialized { get; private set; }
@@ -35,5 +39,5 @@ public sealed class MobileServices : EngineSystem
     }
 
     /// <inheritdoc/>
-    protected internal override void EarlyUpdate(float realDeltaTime) => Engine.Invoke(GameService.Poll, "the game service");
+    protected internal override void EarlyUpdate(float realDeltaTime) => Engine.Invoke(_poll, "the game service");
 }
