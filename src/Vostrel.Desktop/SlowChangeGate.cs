@@ -15,8 +15,11 @@ internal sealed class SlowChangeGate
     /// <summary>The longest a change waits before it is drawn however small it is.</summary>
     public static readonly TimeSpan MaxDelay = TimeSpan.FromMilliseconds(100);
 
-    /// <summary>A move, a growth or a slice's sweep at its rim shorter than this, in screen pixels, waits.</summary>
-    public const float PixelStep = 1f;
+    /// <summary>
+    /// A move of an edge, a turn or a slice's sweep at its rim shorter than this, in screen pixels, waits: a slow
+    /// bar or pulse moves in steps of about two pixels, which reads as smooth, at a fraction of sixty draws a second.
+    /// </summary>
+    public const float PixelStep = 2f;
 
     /// <summary>A colour channel (or opacity) changing by less than this waits: about three of 255 levels.</summary>
     public const float ColorStep = 3f / 255f;
@@ -48,7 +51,7 @@ internal sealed class SlowChangeGate
                 || (a.Image != null && a.Image.Version != _imageVersions[i])
                 || !ReferenceEquals(a.Text, b.Text)
                 || (a.Text != null && a.Text.Version != _textVersions[i])
-                || a.Source != b.Source
+                || (a.Source != b.Source && (a.Source.Width <= 0 || a.Source.Height <= 0 || b.Source.Width <= 0 || b.Source.Height <= 0))
                 || a.FontSize != b.FontSize
                 || a.SizeScale != b.SizeScale
                 || a.Align != b.Align
@@ -71,13 +74,23 @@ internal sealed class SlowChangeGate
 
     private static bool Small(in DrawCommand a, in DrawCommand b)
     {
-        // How far the farthest corner of the command moves, in screen pixels.
+        // How far the command's farthest-moving edge or corner goes on screen, in pixels: a bar that fills by
+        // cropping its picture moves one edge (its size, its place and its part of the picture change together,
+        // which is one change, not three).
         float reach = MathF.Max(MathF.Abs(a.Size.X), MathF.Abs(a.Size.Y));
-        float moved = Vector2.Distance(a.Position, b.Position)
-            + Vector2.Distance(a.Size, b.Size)
-            + Vector2.Distance(a.Origin, b.Origin)
-            + MathF.Abs(a.Rotation - b.Rotation) * reach
-            + (MathF.Abs(a.FillAmount - b.FillAmount) * MathF.Tau + MathF.Abs(a.FillStart - b.FillStart)) * reach / 2f;
+        float left = a.Position.X - a.Origin.X - (b.Position.X - b.Origin.X);
+        float top = a.Position.Y - a.Origin.Y - (b.Position.Y - b.Origin.Y);
+        float edges = Max4(MathF.Abs(left), MathF.Abs(left + a.Size.X - b.Size.X), MathF.Abs(top), MathF.Abs(top + a.Size.Y - b.Size.Y));
+        float turn = MathF.Abs(a.Rotation - b.Rotation) * reach;
+        float sweep = (MathF.Abs(a.FillAmount - b.FillAmount) * MathF.Tau + MathF.Abs(a.FillStart - b.FillStart)) * reach / 2f;
+        float scroll = 0f;
+        if (a.Source != b.Source && a.Source.Width > 0 && a.Source.Height > 0)
+        {
+            // The picture slides under the quad: its pixels, at the quad's scale.
+            float sx = MathF.Abs(a.Size.X) / a.Source.Width, sy = MathF.Abs(a.Size.Y) / a.Source.Height;
+            scroll = MathF.Max(MathF.Abs(a.Source.X - b.Source.X) * sx, MathF.Abs(a.Source.Y - b.Source.Y) * sy);
+        }
+        float moved = Max4(edges, turn, sweep, scroll);
         if (!(moved < PixelStep))
         {
             return false; // also NaN
@@ -87,6 +100,8 @@ internal sealed class SlowChangeGate
             && MathF.Abs(a.Color.B - b.Color.B) < ColorStep
             && MathF.Abs(a.Color.A - b.Color.A) < ColorStep;
     }
+
+    private static float Max4(float a, float b, float c, float d) => MathF.Max(MathF.Max(a, b), MathF.Max(c, d));
 
     /// <summary>Remembers <paramref name="list"/> as the frame just drawn.</summary>
     public void Drawn(DrawList list)
