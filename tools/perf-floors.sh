@@ -62,36 +62,43 @@ Xvfb "$display" -screen 0 1280x1024x24 -nolisten tcp >/dev/null 2>&1 &
 pids+=($!)
 sleep 1
 export DISPLAY=$display
+# The game keeps its sounds in a cache folder of the run's own, not the user's.
+export XDG_CACHE_HOME=$out/cache
 
 median() { # numbers on stdin -> their median
     sort -g | awk '{ v[NR] = $1 } END { if (NR == 0) print "nan"; else if (NR % 2) print v[(NR + 1) / 2]; else print (v[NR / 2] + v[NR / 2 + 1]) / 2 }'
 }
 
-first_frame() { # name program args... -> ms from process start to the first frame (median of the runs)
-    local name=$1 i pid log
+first_frame() { # name program args... -> one run's ms from process start to the first frame
+    local name=$1 pid log=$out/first-$1.log
     shift
-    for ((i = 0; i < runs; i++)); do
-        log=$out/first-$name-$i.log
-        rm -rf "$out/data-first"
-        mkdir -p "$out/data-first"
-        "$@" >"$log" 2>&1 &
-        pid=$!
-        for _ in $(seq 1 200); do
-            grep -q "First frame drawn" "$log" && break
-            sleep 0.05
-        done
-        kill "$pid" 2>/dev/null || true
-        wait "$pid" 2>/dev/null || true
-        sed -n 's/.*First frame drawn \([0-9]*\) ms.*/\1/p' "$log" | head -1
-    done | median
+    rm -rf "$out/data-first"
+    mkdir -p "$out/data-first"
+    "$@" >"$log" 2>&1 &
+    pid=$!
+    for _ in $(seq 1 400); do
+        grep -q "First frame drawn" "$log" && break
+        sleep 0.05
+    done
+    kill "$pid" 2>/dev/null || true
+    wait "$pid" 2>/dev/null || true
+    sed -n 's/.*First frame drawn \([0-9]*\) ms.*/\1/p' "$log" | head -1
 }
 
 rss_kib() { awk '/^VmRSS:/ { print $2 }' "/proc/$1/status"; }
 
 echo "first frame..." >&2
-ff_game=$(first_frame game "$game" --data-dir "$out/data-first")
-ff_plain=$(first_frame plain "$plain")
-ff_empty=$(first_frame empty "$empty")
+# One run of each in turn, so a machine whose load changes treats the three alike. The game's first run of a
+# build synthesises its sounds into the cache folder: that run is made first and not counted.
+first_frame game "$game" --data-dir "$out/data-first" >/dev/null
+for ((i = 0; i < runs; i++)); do
+    first_frame game "$game" --data-dir "$out/data-first" >>"$out/ff-game"
+    first_frame plain "$plain" >>"$out/ff-plain"
+    first_frame empty "$empty" >>"$out/ff-empty"
+done
+ff_game=$(median <"$out/ff-game")
+ff_plain=$(median <"$out/ff-plain")
+ff_empty=$(median <"$out/ff-empty")
 
 echo "frame times..." >&2
 frames_of() { # name program args... -> "p50 p99 r50 r99" medians over the runs
@@ -103,7 +110,7 @@ frames_of() { # name program args... -> "p50 p99 r50 r99" medians over the runs
         "$@" >"$out/frames-$name-$i.log" 2>&1 || { echo "perf-floors: $name's timed run failed (see below)" >&2; tail -5 "$out/frames-$name-$i.log" >&2; exit 1; }
         # "... p50 A ms, p99 B ms; renderer|drawing p50 C ms ..., p99 D ms"
         grep -E "frame time over" "$out/frames-$name-$i.log" | tail -1 |
-            sed -E 's/.*p50 ([0-9.]+) ms, p99 ([0-9.]+) ms(; [a-z]+ p50 ([0-9.]+) ms.*p99 ([0-9.]+) ms)?.*/\1 \2 \4 \5/'
+            sed -E 's/.*frames: p50 ([0-9.]+) ms, p99 ([0-9.]+) ms(; [a-z]+ p50 ([0-9.]+) ms[^;]*, p99 ([0-9.]+) ms)?.*/\1 \2 \4 \5/'
     done >"$out/frames-$name.txt"
     local col
     for col in 1 2 3 4; do
