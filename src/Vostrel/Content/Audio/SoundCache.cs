@@ -1,5 +1,4 @@
 using System.Buffers.Binary;
-using System.Security.Cryptography;
 using System.Text;
 using Vostrel.Platform.Audio;
 
@@ -9,18 +8,23 @@ namespace Vostrel.Content.Audio;
 /// The synthesised sounds kept on disk between runs (in the user's cache folder), so a start reads a few
 /// megabytes instead of synthesising them again. A file is keyed by the build of the game that made it
 /// (its sound recipes are code), checked whole before anything in it is used (its header, every length
-/// against what is left of the file, and a SHA-256 of its contents), and never trusted otherwise: a file
-/// that is missing, from another build, cut short, altered or too large is ignored and written anew.
+/// against what is left of the file, and a checksum of its contents), and never trusted otherwise: a file
+/// that is missing, from another build, cut short, altered or too large is ignored and written anew. The
+/// check is a 64-bit checksum of our own, not a cryptographic hash: it guards against damage, and the game
+/// does not load the cryptography library (megabytes and milliseconds of its start) for it.
 /// </summary>
 /// <remarks>
 /// Layout, little-endian: "VSND", format version (int32), the build's 16-byte key, clip count (int32); per
 /// clip: slot name and clip name (each an int32 byte count and UTF-8 bytes), sample rate (int32), sample
-/// count (int32), the samples (int16 each); then the SHA-256 of everything before it.
+/// count (int32), the samples (int16 each); then the <see cref="Checksum"/> of everything before it (8 bytes).
 /// </remarks>
 public static class SoundCache
 {
     /// <summary>The cache file's name in the cache folder.</summary>
     public const string FileName = "sounds.cache";
+
+    /// <summary>Length of the checksum that ends the file.</summary>
+    public const int ChecksumBytes = 8;
 
     /// <summary>The largest file read: the game's sounds take under 3 MB.</summary>
     public const int MaxFileBytes = 32 << 20;
@@ -61,13 +65,12 @@ public static class SoundCache
     /// <summary>Decodes a cache file's bytes made by build <paramref name="key"/>; null for anything else.</summary>
     public static List<(string Slot, AudioClip Clip)>? Decode(ReadOnlySpan<byte> file, Guid key)
     {
-        const int hashBytes = 32;
-        if (file.Length < Magic.Length + 4 + 16 + 4 + hashBytes || file.Length > MaxFileBytes)
+        if (file.Length < Magic.Length + 4 + 16 + 4 + ChecksumBytes || file.Length > MaxFileBytes)
         {
             return null;
         }
-        ReadOnlySpan<byte> body = file[..^hashBytes];
-        if (!SHA256.HashData(body).AsSpan().SequenceEqual(file[^hashBytes..]))
+        ReadOnlySpan<byte> body = file[..^ChecksumBytes];
+        if (Checksum(body) != BinaryPrimitives.ReadUInt64LittleEndian(file[^ChecksumBytes..]))
         {
             return null;
         }
@@ -140,8 +143,9 @@ public static class SoundCache
                 }
             }
         }
-        byte[] hash = SHA256.HashData(body.GetBuffer().AsSpan(0, (int)body.Length));
-        body.Write(hash);
+        Span<byte> sum = stackalloc byte[ChecksumBytes];
+        BinaryPrimitives.WriteUInt64LittleEndian(sum, Checksum(body.GetBuffer().AsSpan(0, (int)body.Length)));
+        body.Write(sum);
         return body.ToArray();
     }
 
@@ -188,6 +192,32 @@ public static class SoundCache
         }
         string home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
         return string.IsNullOrEmpty(home) || !Path.IsPathRooted(home) ? null : Path.Combine(home, ".cache", "vostrel");
+    }
+
+    /// <summary>
+    /// A 64-bit checksum of <paramref name="data"/>, eight bytes at a time (a multiply and two rotations each, the
+    /// length mixed in at the end): any changed, lost or added byte changes it, short of a one-in-2^64 chance.
+    /// </summary>
+    public static ulong Checksum(ReadOnlySpan<byte> data)
+    {
+        const ulong prime1 = 0x9E3779B185EBCA87UL, prime2 = 0xC2B2AE3D27D4EB4FUL;
+        ulong h = 0x27D4EB2F165667C5UL;
+        int i = 0;
+        for (; i + 8 <= data.Length; i += 8)
+        {
+            h ^= System.Numerics.BitOperations.RotateLeft(BinaryPrimitives.ReadUInt64LittleEndian(data[i..]) * prime2, 31) * prime1;
+            h = System.Numerics.BitOperations.RotateLeft(h, 27) * prime1 + 0x85EBCA77C2B2AE63UL;
+        }
+        for (; i < data.Length; i++)
+        {
+            h ^= data[i] * prime1;
+            h = System.Numerics.BitOperations.RotateLeft(h, 11) * prime2;
+        }
+        h ^= (ulong)data.Length;
+        h ^= h >> 33;
+        h *= prime2;
+        h ^= h >> 29;
+        return h;
     }
 
     private static void WriteName(BinaryWriter w, string name)

@@ -1,5 +1,4 @@
 using System.Buffers.Binary;
-using System.Security.Cryptography;
 using Vostrel.Content.Audio;
 using Vostrel.Platform.Audio;
 
@@ -48,7 +47,8 @@ public sealed class SoundCacheTests : IDisposable
         { "a clip claiming more samples than the file holds", f => Rehash(Patch(f, 28 + 4 + 8 + 4 + 8 + 4, Int(int.MaxValue / 4))) },
         { "a negative sample count", f => Rehash(Patch(f, 28 + 4 + 8 + 4 + 8 + 4, Int(-1))) },
         { "a name that is not UTF-8", f => Rehash(Patch(f, 32, [0xFF])) },
-        { "bytes after the last clip", f => Rehash([.. f[..^32], 0, 0, .. f[^32..]]) },
+        { "bytes after the last clip", f => Rehash([.. f[..^SoundCache.ChecksumBytes], 0, 0, .. f[^SoundCache.ChecksumBytes..]]) },
+        { "two samples swapped", f => Swap(f, 60, 62) },
     };
 
     [Theory]
@@ -124,11 +124,18 @@ public sealed class SoundCacheTests : IDisposable
         return copy;
     }
 
-    /// <summary>The file with a correct hash again, so the check reaches what was changed.</summary>
+    private static byte[] Swap(byte[] file, int a, int b)
+    {
+        byte[] copy = [.. file];
+        (copy[a], copy[a + 1], copy[b], copy[b + 1]) = (copy[b], copy[b + 1], copy[a], copy[a + 1]);
+        return copy;
+    }
+
+    /// <summary>The file with a correct checksum again, so the check reaches what was changed.</summary>
     private static byte[] Rehash(byte[] file)
     {
         byte[] copy = [.. file];
-        SHA256.HashData(copy.AsSpan(0, copy.Length - 32)).CopyTo(copy, copy.Length - 32);
+        BinaryPrimitives.WriteUInt64LittleEndian(copy.AsSpan(copy.Length - SoundCache.ChecksumBytes), SoundCache.Checksum(copy.AsSpan(0, copy.Length - SoundCache.ChecksumBytes)));
         return copy;
     }
 }
