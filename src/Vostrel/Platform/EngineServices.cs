@@ -39,11 +39,21 @@ public sealed class EngineServices
     /// <summary>The key-value store; null opens the file store in <see cref="DataFolder"/>.</summary>
     public IKeyValueStore? Store { get; init; }
 
+    /// <summary>The file operations of the file store; null is the real disk (a test may make it fail like a full one).</summary>
+    public IStoreFiles? StoreFiles { get; init; }
+
     /// <summary>Where log lines go besides the log file in the data folder.</summary>
     public IReadOnlyList<ILogSink> LogSinks { get; init; } = [];
 
     /// <summary>Whether to write <c>vostrel.log</c> in the data folder.</summary>
     public bool WriteLogFile { get; init; } = true;
+
+    /// <summary>
+    /// What a missing manager that a component requires is (see <see cref="SingleInstance.Required{T}"/>): false (the
+    /// game) logs an error that names it and the component goes on without it; true (the headless host: tests, the
+    /// bot, benchmarks) throws, so a scene that lacks a manager fails where it is first needed.
+    /// </summary>
+    public bool MissingManagerThrows { get; init; }
 
     /// <summary>The sound output; null is silent.</summary>
     public IAudioBackend? Audio { get; init; }

@@ -7,6 +7,9 @@ namespace Vostrel.Platform.Devices;
 /// </summary>
 public sealed class MobileServices : EngineSystem
 {
+    // Made once: a method group handed over every frame would be a new delegate every frame.
+    private readonly Action _poll;
+
     internal MobileServices(Engine engine, ILocalNotifications notifications, IGameService gameService)
         : base(engine)
     {

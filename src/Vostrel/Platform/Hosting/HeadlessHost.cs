@@ -60,7 +60,9 @@ public sealed class HeadlessHost : IDisposable
             {
                 DataFolder = options.DataFolder,
                 Store = options.Store,
+                StoreFiles = options.StoreFiles,
                 LogSinks = [_log],
+                MissingManagerThrows = options.MissingManagerThrows,
                 Audio = _audio,
                 RandomSeed = options.Seed,
                 RandomDraws = options.RandomDraws,

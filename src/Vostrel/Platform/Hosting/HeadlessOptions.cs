@@ -12,6 +12,9 @@ public sealed record HeadlessOptions
     /// <summary>Duration of one frame (1/60 s by default).</summary>
     public float FrameSeconds { get; init; } = 1f / 60f;
 
+    /// <summary>A missing manager that a component requires throws (true, the default) or is logged as the game does.</summary>
+    public bool MissingManagerThrows { get; init; } = true;
+
     /// <summary>Seed of the random source (when no <see cref="RandomDraws"/> are given).</summary>
     public int Seed { get; init; } = 12345;
 
@@ -37,6 +40,9 @@ public sealed record HeadlessOptions
 
     /// <summary>A store to use instead of the file store.</summary>
     public IKeyValueStore? Store { get; init; }
+
+    /// <summary>The file operations of the file store; null is the real disk (see <see cref="FaultyStoreFiles"/>).</summary>
+    public IStoreFiles? StoreFiles { get; init; }
 
     /// <summary>Wall clock for dating files moved aside; null is a fixed evening in December 2026.</summary>
     public Func<DateTime>? LocalNow { get; init; }
