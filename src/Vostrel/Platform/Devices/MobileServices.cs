@@ -18,9 +18,6 @@ public sealed class MobileServices : EngineSystem
         _poll = gameService.Poll;
     }
 
-    // Made once: a method group turned into a delegate every frame would be a new object every frame.
-    private readonly Action _poll;
-
     /// <summary>True once <see cref="Initialize"/> ran.</summary>
     public bool IsInitialized { get; private set; }
 
