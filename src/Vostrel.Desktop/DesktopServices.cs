@@ -32,7 +32,7 @@ public static class DesktopServices
             DataFolder = dataFolder,
             LogSinks = [new StandardErrorLogSink()],
             Audio = audio,
-            RandomSeed = seed ?? System.Security.Cryptography.RandomNumberGenerator.GetInt32(int.MaxValue),
+            RandomSeed = seed ?? FreshSeed(),
             DeviceClock = new SystemDeviceClock(),
             RealTimeClock = new SystemRealTimeClock(),
             UrlOpener = new DesktopUrlOpener(report ?? ((_, _) => { })),
@@ -47,4 +47,24 @@ public static class DesktopServices
             }),
             GameService = new LocalGameService(),
         };
+
+    /// <summary>
+    /// A seed that differs from run to run: the system's random source, read directly (the cryptography library
+    /// would cost the window's start a few milliseconds and megabytes for four bytes); where it can't be read,
+    /// the moment and the process number.
+    /// </summary>
+    private static int FreshSeed()
+    {
+        Span<byte> bytes = stackalloc byte[4];
+        try
+        {
+            using var source = new FileStream("/dev/urandom", FileMode.Open, FileAccess.Read, FileShare.ReadWrite, 1);
+            source.ReadExactly(bytes);
+            return (int)(System.Buffers.Binary.BinaryPrimitives.ReadUInt32LittleEndian(bytes) & int.MaxValue);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            return (int)((System.Diagnostics.Stopwatch.GetTimestamp() ^ ((long)Environment.ProcessId << 20)) & int.MaxValue);
+        }
+    }
 }

@@ -171,6 +171,9 @@ public sealed class Engine : IDisposable
     /// <summary>Touch events with the picked objects.</summary>
     public TouchInput Touch { get; }
 
+    /// <summary>Pictures the game is about to show, for a host that makes them ready ahead of need.</summary>
+    public PictureWarmup Pictures { get; } = new();
+
     /// <summary>The systems in frame order (see <see cref="EngineSystem"/>).</summary>
     public IReadOnlyList<EngineSystem> Systems => _systems;
 
