@@ -44,6 +44,7 @@ public static class DesktopServices
                 Report = report ?? ((_, _) => { }),
                 GameCommand = toolRun ? null : ReminderCommand.GameCommand(),
                 IconPath = Path.Combine(dataFolder, GameIcon.FileName),
+                PrepareIcon = () => GameIcon.Ensure(dataFolder, line => report?.Invoke(LogLevel.Warning, line)),
             }),
             GameService = new LocalGameService(),
         };

@@ -97,7 +97,6 @@ public static class Program
         {
             engine.Log.Warning($"No sound device ({noSound}); the game runs silently.");
         }
-        Reminders.GameIcon.Ensure(dataFolder, engine.Log.Warning);
         var gameOptions = new GameOptions
         {
             StartCase = options.StartCase,

@@ -33,6 +33,7 @@ internal sealed class DesktopNotifications : ILocalNotifications, IDisposable
     private Task _tail = Task.CompletedTask;
     private Task<NotificationBus?>? _bus;
     private bool _disposed;
+    private bool _iconPrepared;
 
     public DesktopNotifications(DesktopNotificationsOptions options)
     {
@@ -56,6 +57,11 @@ internal sealed class DesktopNotifications : ILocalNotifications, IDisposable
     public void Schedule(TimeSpan delay, string title, string body)
     {
         Poll();
+        if (!_iconPrepared)
+        {
+            _iconPrepared = true;
+            _options.PrepareIcon?.Invoke();
+        }
         var waiting = new Waiting(title, body, Stopwatch.GetTimestamp() + (long)(Scaled(delay).TotalSeconds * Stopwatch.Frequency));
         lock (_gate)
         {

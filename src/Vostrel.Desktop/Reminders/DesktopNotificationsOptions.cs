@@ -20,6 +20,10 @@ internal sealed record DesktopNotificationsOptions
     /// <summary>The picture shown with each reminder (an absolute path), or null for none.</summary>
     public string? IconPath { get; init; }
 
+    /// <summary>Makes the picture at <see cref="IconPath"/> if it isn't there yet: called once, on the main thread,
+    /// when the first reminder is asked for (not at start, where the window waits for nothing it doesn't need).</summary>
+    public Action? PrepareIcon { get; init; }
+
     /// <summary>Real seconds per second of a reminder's delay: 1 for players; tests shrink hours to seconds.</summary>
     public double DelayScale { get; init; } = 1.0;
 
