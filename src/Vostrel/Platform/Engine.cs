@@ -52,6 +52,11 @@ public sealed class Engine : IDisposable
         Log = new EngineLog(services.LogSinks, services.WriteLogFile ? Path.Combine(services.DataFolder, EngineLog.FileName) : null);
         Random = services.RandomDraws != null ? new RandomSource(services.RandomDraws) : new RandomSource(services.RandomSeed);
         DeviceClock = services.DeviceClock;
+        if (!DeviceClock.CanRead)
+        {
+            // Said once per run: every absence of this run goes unmeasured.
+            Log.Warning("The device's time since start-up can't be read; time away from the game is not counted in this run");
+        }
         UrlOpener = services.UrlOpener;
         Device = new DeviceInfo(services.Platform);
         if (services.Store != null)

@@ -183,6 +183,7 @@ internal static class HudBuilder
 
         BuildNewRankPanel(canvas, library);
         BuildInfoPanel(canvas, library);
+        OfflinePanelBuilder.Build(canvas, library);
         BuildYesNoPanel(canvas, library);
     }
 

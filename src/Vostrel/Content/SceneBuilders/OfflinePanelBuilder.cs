@@ -1,0 +1,66 @@
+using System.Numerics;
+using Vostrel.Content.Art;
+using Vostrel.Economy;
+using Vostrel.Platform;
+using Vostrel.Platform.Rendering;
+using Vostrel.Platform.UI;
+using Vostrel.Presentation;
+
+namespace Vostrel.Content.SceneBuilders;
+
+/// <summary>
+/// The offline panel over the curtain: a coin, what the board earned while the player was away and what
+/// doubling makes of it, how long the absence was, how much of it was paid and the boxes it brought; the
+/// doubling button with the video sign and a way to close. Built under the board's panels, below the
+/// video question that the doubling may ask.
+/// </summary>
+internal static class OfflinePanelBuilder
+{
+    private static readonly Vector2 CardSize = new(470f, 600f);
+
+    public static void Build(UiCanvas canvas, GameLibrary library)
+    {
+        GameIcons icons = library.Art.Icons;
+        UiRect holder = Ui.CreateElement("OfflinePanel", canvas.Transform).Stretch();
+        OfflinePanel offline = holder.SceneObject.AddComponent<OfflinePanel>();
+        UiImage card = UiPieces.HeadedCard("Panel", holder.Transform, CardSize, "WELCOME BACK!", out _, out _);
+
+        UiPieces.Picture("Coin", card.Transform, icons.Coin, new Vector2(0.5f, 0f), new Vector2(0f, 90f), new Vector2(64f, 64f));
+
+        UiText earned = Ui.CreateText("OfflineEarningText", card.Transform, "", 27f, TextAlign.Center, Palette.DarkText);
+        earned.Bold = true;
+        earned.Rect.Pin(new Vector2(0.5f, 0f), new Vector2(0f, 166f), new Vector2(440f, 120f));
+
+        UiImage rule = Ui.CreateImage("Rule", card.Transform, null, new Color(0.38f, 0.4f, 0.48f, 0.25f));
+        rule.RaycastTarget = false;
+        rule.Rect.Pin(new Vector2(0.5f, 0f), new Vector2(0f, 298f), new Vector2(380f, 2f));
+
+        UiText away = Ui.CreateText("AwayText", card.Transform, "", 21f, TextAlign.Center, Palette.MutedText);
+        away.Rect.Pin(new Vector2(0.5f, 0f), new Vector2(0f, 310f), new Vector2(440f, 96f));
+
+        UiButton doubling = Ui.CreateButton("DoubleButton", card.Transform, icons.Button, Color.White, offline.Double);
+        doubling.Rect.Pin(new Vector2(0.5f, 1f), new Vector2(0f, -108f), new Vector2(320f, 76f));
+        UiText caption = Ui.CreateText("ButtonText", doubling.Transform, OfflinePanel.LoadingCaption, 28f, TextAlign.Center, Palette.Text);
+        caption.Bold = true;
+        caption.Wrap = false;
+        caption.InlineSprite = icons.VideoAd;
+        caption.Rect.Stretch();
+
+        UiButton close = Ui.CreateButton("CloseButton", card.Transform, icons.ButtonGrey, Color.White, () =>
+        {
+            GuiManager.Instance?.PlayGuiTouch();
+            offline.Hide();
+        });
+        close.Rect.Pin(new Vector2(0.5f, 1f), new Vector2(0f, -24f), new Vector2(200f, 60f));
+        UiText closeText = Ui.CreateText("Text", close.Transform, "CLOSE", 24f, TextAlign.Center, Palette.Text);
+        closeText.Bold = true;
+        closeText.Wrap = false;
+        closeText.Rect.Stretch();
+
+        offline.panel = card.SceneObject;
+        offline.OfflineEarningText = earned;
+        offline.ButtonText = caption;
+        offline.AwayText = away;
+        card.SceneObject.SetActive(false);
+    }
+}
