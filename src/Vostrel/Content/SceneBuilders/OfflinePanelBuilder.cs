@@ -38,7 +38,7 @@ internal static class OfflinePanelBuilder
         UiText away = Ui.CreateText("AwayText", card.Transform, "", 21f, TextAlign.Center, Palette.MutedText);
         away.Rect.Pin(new Vector2(0.5f, 0f), new Vector2(0f, 310f), new Vector2(440f, 96f));
 
-        UiButton doubling = Ui.CreateButton("DoubleButton", card.Transform, icons.Button, Color.White, offline.Double);
+        UiButton doubling = Ui.CreateButton("OfflineDoubleButton", card.Transform, icons.Button, Color.White, offline.Double);
         doubling.Rect.Pin(new Vector2(0.5f, 1f), new Vector2(0f, -108f), new Vector2(320f, 76f));
         UiText caption = Ui.CreateText("ButtonText", doubling.Transform, OfflinePanel.LoadingCaption, 28f, TextAlign.Center, Palette.Text);
         caption.Bold = true;
@@ -46,7 +46,7 @@ internal static class OfflinePanelBuilder
         caption.InlineSprite = icons.VideoAd;
         caption.Rect.Stretch();
 
-        UiButton close = Ui.CreateButton("CloseButton", card.Transform, icons.ButtonGrey, Color.White, () =>
+        UiButton close = Ui.CreateButton("OfflineCloseButton", card.Transform, icons.ButtonGrey, Color.White, () =>
         {
             GuiManager.Instance?.PlayGuiTouch();
             offline.Hide();
