@@ -14,13 +14,14 @@ public static class DesktopServices
     /// <param name="seed">The seed from <c>--seed</c>, or null for a fresh one.</param>
     /// <param name="audio">The sound device, or null to run silently.</param>
     /// <param name="report">Where the address opener reports a failure (the engine's log, once it runs).</param>
-    public static EngineServices Build(string dataFolder, int? seed, IAudioBackend? audio, Action<LogLevel, string>? report = null) => new()
+    /// <param name="deviceClock">The device clock, or null for the system's boot clock.</param>
+    public static EngineServices Build(string dataFolder, int? seed, IAudioBackend? audio, Action<LogLevel, string>? report = null, IDeviceClock? deviceClock = null) => new()
     {
         DataFolder = dataFolder,
         LogSinks = [new StandardErrorLogSink()],
         Audio = audio,
         RandomSeed = seed ?? System.Security.Cryptography.RandomNumberGenerator.GetInt32(int.MaxValue),
-        DeviceClock = new SystemDeviceClock(),
+        DeviceClock = deviceClock ?? new SystemDeviceClock(),
         RealTimeClock = new SystemRealTimeClock(),
         UrlOpener = new DesktopUrlOpener(report ?? ((_, _) => { })),
         LocalNow = SystemDeviceClock.LocalNow,

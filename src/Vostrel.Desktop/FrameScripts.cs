@@ -68,13 +68,14 @@ internal sealed class SmokeScript(string folder, int framesPerScene, Func<int> e
     {
         Visit, OpenMenu, TapCase, WaitBoard, OnBoard, WaitBoxes, OpenBoxes, BeforeMerge, Drag, AfterMerge, FullBoard, WaitMenu, OnMenu,
         SaveOpenCase, SaveWaitBoard, SaveLevelUp, SaveLeave, SaveReopen, SaveWaitRestored, SaveRestored, SaveWaitMenu, SaveOnMenu,
-        Shop,
+        Shop, Offline,
         Quit, Finished,
     }
 
     private readonly List<string> _blank = [];
     private readonly List<string> _failures = [];
     private readonly ShopSmokeStep _shop = new();
+    private readonly OfflineSmokeStep _offline = new();
     private IReadOnlyList<string> _scenes = [];
     private int _scene = -1;
     private int _framesInStep;
@@ -194,6 +195,21 @@ internal sealed class SmokeScript(string folder, int framesPerScene, Func<int> e
                 }
                 else if (_shop.Finished)
                 {
+                    Enter(Step.Offline);
+                }
+                break;
+            case Step.Offline:
+                if (_captureName == null && _offline.Frame(engine, Input, _framesInStep) is { } away)
+                {
+                    _captureName = away;
+                }
+                if (_offline.Failure is { } failed)
+                {
+                    Fail(failed);
+                    Finish();
+                }
+                else if (_offline.Finished)
+                {
                     Enter(Step.Quit);
                 }
                 break;
@@ -278,6 +294,9 @@ internal sealed class SmokeScript(string folder, int framesPerScene, Func<int> e
                 break;
             case Step.Shop:
                 _shop.Captured();
+                break;
+            case Step.Offline:
+                _offline.Captured();
                 break;
         }
     }

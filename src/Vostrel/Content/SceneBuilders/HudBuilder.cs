@@ -183,7 +183,7 @@ internal static class HudBuilder
 
         BuildNewRankPanel(canvas, library);
         BuildInfoPanel(canvas, library);
-        OfflinePanelBuilder.Build(canvas, library);
+        OfflineBuilder.Build(canvas, library);
         BuildYesNoPanel(canvas, library);
     }
 

@@ -192,5 +192,6 @@ internal static class MainSceneBuilder
         entry.CaseName = name;
         entry.CaseCounter = counter;
         entry.CanvasGroup = group;
+        entry.BankFullMark = OfflineBuilder.BankFullRibbon(crate.Transform);
     }
 }

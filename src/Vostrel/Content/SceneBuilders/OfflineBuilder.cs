@@ -9,15 +9,34 @@ using Vostrel.Presentation;
 namespace Vostrel.Content.SceneBuilders;
 
 /// <summary>
-/// The offline panel over the curtain: a coin, what the board earned while the player was away and what
-/// doubling makes of it, how long the absence was, how much of it was paid and the boxes it brought; the
-/// doubling button with the video sign and a way to close. Built under the board's panels, below the
-/// video question that the doubling may ask.
+/// The offline earnings' pieces of the scenes. On the board, the offline panel over the curtain: a coin,
+/// what the board earned while the player was away and what doubling makes of it, how long the absence
+/// was, how much of it was paid and the boxes it brought; the doubling button with the video sign and a
+/// way to close. It is built among the board's panels below the video question that the doubling may ask.
+/// On the case list, the ribbon across an entry's crate that says its board has banked all it can.
 /// </summary>
-internal static class OfflinePanelBuilder
+internal static class OfflineBuilder
 {
     private static readonly Vector2 CardSize = new(470f, 600f);
+    private static readonly Color RibbonColor = Color.FromBytes(112, 214, 128);
 
+    /// <summary>The ribbon across the foot of a case entry's crate, hidden until its board's bank is full.</summary>
+    public static SceneObject BankFullRibbon(Transform crate)
+    {
+        UiImage ribbon = Ui.CreateImage("BankFull", crate, null, RibbonColor);
+        ribbon.RaycastTarget = false;
+        ribbon.Rect.Span(new Vector2(0f, 1f), Vector2.One, new Vector2(0.5f, 1f), new Vector2(8f, 26f), new Vector2(0f, -2f));
+        UiText text = Ui.CreateText("Text", ribbon.Transform, AwayTime.BankFull.ToUpperInvariant(), 16f, TextAlign.Center, Palette.DarkText);
+        text.Bold = true;
+        text.Wrap = false;
+        text.RaycastTarget = false;
+        text.VAlign = TextVAlign.Middle;
+        text.Rect.Stretch();
+        ribbon.SceneObject.SetActive(false);
+        return ribbon.SceneObject;
+    }
+
+    /// <summary>The board's offline panel, built into the panels' canvas.</summary>
     public static void Build(UiCanvas canvas, GameLibrary library)
     {
         GameIcons icons = library.Art.Icons;
