@@ -40,6 +40,8 @@ internal static class MainSceneBuilder
             layout.Cells.Add(cell);
         }
         layout.Apply();
+
+        ServicePanelsBuilder.BuildMenuPanels(library);
     }
 
     private static SceneObject BuildTallTitle(UiCanvas canvas)
