@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Globalization;
+using Vostrel.Ads;
 using Vostrel.Platform;
 using Vostrel.Platform.UI;
 using Vostrel.Presentation;
@@ -190,7 +191,9 @@ public sealed class OfflinePanel : Behaviour
         }
     }
 
-    private static bool CanShowRewarded() => false;
+    private static AdsManager Ads => AdsManager.Instance ?? throw new InvalidOperationException("The run has no AdsManager for the doubling video");
 
-    private static void ShowRewarded(Action<bool> done) => done(false);
+    private static bool CanShowRewarded() => Ads.CanShowRewarded();
+
+    private static void ShowRewarded(Action<bool> done) => Ads.ShowRewarded(done);
 }

@@ -3,6 +3,8 @@ using Vostrel.Content.SceneBuilders;
 using Vostrel.Economy;
 using Vostrel.Persistence;
 using Vostrel.Platform;
+using Vostrel.Platform.UI;
+using Vostrel.Presentation;
 using Vostrel.Tests.Board;
 
 namespace Vostrel.Tests.Economy;
@@ -31,10 +33,10 @@ internal static class OfflineBoard
 
     /// <summary>Starts the game straight on the board with what <paramref name="store"/> holds (null: the file store of
     /// <paramref name="folder"/>), and waits until it is framed.</summary>
-    public static GameRun Open(IKeyValueStore? store, IDeviceClock clock, string? folder = null)
+    public static GameRun Open(IKeyValueStore? store, IDeviceClock clock, string? folder = null, bool adsLoadAtOnce = true)
     {
         var options = new GameOptions { StartCase = Case };
-        var run = new GameRun(options, store: store, deviceClock: clock, folder: folder, setUp: e =>
+        var run = new GameRun(options, store: store, deviceClock: clock, folder: folder, adsLoadAtOnce: adsLoadAtOnce, setUp: e =>
         {
             GameSetup.Register(e, options);
             e.RegisterScene(GameSetup.CaseScene, scene =>
@@ -57,16 +59,31 @@ internal static class OfflineBoard
     }
 
     /// <summary>Stores <paramref name="record"/> for the board and opens it.</summary>
-    public static GameRun Open(SaveManager.CaseSave record, IDeviceClock clock, MemoryKeyValueStore? store = null)
+    public static GameRun Open(SaveManager.CaseSave record, IDeviceClock clock, MemoryKeyValueStore? store = null, bool adsLoadAtOnce = true)
     {
         store ??= new MemoryKeyValueStore();
         SeededBoard.Put(store, Case, record);
-        return Open(store, clock);
+        return Open(store, clock, adsLoadAtOnce: adsLoadAtOnce);
     }
 
     public static OfflinePanel Panel(this GameRun run) => run.Host.Find<OfflinePanel>(includeInactive: true)!;
 
     public static bool PanelShown(this GameRun run) => run.Panel().panel!.ActiveSelf;
+
+    /// <summary>Taps a button of the offline panel ("OfflineDoubleButton", "OfflineCloseButton").</summary>
+    public static void TapPanel(this GameRun run, string button) => run.TapIn(run.Panel().panel!, button);
+
+    /// <summary>Taps a button of the video question ("YesButton", "NoButton").</summary>
+    public static void TapQuestion(this GameRun run, string button) => run.TapIn(YesNoPanel.Instance!.panel!, button);
+
+    public static bool QuestionShown(this GameRun run) => YesNoPanel.Instance!.panel!.ActiveSelf;
+
+    private static void TapIn(this GameRun run, SceneObject root, string name)
+    {
+        var buttons = new List<UiButton>();
+        root.GetComponentsInChildren(buttons);
+        run.Tap(buttons.Single(b => b.Name == name));
+    }
 
     /// <summary>What a tenth of 30 a second pays for <paramref name="seconds"/>, as the game multiplies it.</summary>
     public static double Pay(double seconds) => 0.1f * Income * seconds;

@@ -45,7 +45,7 @@ public sealed class OfflineEarningsTests
         Assert.Equal("You earned : 1.8K\nWatch an ad to double it to\n3.6K", run.Panel().OfflineEarningText!.Text);
         Assert.Equal("1.8K", run.Host.FindObject("MoneyText")!.GetComponent<UiText>()!.Text);
 
-        run.Tap(run.Host.FindObject("OfflineCloseButton")!.GetComponent<UiButton>()!);
+        run.TapPanel("OfflineCloseButton");
         run.Host.StepSeconds(0.3f);
         Assert.False(run.PanelShown());
         Assert.Equal(Curtain.Instance!.NotVisibleColor, Curtain.Instance.CurtainImage!.Color);
@@ -194,14 +194,19 @@ public sealed class OfflineEarningsTests
     public void WithoutAVideoReadyTheDoublingButtonWaitsAndATapOnlyBuzzes()
     {
         var clock = new ManualDeviceClock(Now);
-        using GameRun run = OfflineBoard.Open(OfflineBoard.Record(Now - 600), clock);
+        using GameRun run = OfflineBoard.Open(OfflineBoard.Record(Now - 600), clock, adsLoadAtOnce: false);
         Assert.Equal(OfflinePanel.LoadingCaption, run.Panel().ButtonText!.Text);
         int sounds = run.Host.PlayedSounds.Count;
-        run.Tap(run.Host.FindObject("OfflineDoubleButton")!.GetComponent<UiButton>()!);
+        run.TapPanel("OfflineDoubleButton");
         Assert.Equal("GUIWrong", run.Host.PlayedSounds.Skip(sounds).Single().ClipName);
         Assert.False(YesNoPanel.Instance!.panel!.ActiveSelf);
         Assert.Equal(0, run.Host.Store.GetInt(OfflinePanel.DoubleInfoShowKey));
         Assert.Equal(OfflineBoard.Pay(600), MoneyManager.Instance!.Money);
         Assert.True(run.PanelShown());
+
+        // A video becomes ready: the button says so within a frame or two.
+        run.Host.Ads.Event.CompleteLoad();
+        run.Host.Step(2);
+        Assert.Equal(OfflinePanel.DoubleCaption, run.Panel().ButtonText!.Text);
     }
 }
