@@ -12,8 +12,10 @@ namespace Vostrel.Desktop;
 /// The smoke run's offline step. A board with a few earning pieces (saved just now, so it pays nothing yet)
 /// is opened and left; the device clock is moved on 25 minutes; the case list marks the board's bank as full
 /// (photographed); its entry is clicked, and the board opens with the offline panel, which is photographed
-/// with the pay of 18 minutes. The smoke run's device clock is one the run moves (the system's boot clock
-/// read once at the start).
+/// with the pay of 18 minutes. Once a video is ready the doubling button is clicked: the question is
+/// photographed, yes is clicked, the video is photographed and, once it has been watched, the board with the
+/// pay doubled. The smoke run's device clock is one the run moves (the system's boot clock read once at the
+/// start).
 /// </summary>
 internal sealed class OfflineSmokeStep
 {
@@ -26,7 +28,15 @@ internal sealed class OfflineSmokeStep
 
     private int _phase;
     private int _phaseStart;
+    private const int VideoReadyFrames = 600;
+    private const int VideoEndFrames = 60 * 90;
+    // Longer than a second, so that the Escape which left the board doesn't count towards quitting.
+    private const int PauseBeforeQuitFrames = 90;
+    private const int LeavePhase = 15;
+
     private bool _clicked;
+    private bool _clickedYes;
+    private double _moneyBefore;
 
     public string? Failure { get; private set; }
     public bool Finished { get; private set; }
@@ -54,7 +64,7 @@ internal sealed class OfflineSmokeStep
             case 1:
                 if (engine.ActiveSceneName == GameSetup.CaseScene && inPhase > Settle)
                 {
-                    if (engine.FindFirst<OfflinePanel>(includeInactive: true) is not { panel: { } panel } || panel.ActiveSelf)
+                    if (engine.FindFirst<OfflinePanel>(includeInactive: true) is not { panel: { } root } || root.ActiveSelf)
                     {
                         Failure = "a board saved a moment ago showed the offline panel (or the board has none)";
                         return null;
@@ -122,10 +132,103 @@ internal sealed class OfflineSmokeStep
                 }
                 break;
             case 7:
-                Finished = true;
+                // The panel waits for a video; the run's ad networks decide when one is ready.
+                if (engine.FindFirst<OfflinePanel>() is { ButtonText.Text: OfflinePanel.DoubleCaption } ready)
+                {
+                    _moneyBefore = MoneyManager.Instance?.Money ?? 0;
+                    ClickIn(engine, input, ready.panel!, "OfflineDoubleButton");
+                    Next(frame);
+                }
+                else if (inPhase > VideoReadyFrames)
+                {
+                    Console.WriteLine($"smoke: no rewarded video became ready within {VideoReadyFrames} frames; the doubling is not tried");
+                    Next(frame);
+                    _phase = LeavePhase;
+                }
+                break;
+            case 8:
+                if (inPhase == Settle)
+                {
+                    if (Presentation.YesNoPanel.Instance is not { panel.ActiveSelf: true })
+                    {
+                        Failure = "the first tap on the doubling button did not ask before the video";
+                        return null;
+                    }
+                    Next(frame);
+                    return "session-13-double-question";
+                }
+                break;
+            case 10:
+                if (!_clickedYes)
+                {
+                    _clickedYes = true;
+                    ClickIn(engine, input, Presentation.YesNoPanel.Instance!.panel!, "YesButton");
+                }
+                else if (OfflineManager.Instance is { WatchingDoubleAd: true } && inPhase == Settle)
+                {
+                    Next(frame);
+                    return "session-14-video";
+                }
+                else if (inPhase > Settle && OfflineManager.Instance is not { WatchingDoubleAd: true })
+                {
+                    Failure = "saying yes to the question did not start the doubling video";
+                }
+                break;
+            case 12:
+                if (OfflineManager.Instance is { WatchingDoubleAd: false } watched && engine.FindFirst<OfflinePanel>(includeInactive: true) is { } shown)
+                {
+                    double money = MoneyManager.Instance?.Money ?? 0;
+                    // The board's own income goes on meanwhile; the doubling adds the absence's pay once more.
+                    if (shown.panel!.ActiveSelf || money < _moneyBefore + watched.IdleTimeMoney)
+                    {
+                        Failure = $"the video ended without doubling the pay (purse {money}, was {_moneyBefore}, pay {watched.IdleTimeMoney})";
+                        return null;
+                    }
+                    Console.WriteLine($"smoke: the video was watched to its end and the pay of {watched.IdleTimeMoney} came twice");
+                    Next(frame);
+                }
+                else if (inPhase > VideoEndFrames)
+                {
+                    Failure = $"the doubling video did not end within {VideoEndFrames} frames";
+                }
+                break;
+            case 13:
+                if (inPhase == Settle)
+                {
+                    Next(frame);
+                    return "session-15-doubled";
+                }
+                break;
+            case LeavePhase:
+                if (inPhase == 1)
+                {
+                    input.Escape();
+                }
+                else if (engine.ActiveSceneName == GameSetup.MainScene && inPhase > PauseBeforeQuitFrames)
+                {
+                    Finished = true;
+                }
+                else if (inPhase > Timeout)
+                {
+                    Failure = "Escape on the doubled board did not lead back to the case list";
+                }
                 break;
         }
         return null;
+    }
+
+    private static void ClickIn(Engine engine, ScriptedInput input, SceneObject root, string name)
+    {
+        var buttons = new List<UiButton>();
+        root.GetComponentsInChildren(buttons);
+        if (buttons.FirstOrDefault(b => b.Name == name)?.GetComponent<UiRect>() is { } rect)
+        {
+            input.Click(rect.ScreenCenter);
+        }
+        else
+        {
+            engine.Log.Error($"The smoke run found no button {name} to click");
+        }
     }
 
     /// <summary>The picture asked for has been taken.</summary>

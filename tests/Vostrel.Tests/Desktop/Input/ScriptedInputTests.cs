@@ -102,14 +102,22 @@ public sealed class ScriptedInputTests
         {
             using var window = new HeadlessWindow(new GameRun(), 540, 960);
             var script = new SmokeScript(folder, 10, () => window.Run.Host.Errors.Count);
+            int watching = 0;
             for (int i = 0; i < 20000 && !script.Done; i++)
             {
                 window.Frame(script);
+                // A player who watches a rewarded video to its end, two seconds in.
+                watching = window.Run.Host.Ads.Showing != null ? watching + 1 : 0;
+                if (watching == 120)
+                {
+                    window.Run.Host.Ads.FinishVideo();
+                }
             }
             Assert.True(script.Done, "the smoke session never finished");
             Assert.Empty(script.Failures);
             Assert.Equal(0, script.ExitCode);
             Assert.True(File.Exists(Path.Combine(folder, "session-4-merged.png")));
+            Assert.True(File.Exists(Path.Combine(folder, "session-15-doubled.png")));
         }
         finally
         {
