@@ -200,7 +200,8 @@ internal sealed class OfflineSmokeStep
                 }
                 break;
             case LeavePhase:
-                if (inPhase == 1)
+                // An open panel takes the first Escape; the next one leaves the board.
+                if (inPhase == 1 || (inPhase == Settle && engine.ActiveSceneName == GameSetup.CaseScene))
                 {
                     input.Escape();
                 }

@@ -45,10 +45,22 @@ public sealed class OfflineEarningsTests
         Assert.Equal("You earned : 1.8K\nWatch an ad to double it to\n3.6K", run.Panel().OfflineEarningText!.Text);
         Assert.Equal("1.8K", run.Host.FindObject("MoneyText")!.GetComponent<UiText>()!.Text);
 
-        run.TapPanel("OfflineCloseButton");
+        run.Tap(run.Panel().panel!.GetComponent<ModalPanel>()!.CloseButton!);
         run.Host.StepSeconds(0.3f);
         Assert.False(run.PanelShown());
         Assert.Equal(Curtain.Instance!.NotVisibleColor, Curtain.Instance.CurtainImage!.Color);
+    }
+
+    [Fact]
+    public void TheBackKeyClosesTheOfflinePanelAndLeavesTheBoardOnlyWhenPressedAgain()
+    {
+        var clock = new ManualDeviceClock(Now);
+        using GameRun run = OfflineBoard.Open(OfflineBoard.Record(Now - 600), clock);
+        run.Host.BackKey();
+        run.Host.StepSeconds(0.5f);
+        Assert.False(run.PanelShown());
+        Assert.Equal(GameSetup.CaseScene, run.Host.ActiveScene);
+        run.Leave();
     }
 
     public static TheoryData<string, SaveManager.CaseSave?, double, bool> Unmeasurable => new()

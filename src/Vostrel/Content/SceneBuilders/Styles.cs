@@ -44,6 +44,9 @@ internal sealed class Styles
     /// <summary>A quieter line on a panel (a caption above a name).</summary>
     public LabelStyle PanelCaption { get; } = new() { FontSize = 22f, Align = TextAlign.Center, Color = Palette.MutedText, Fit = TextFit.Height };
 
+    /// <summary>A message whose figures matter (what the board earned while the player was away).</summary>
+    public LabelStyle PanelStrong { get; } = new() { FontSize = 25f, Bold = true, Align = TextAlign.Center, Color = Palette.DarkText, Fit = TextFit.Height };
+
     /// <summary>A name or a figure a panel stands out (a rank's name, an amount).</summary>
     public LabelStyle PanelEmphasis { get; } = new() { FontSize = 32f, Bold = true, Align = TextAlign.Center, Color = Palette.DarkText, Fit = TextFit.Height };
 
