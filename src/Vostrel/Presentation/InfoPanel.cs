@@ -40,7 +40,7 @@ public sealed class InfoPanel : Behaviour
     public void Hide()
     {
         panel?.SetActive(false);
-        Curtain.Instance?.HideCurtain();
+        SingleInstance.Required(Curtain.Instance, this)?.HideCurtain();
     }
 
     /// <summary>A button hook that closes the panel and then grants the doubled offline earnings.</summary>
@@ -53,6 +53,6 @@ public sealed class InfoPanel : Behaviour
     private void Open()
     {
         panel?.SetActive(true);
-        Curtain.Instance?.ShowCurtain();
+        SingleInstance.Required(Curtain.Instance, this)?.ShowCurtain();
     }
 }
