@@ -61,7 +61,10 @@ public sealed class OfflineManager : Behaviour
     /// <summary>Pays the absence since <see cref="LastSavedDeviceUptime"/> and drops its boxes.</summary>
     public void SetupWorld()
     {
-        MoneyManager money = MoneyManager.Instance ?? throw new InvalidOperationException("The board has no MoneyManager to pay the time away into");
+        if (SingleInstance.Required(MoneyManager.Instance, this) is not { } money)
+        {
+            return;
+        }
         double idle = IdleTime;
         AwaySeconds = idle;
         PaidSeconds = Math.Min(idle, maxIdleSec);
@@ -73,9 +76,12 @@ public sealed class OfflineManager : Behaviour
     /// <summary>Drops one box for every delivery interval of the whole absence (not capped) while a tile is free.</summary>
     public void SetupBoxes()
     {
-        GroundManager ground = GroundManager.Instance ?? throw new InvalidOperationException("The board has no GroundManager to deliver the time away's boxes to");
-        float remaining = (float)IdleTime;
         BoxesDelivered = 0;
+        if (SingleInstance.Required(GroundManager.Instance, this) is not { } ground)
+        {
+            return;
+        }
+        float remaining = (float)IdleTime;
         while (ground.CanDropBox() && remaining > BoxButton.BoxTime)
         {
             ground.DropBox(0, false);
@@ -91,17 +97,20 @@ public sealed class OfflineManager : Behaviour
         {
             panel.Show();
         }
+        else if (Engine.ThrowsOnMissingManager)
+        {
+            throw new InvalidOperationException("OfflineManager needs the board's OfflinePanel, and the scene has none");
+        }
         else
         {
-            Engine.Log.Error("The board has no OfflinePanel to show the time away's earnings on");
+            Engine.Log.Error("OfflineManager needs the board's OfflinePanel, and the scene has none");
         }
     }
 
     /// <summary>Pays the last absence's money once more (the doubling).</summary>
     public void AddDoubleMoney()
     {
-        MoneyManager money = MoneyManager.Instance ?? throw new InvalidOperationException("The board has no MoneyManager to double the time away's pay into");
-        money.AddMoney(IdleTimeMoney);
+        SingleInstance.Required(MoneyManager.Instance, this)?.AddMoney(IdleTimeMoney);
     }
 
     /// <summary>
@@ -160,9 +169,9 @@ public sealed class OfflineManager : Behaviour
         {
             return;
         }
-        if (SaveManager.Instance is not { } saves || GlobalManager.Instance is not { } global)
+        if (SingleInstance.Required(SaveManager.Instance, this) is not { } saves || SingleInstance.Required(GlobalManager.Instance, this) is not { } global)
         {
-            throw new InvalidOperationException("The board has no SaveManager or GlobalManager to read the time away from");
+            return;
         }
         try
         {

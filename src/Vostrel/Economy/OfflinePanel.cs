@@ -51,7 +51,10 @@ public sealed class OfflinePanel : Behaviour
     /// <summary>Fills the texts from the last absence and shows the panel over the curtain.</summary>
     public void Show()
     {
-        OfflineManager offline = OfflineManager.Instance ?? throw new InvalidOperationException("The board has no OfflineManager for its offline panel");
+        if (SingleInstance.Required(OfflineManager.Instance, this) is not { } offline)
+        {
+            return;
+        }
         double money = offline.IdleTimeMoney;
         if (OfflineEarningText != null)
         {
@@ -72,14 +75,14 @@ public sealed class OfflinePanel : Behaviour
             SetCaption(LoadingCaption);
             _checkAd = StartRoutine(CheckAd());
         }
-        Curtain.Instance?.ShowCurtain();
+        SingleInstance.Required(Curtain.Instance, this)?.ShowCurtain();
     }
 
     /// <summary>The close button: hides the panel and lifts the curtain.</summary>
     public void Hide()
     {
         panel?.SetActive(false);
-        Curtain.Instance?.HideCurtain();
+        SingleInstance.Required(Curtain.Instance, this)?.HideCurtain();
     }
 
     /// <summary>The doubling button: asks first on the first three attempts of the game, then goes straight to the video.</summary>
@@ -97,7 +100,10 @@ public sealed class OfflinePanel : Behaviour
             DoubleIt();
             return;
         }
-        YesNoPanel question = YesNoPanel.Instance ?? throw new InvalidOperationException("The board has no YesNoPanel to ask before doubling");
+        if (SingleInstance.Required(YesNoPanel.Instance, this) is not { } question)
+        {
+            return;
+        }
         Listen();
         question.ShowDouble();
         store.SetInt(DoubleInfoShowKey, asked + 1);
@@ -107,8 +113,7 @@ public sealed class OfflinePanel : Behaviour
     /// <summary>Starts the doubling video, unless none is ready or one is showing already.</summary>
     public void DoubleIt()
     {
-        OfflineManager offline = OfflineManager.Instance ?? throw new InvalidOperationException("The board has no OfflineManager to double");
-        if (!CanShowRewarded() || offline.WatchingDoubleAd)
+        if (SingleInstance.Required(OfflineManager.Instance, this) is not { } offline || !CanShowRewarded() || offline.WatchingDoubleAd)
         {
             return;
         }
@@ -191,9 +196,7 @@ public sealed class OfflinePanel : Behaviour
         }
     }
 
-    private static AdsManager Ads => AdsManager.Instance ?? throw new InvalidOperationException("The run has no AdsManager for the doubling video");
+    private bool CanShowRewarded() => SingleInstance.Required(AdsManager.Instance, this)?.CanShowRewarded() ?? false;
 
-    private static bool CanShowRewarded() => Ads.CanShowRewarded();
-
-    private static void ShowRewarded(Action<bool> done) => Ads.ShowRewarded(done);
+    private void ShowRewarded(Action<bool> done) => SingleInstance.Required(AdsManager.Instance, this)?.ShowRewarded(done);
 }
