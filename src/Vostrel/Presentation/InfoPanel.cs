@@ -47,7 +47,7 @@ public sealed class InfoPanel : Behaviour
     public void Double()
     {
         Hide();
-        OfflineManager.Instance?.AddDoubleMoney();
+        SingleInstance.Required(OfflineManager.Instance, this)?.AddDoubleMoney();
     }
 
     private void Open()

@@ -62,7 +62,7 @@ public sealed class YesNoPanel : Behaviour
     public void Double()
     {
         Hide();
-        OfflineManager.Instance?.AddDoubleMoney();
+        SingleInstance.Required(OfflineManager.Instance, this)?.AddDoubleMoney();
     }
 
     protected override void Awake() => s_instance = this;
