@@ -98,7 +98,7 @@ internal sealed class OfflineSmokeStep
                         return null;
                     }
                     Next(frame);
-                    return "session-11-bank-full";
+                    return "session-16-bank-full";
                 }
                 break;
             case 5:
@@ -124,7 +124,7 @@ internal sealed class OfflineSmokeStep
                     }
                     Console.WriteLine($"smoke: back after {AwaySeconds} s, the offline panel pays {offline.IdleTimeMoney} for 18 minutes and {offline.BoxesDelivered} box(es)");
                     Next(frame);
-                    return "session-12-offline-panel";
+                    return "session-17-offline-panel";
                 }
                 else if (inPhase > Timeout)
                 {
@@ -155,7 +155,7 @@ internal sealed class OfflineSmokeStep
                         return null;
                     }
                     Next(frame);
-                    return "session-13-double-question";
+                    return "session-18-double-question";
                 }
                 break;
             case 10:
@@ -167,7 +167,7 @@ internal sealed class OfflineSmokeStep
                 else if (OfflineManager.Instance is { WatchingDoubleAd: true } && inPhase == Settle)
                 {
                     Next(frame);
-                    return "session-14-video";
+                    return "session-19-video";
                 }
                 else if (inPhase > Settle && OfflineManager.Instance is not { WatchingDoubleAd: true })
                 {
@@ -196,7 +196,7 @@ internal sealed class OfflineSmokeStep
                 if (inPhase == Settle)
                 {
                     Next(frame);
-                    return "session-15-doubled";
+                    return "session-20-doubled";
                 }
                 break;
             case LeavePhase:

@@ -12,6 +12,11 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        // The sounds need nothing from the command line, nor the shipped content and its pictures: they are
+        // made on worker threads (the sounds read from the user's cache folder after the first run) while the
+        // command line is read and the window opens.
+        GameLibrary.StartSounds(Content.Audio.SoundCache.DefaultFolder(Environment.GetEnvironmentVariable));
+        GameLibrary.StartEarly(args);
         CommandLineOutcome parsed = DesktopCommandLine.Parse(args);
         Console.Out.Write(parsed.Output);
         Console.Error.Write(parsed.Error);
@@ -71,6 +76,8 @@ public static class Program
 
     private static int Run(DesktopOptions options)
     {
+        // The pictures are drawn while the sound device, the store and the window open.
+        GameLibrary.StartPictures();
         string? dataFolder = DataFolderChoice.Resolve(options.DataDir, Environment.GetEnvironmentVariable, Directory.Exists, out string? refusal);
         if (dataFolder == null)
         {
@@ -87,7 +94,7 @@ public static class Program
         Engine? running = null;
         // The smoke run reads the boot clock once and then moves it itself, to come back to a board after a while away.
         IDeviceClock? heldClock = options.SmokeDir != null ? HeldBootClock() : null;
-        using var engine = running = new Engine(DesktopServices.Build(dataFolder, options.Seed, sound, (level, line) => running?.Log.Write(level, line), heldClock));
+        using var engine = running = new Engine(DesktopServices.Build(dataFolder, options.Seed, sound, (level, line) => running?.Log.Write(level, line), options.Ads, heldClock));
         if (sound == null)
         {
             engine.Log.Warning($"No sound device ({noSound}); the game runs silently.");
@@ -95,6 +102,7 @@ public static class Program
         var gameOptions = new GameOptions
         {
             StartCase = options.StartCase,
+            Ads = options.Ads,
         };
         IFrameScript? script = options.SmokeDir != null
             ? new SmokeScript(options.SmokeDir, options.AfterFrames ?? DesktopOptions.DefaultSmokeFrames, () => engine.Log.ErrorCount)
@@ -119,7 +127,7 @@ public static class Program
             engine.Store.Flush();
             sound?.Dispose();
         }
-        engine.Log.Info($"The window drew {window.DrawnFrames} frame(s); {window.SkippedFrames} more looked the same as the screen and were not drawn again");
+        engine.Log.Info($"The window drew {window.DrawnFrames} frame(s); {window.SkippedFrames} more looked the same as the screen and were not drawn again ({window.HeldFrames} of them differed by a change too small to see yet, drawn a moment later); {window.LateUploads} picture(s) were uploaded while a frame was drawn");
         if (options.SmokeDir != null)
         {
             // The desktop host's own frame times, so a renderer budget can be held to figures from the real window.

@@ -187,6 +187,9 @@ internal static class HudBuilder
         // Under the question that its doubling may ask.
         OfflineBuilder.Build(panels, library);
 
+        // Under the question, which the reveal asks over itself.
+        RevealBuilder.Build(panels, library);
+
         YesNoPanel question = panels.Element("YesNoPanel").SceneObject.AddComponent<YesNoPanel>();
         ModalPanel ask = ModalPanel.Create(question.Rect(), "Panel", styles.Panel, "FREE BONUS",
             body: body => question.InfoText = body.Label("InfoText", styles.PanelText, "").With(t => t.InlineSprite = library.Art.Icons.VideoAd),

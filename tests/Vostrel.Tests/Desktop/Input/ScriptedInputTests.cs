@@ -1,6 +1,7 @@
 using System.Numerics;
 using Vostrel.Board.Flow;
 using Vostrel.Collection;
+using Vostrel.Content.SceneBuilders;
 using Vostrel.Desktop;
 using Vostrel.Desktop.Input;
 using Vostrel.Platform;
@@ -100,24 +101,18 @@ public sealed class ScriptedInputTests
         string folder = Directory.CreateTempSubdirectory("vostrel-smoke").FullName;
         try
         {
-            using var window = new HeadlessWindow(new GameRun(), 540, 960);
+            // On the game's own reel, as the desktop plays it: the session watches one to its end.
+            using var window = new HeadlessWindow(new GameRun(ads: e => Vostrel.Content.Reel.ReelAdNetworks.Create(e, GameLibrary.Shared.Content, GameLibrary.Shared.Art).Networks), 540, 960);
             var script = new SmokeScript(folder, 10, () => window.Run.Host.Errors.Count);
-            int watching = 0;
-            for (int i = 0; i < 20000 && !script.Done; i++)
+            for (int i = 0; i < 30000 && !script.Done; i++)
             {
                 window.Frame(script);
-                // A player who watches a rewarded video to its end, two seconds in.
-                watching = window.Run.Host.Ads.Showing != null ? watching + 1 : 0;
-                if (watching == 120)
-                {
-                    window.Run.Host.Ads.FinishVideo();
-                }
             }
             Assert.True(script.Done, "the smoke session never finished");
             Assert.Empty(script.Failures);
             Assert.Equal(0, script.ExitCode);
             Assert.True(File.Exists(Path.Combine(folder, "session-4-merged.png")));
-            Assert.True(File.Exists(Path.Combine(folder, "session-15-doubled.png")));
+            Assert.True(File.Exists(Path.Combine(folder, "session-20-doubled.png")));
         }
         finally
         {
