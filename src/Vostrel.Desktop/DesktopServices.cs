@@ -22,18 +22,19 @@ public static class DesktopServices
     /// <param name="seed">The seed from <c>--seed</c>, or null for a fresh one.</param>
     /// <param name="audio">The sound device, or null to run silently.</param>
     /// <param name="report">Where the address opener and the reminders report (the engine's log, once it runs).</param>
+    /// <param name="deviceClock">The device clock, or null for the system's boot clock.</param>
     /// <param name="ads">The ad networks' choice: each plays the game's own reel, and <c>None</c> gives networks that never have one.</param>
     /// <param name="toolRun">A tool's run (the smoke run, a screenshot): reminders still waiting at its end are
     /// dropped rather than left with the user's service manager.</param>
     public static EngineServices Build(string dataFolder, int? seed, IAudioBackend? audio, Action<LogLevel, string>? report = null, AdsChoice ads = AdsChoice.Event,
-        bool toolRun = false) => new()
+        IDeviceClock? deviceClock = null, bool toolRun = false) => new()
         {
             Ads = ads == AdsChoice.None ? _ => AdNetworks.Unavailable() : e => ReelAdNetworks.Create(e, GameLibrary.Shared.Content, GameLibrary.Shared.Art).Networks,
             DataFolder = dataFolder,
             LogSinks = [new StandardErrorLogSink()],
             Audio = audio,
             RandomSeed = seed ?? FreshSeed(),
-            DeviceClock = new SystemDeviceClock(),
+            DeviceClock = deviceClock ?? new SystemDeviceClock(),
             RealTimeClock = new SystemRealTimeClock(),
             UrlOpener = new DesktopUrlOpener(report ?? ((_, _) => { })),
             LocalNow = SystemDeviceClock.LocalNow,

@@ -60,7 +60,7 @@ internal sealed class ServicesSmokeStep
                         return null;
                     }
                     Next(frame);
-                    return "session-16-other-games";
+                    return "session-21-other-games";
                 }
                 break;
             case 3:
@@ -85,7 +85,7 @@ internal sealed class ServicesSmokeStep
                         return null;
                     }
                     Next(frame);
-                    return "session-17-leaderboard";
+                    return "session-22-leaderboard";
                 }
                 break;
             case 5:
