@@ -57,8 +57,16 @@ public sealed class Box : Occupied
 
     public delegate void MysteryBoxOpened(Box box);
 
-    /// <summary>A mystery box was tapped; the reveal takes it from here and calls <see cref="Open(int)"/>.</summary>
+    /// <summary>A tapped mystery box was taken by the reveal, which calls <see cref="Open(int)"/> when it has drawn the tier.</summary>
     public static event MysteryBoxOpened? OnMysteryBoxOpened;
+
+    public delegate bool MysteryBoxReveal(Box box);
+
+    /// <summary>
+    /// The reveal on the board, set while it can take a box: given a tapped mystery box it answers whether it
+    /// took it. Null on a board without one.
+    /// </summary>
+    public static MysteryBoxReveal? Reveal;
 
     /// <summary>Places the box on <paramref name="t"/>: it falls in, bounces and fades in, with the drop sound.</summary>
     public void DropOn(Tile t, int tier, bool isMystery)
@@ -94,12 +102,13 @@ public sealed class Box : Occupied
     {
         if (IsMystery)
         {
-            // Only a reveal that hears the box can open it. With none on the board the box is left as it
-            // was, closed on its tile: still tappable, still saved with the board, never lost on leaving.
-            if (OnMysteryBoxOpened != null)
+            // Only a reveal that takes the box can open it. With none on the board (or one that turns it
+            // down) the box is left as it was, closed on its tile: still tappable, still saved with the
+            // board, never lost on leaving. Whoever merely listens (the statistics) hears of taken boxes only.
+            if (Reveal is { } reveal && reveal(this))
             {
                 opening = true;
-                OnMysteryBoxOpened(this);
+                OnMysteryBoxOpened?.Invoke(this);
             }
             return;
         }

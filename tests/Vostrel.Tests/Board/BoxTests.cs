@@ -85,6 +85,7 @@ public sealed class BoxTests
         var announced = new List<Box>();
         Box.MysteryBoxOpened listener = announced.Add;
         Box.OnMysteryBoxOpened += listener;
+        Box.Reveal = _ => true;
         try
         {
             run.Host.Tap(tile.At());
@@ -109,11 +110,12 @@ public sealed class BoxTests
         finally
         {
             Box.OnMysteryBoxOpened -= listener;
+            Box.Reveal = null;
         }
     }
 
-    // No reveal is on the board to hand the box to: a tapped mystery box opens at once into a weapon of
-    // a tier drawn as the reveal draws it, from the lowest box tier to the shop's top offer.
+    // No reveal is on the board to hand the box to (the statistics listen, but take nothing): a tapped
+    // mystery box stays closed on its tile, is not counted as opened, and goes with the board's save.
     [Fact]
     public void MysteryBoxWithNoRevealOnTheBoardStaysClosedTappableAndSaved()
     {
@@ -137,6 +139,7 @@ public sealed class BoxTests
                 Assert.False(box.opening);
                 Assert.Same(tile, box.CurrentTile);
                 Assert.Null(run.PieceOn(tile));
+                Assert.Equal(0, StatsManager.Instance!.MysteryBoxesOpened);
             });
         }
         run.Step("the board is saved with the box on its tile", () =>
@@ -162,15 +165,14 @@ public sealed class BoxTests
         run.Host.StepSeconds(Box.DropSeconds);
         box.Open();
         // A reveal takes the mystery box and keeps it waiting.
-        Box.MysteryBoxOpened reveal = _ => { };
-        Box.OnMysteryBoxOpened += reveal;
+        Box.Reveal = _ => true;
         try
         {
             waiting.Open();
         }
         finally
         {
-            Box.OnMysteryBoxOpened -= reveal;
+            Box.Reveal = null;
         }
         run.Host.Step();
         Assert.Null(run.PieceOn(run.Tiles()[1]));

@@ -42,7 +42,15 @@ public sealed class GameIcons
         SlotsFull = make(IconArt.SlotsFull(), "slots-full", 100);
         Pixel = make(IconArt.Pixel(), "pixel", 100);
         Avatar = make(IconArt.Avatar(), "avatar", 100);
+        Milestones = Enumerable.Range(0, 4).Select(level => make(MilestoneArt.Render(level), "milestone-" + level, 100)).ToList();
+        Statistics = make(MilestoneArt.Statistics(), "statistics", 100);
     }
+
+    /// <summary>An achievement's emblem at each level, 0 (nothing claimed) to 3 (every step claimed).</summary>
+    public IReadOnlyList<Sprite> Milestones { get; }
+
+    /// <summary>The statistics button's bar chart.</summary>
+    public Sprite Statistics { get; }
 
     /// <summary>The money sign (HUD, shop prices).</summary>
     public Sprite Coin { get; }
