@@ -53,7 +53,7 @@ internal static class CaseSceneBuilder
         UiCanvas hud = HudBuilder.Build(scene, library, out UiRect topLeft, out UiRect bottomRight);
         BuildDeliveryBar(hud, library);
         ShopBuilder.Build(scene, library, hud, BottomBarHeight);
-        AchievementsBuilder.Build(scene, library, hud);
+        AchievementsBuilder.Build(scene, library, hud, BottomBarHeight);
 
         SceneObject rig = scene.Create("CameraRig");
         rig.Transform.Position = new Vector3(0f, 0f, -10f);
