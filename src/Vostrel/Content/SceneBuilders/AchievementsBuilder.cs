@@ -81,6 +81,7 @@ internal static class AchievementsBuilder
         caption.Rect.Pin(new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(116f, 32f));
 
         UiImage mark = UiPieces.Picture("Exclamation", button.Transform, library.Art.Icons.Exclamation, Vector2.Zero, new Vector2(-4f, -4f), new Vector2(36f, 36f));
+        mark.SceneObject.SetActive(false);
         exclamation = mark.SceneObject;
         return button;
     }
