@@ -68,13 +68,14 @@ internal sealed class SmokeScript(string folder, int framesPerScene, Func<int> e
     {
         Visit, OpenMenu, TapCase, WaitBoard, OnBoard, WaitBoxes, OpenBoxes, BeforeMerge, Drag, AfterMerge, FullBoard, WaitMenu, OnMenu,
         SaveOpenCase, SaveWaitBoard, SaveLevelUp, SaveLeave, SaveReopen, SaveWaitRestored, SaveRestored, SaveWaitMenu, SaveOnMenu,
-        Shop,
+        Shop, Achievements,
         Quit, Finished,
     }
 
     private readonly List<string> _blank = [];
     private readonly List<string> _failures = [];
     private readonly ShopSmokeStep _shop = new();
+    private readonly AchievementsSmokeStep _achievements = new();
     private IReadOnlyList<string> _scenes = [];
     private int _scene = -1;
     private int _framesInStep;
@@ -194,6 +195,21 @@ internal sealed class SmokeScript(string folder, int framesPerScene, Func<int> e
                 }
                 else if (_shop.Finished)
                 {
+                    Enter(Step.Achievements);
+                }
+                break;
+            case Step.Achievements:
+                if (_captureName == null && _achievements.Frame(engine, Input, _framesInStep) is { } picture)
+                {
+                    _captureName = picture;
+                }
+                if (_achievements.Failure is { } failure)
+                {
+                    Fail(failure);
+                    Finish();
+                }
+                else if (_achievements.Finished)
+                {
                     Enter(Step.Quit);
                 }
                 break;
@@ -278,6 +294,9 @@ internal sealed class SmokeScript(string folder, int framesPerScene, Func<int> e
                 break;
             case Step.Shop:
                 _shop.Captured();
+                break;
+            case Step.Achievements:
+                _achievements.Captured();
                 break;
         }
     }

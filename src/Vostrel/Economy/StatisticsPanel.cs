@@ -3,12 +3,11 @@ using Vostrel.Board.Flow;
 using Vostrel.Persistence;
 using Vostrel.Platform;
 using Vostrel.Platform.UI;
-using Vostrel.Presentation;
 
 namespace Vostrel.Economy;
 
 /// <summary>
-/// The statistics screen, on the case list and on the board: a card for all boards together and one for
+/// The statistics screen, on the case list and on the board, over a dimming of its own: a card for all boards together and one for
 /// every board played, the open board first and read live. The stored records are read each time the
 /// screen opens; one that cannot be read gets a card that says so and adds nothing to the totals.
 /// </summary>
@@ -83,14 +82,12 @@ public sealed class StatisticsPanel : Behaviour
             Cards[i].SceneObject.SetActive(false);
         }
         panel?.SetActive(true);
-        Curtain.Instance?.ShowCurtain();
     }
 
     /// <summary>The close button.</summary>
     public void Hide()
     {
         panel?.SetActive(false);
-        Curtain.Instance?.HideCurtain();
     }
 
     /// <summary>Reads every board: the open one from its managers, the others from their records.</summary>

@@ -65,6 +65,8 @@ internal static class AchievementsBuilder
         achievements.AchievementsButton = button.SceneObject;
         achievements.Exclamation = exclamation;
         card.SceneObject.SetActive(false);
+
+        StatisticsBuilder.BuildOnBoard(scene, library);
     }
 
     private static UiButton BuildButton(UiCanvas hud, GameLibrary library, float bottomBarHeight, AchievementsPanel panel, out SceneObject exclamation)
@@ -128,6 +130,8 @@ internal static class AchievementsBuilder
 
         UiButton claim = Ui.CreateButton("ClaimButton", row.Transform, library.Art.Icons.Button, Color.White, item.Claim);
         claim.Rect.Pin(Vector2.One, new Vector2(-14f, -18f), new Vector2(146f, 68f));
+        // A step not reached yet: the button stays solid and its caption readable, only greyed.
+        claim.DisabledTint = new Color(0.58f, 0.6f, 0.64f, 1f);
         UiText caption = Ui.CreateText("ClaimText", claim.Transform, AchievementItemElement.RewardCaption, 26f, TextAlign.Center, Palette.Text);
         caption.Bold = true;
         caption.Wrap = false;

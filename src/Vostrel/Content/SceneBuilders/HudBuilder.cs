@@ -90,7 +90,8 @@ internal static class HudBuilder
 
         UiImage crate = UiPieces.Picture("CaseCrate", bar.Transform, null, new Vector2(0f, 0.5f), new Vector2(166f, 0f), new Vector2(76f, 76f));
         UiText name = UiPieces.CaseName(bar.Transform, 28f);
-        name.Rect.Span(new Vector2(0f, 0.5f), new Vector2(1f, 0.5f), new Vector2(0f, 0.5f), new Vector2(-(252f + 16f), 48f), new Vector2(252f, 0f));
+        // The statistics button stands at the right end of the bar.
+        name.Rect.Span(new Vector2(0f, 0.5f), new Vector2(1f, 0.5f), new Vector2(0f, 0.5f), new Vector2(-(252f + 16f + 84f), 48f), new Vector2(252f, 0f));
         canvas.SceneObject.AddComponent(new CaseTitle { NameText = name, CrateImage = crate });
         return bar;
     }

@@ -40,6 +40,7 @@ internal static class MainSceneBuilder
             layout.Cells.Add(cell);
         }
         layout.Apply();
+        StatisticsBuilder.BuildOnMenu(library, layout.TallTitle, layout.WideTitle);
     }
 
     private static SceneObject BuildTallTitle(UiCanvas canvas)
