@@ -10,6 +10,9 @@ public sealed class GameOptions
 {
     /// <summary>Open this case's board at once (skipping the case list).</summary>
     public int? StartCase { get; init; }
+
+    /// <summary>Which ad network gives the rewarded videos first.</summary>
+    public Ads.AdsChoice Ads { get; init; } = Vostrel.Ads.AdsChoice.Event;
 }
 
 /// <summary>Registers the game's scenes with an engine and loads the first one.</summary>

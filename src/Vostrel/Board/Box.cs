@@ -88,7 +88,7 @@ public sealed class Box : Occupied
         Vector3 at = t.Transform.Position;
         Transform.Position = at;
         image.Transform.LocalPosition = new Vector3(0f, DropHeight, 0f);
-        image.Transform.TweenMove(at, DropSeconds).SetEase(Ease.OutBounce);
+        image.Transform.TweenMove(at, DropSeconds).SetEase(Ease.OutBounce).SetDecorative();
         CurrentTile = TileUnder(at) ?? t;
         SceneObject.SetActive(true);
         t.IsOccupied = true;
@@ -168,7 +168,8 @@ public sealed class Box : Occupied
         Engine.Tweens.Sequence()
             .Append(Transform.TweenScale(1.25f, OpenHalfSeconds).SetEase(Ease.OutSine))
             .Append(Transform.TweenScale(0f, OpenHalfSeconds).SetEase(Ease.InSine))
-            .OnComplete(_onOpened!);
+            .OnComplete(_onOpened!)
+            .SetDecorative();
         Image?.TweenColor(NotVisible, OpenHalfSeconds).SetEase(Ease.InQuad);
     }
 

@@ -90,7 +90,8 @@ public sealed class BoxButton : Behaviour
         Engine.Tweens.Complete(Transform);
         Engine.Tweens.Sequence()
             .Append(Transform.TweenScale(1.05f, PunchHalfSeconds).SetEase(Ease.OutQuad))
-            .Append(Transform.TweenScale(1f, PunchHalfSeconds).SetEase(Ease.InQuad));
+            .Append(Transform.TweenScale(1f, PunchHalfSeconds).SetEase(Ease.InQuad))
+            .SetDecorative();
     }
 
     protected override void Update()

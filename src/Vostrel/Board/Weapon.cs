@@ -238,7 +238,8 @@ public sealed class Weapon : Occupied
         Engine.Tweens.Complete(Transform);
         Engine.Tweens.Sequence()
             .Append(Transform.TweenScale(1.2f, PunchHalfSeconds).SetEase(Ease.OutQuad))
-            .Append(Transform.TweenScale(1f, PunchHalfSeconds).SetEase(Ease.InQuad));
+            .Append(Transform.TweenScale(1f, PunchHalfSeconds).SetEase(Ease.InQuad))
+            .SetDecorative();
         OnWeaponUpgrade?.Invoke(Tier);
     }
 

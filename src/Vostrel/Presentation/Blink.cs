@@ -29,7 +29,7 @@ public sealed class Blink : Behaviour
         if (text != null)
         {
             _seenAlpha = text.Alpha;
-            text.TweenAlpha(LowAlpha, HalfCycleSeconds).SetEase(Ease.InQuart).SetLoops(-1, LoopType.Yoyo);
+            text.TweenAlpha(LowAlpha, HalfCycleSeconds).SetEase(Ease.InQuart).SetLoops(-1, LoopType.Yoyo).SetDecorative();
         }
     }
 

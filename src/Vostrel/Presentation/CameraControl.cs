@@ -79,8 +79,8 @@ public sealed class CameraControl : Behaviour
         }
         Engine.Tweens.Kill(m_Camera);
         Engine.Tweens.Kill(Transform);
-        Transform.TweenMove(m_DesiredPosition, MoveSeconds);
-        m_Camera.TweenOrthoSize(m_DesiredSize, MoveSeconds).OnComplete(AdjustCameraPosToVieport);
+        Transform.TweenMove(m_DesiredPosition, MoveSeconds).SetDecorative();
+        m_Camera.TweenOrthoSize(m_DesiredSize, MoveSeconds).OnComplete(AdjustCameraPosToVieport).SetDecorative();
     }
 
     /// <summary>Moves the camera's offset, over a second, to show the rig's position in the middle of the free area at the present size.</summary>
@@ -88,7 +88,7 @@ public sealed class CameraControl : Behaviour
     {
         if (m_Camera != null)
         {
-            m_Camera.Transform.TweenLocalMove(CameraOffset(), MoveSeconds);
+            m_Camera.Transform.TweenLocalMove(CameraOffset(), MoveSeconds).SetDecorative();
         }
     }
 

@@ -40,6 +40,8 @@ internal static class MainSceneBuilder
             layout.Cells.Add(cell);
         }
         layout.Apply();
+
+        ServicePanelsBuilder.BuildMenuPanels(library);
         StatisticsBuilder.BuildOnMenu(library, layout.TallTitle, layout.WideTitle);
     }
 

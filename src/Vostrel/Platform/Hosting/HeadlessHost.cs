@@ -1,5 +1,8 @@
 using System.Numerics;
+using Vostrel.Platform.Ads.Testing;
 using Vostrel.Platform.Audio;
+using Vostrel.Platform.Devices;
+using Vostrel.Platform.Doubles;
 using Vostrel.Platform.Rendering;
 
 namespace Vostrel.Platform.Hosting;
@@ -7,7 +10,8 @@ namespace Vostrel.Platform.Hosting;
 /// <summary>
 /// Runs the game without a window: a clock the caller steps, seeded (or scripted) randomness, the file store in a
 /// folder the caller gives, a settable device clock, a real-time clock that moves with the frames and with time
-/// spent in the background, recorded sounds, opened addresses and log lines. A host made with
+/// spent in the background, recorded sounds, opened addresses and log lines, and ad networks whose videos a test
+/// ends. A host made with
 /// <see cref="HeadlessOptions.ReplacesPreviousGame"/> ends the run of the previous such host first (its objects are
 /// disabled and destroyed, so they leave the game's static events, and its managers stop counting as instances),
 /// so a new game fully replaces the one before; other hosts are independent and may run side by side. Input calls queue the
@@ -23,6 +27,7 @@ public sealed class HeadlessHost : IDisposable
     private readonly RecordingAudioBackend _audio;
     private readonly ManualRealTimeClock _realClock = new();
     private readonly DrawList _drawList = new();
+    private TestAdNetworks? _ads;
 
     /// <summary>Runs the options' set-up on a new engine.</summary>
     public HeadlessHost(HeadlessOptions options)
@@ -44,6 +49,9 @@ public sealed class HeadlessHost : IDisposable
         }
         FrameSeconds = options.FrameSeconds;
         DeviceClock = options.DeviceClock ?? new ManualDeviceClock();
+        LocalNotifications = options.Notifications ?? new RecordingNotifications();
+        Notifications = LocalNotifications as RecordingNotifications;
+        Notifications?.UseClock(() => _realClock.Seconds);
         Engine? engine = null;
         _audio = new RecordingAudioBackend(() => engine?.Time.RealTimeSinceStartup ?? 0.0);
         try
@@ -61,6 +69,9 @@ public sealed class HeadlessHost : IDisposable
                 UrlOpener = _urls,
                 LocalNow = options.LocalNow ?? (() => new DateTime(2026, 12, 22, 20, 15, 0, DateTimeKind.Local)),
                 Platform = options.Platform,
+                Ads = e => (_ads = new TestAdNetworks(e, options.AdsLoadAtOnce)).Networks,
+                Notifications = LocalNotifications,
+                GameService = options.GameService ?? new LocalGameService(),
             });
         }
         catch
@@ -88,6 +99,15 @@ public sealed class HeadlessHost : IDisposable
 
     /// <summary>The device's boot clock (a <see cref="ManualDeviceClock"/> unless one was given).</summary>
     public IDeviceClock DeviceClock { get; }
+
+    /// <summary>The test ad networks: a test finishes or closes the video on screen here, and holds back loads.</summary>
+    public TestAdNetworks Ads => _ads ?? throw new InvalidOperationException("the engine made no ad networks");
+
+    /// <summary>The local notifications the game runs on.</summary>
+    public ILocalNotifications LocalNotifications { get; }
+
+    /// <summary>The notifications written down, when the host records them (the default), else null.</summary>
+    public RecordingNotifications? Notifications { get; }
 
     /// <summary>The active scene's name.</summary>
     public string? ActiveScene => Engine.ActiveSceneName;
@@ -143,6 +163,7 @@ public sealed class HeadlessHost : IDisposable
                 _realClock.Advance(FrameSeconds);
             }
             Engine.Tick(FrameSeconds);
+            Notifications?.DeliverDue();
         }
     }
 
@@ -157,6 +178,7 @@ public sealed class HeadlessHost : IDisposable
         Engine.SetPaused(true);
         _realClock.Advance(seconds);
         (DeviceClock as ManualDeviceClock)?.Advance(Math.Max(0.0, seconds));
+        Notifications?.DeliverDue();
         Engine.SetPaused(false);
     }
 

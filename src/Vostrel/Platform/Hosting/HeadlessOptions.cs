@@ -1,3 +1,5 @@
+using Vostrel.Platform.Devices;
+
 namespace Vostrel.Platform.Hosting;
 
 /// <summary>How a <see cref="HeadlessHost"/> runs: every choice in one record, so a service added later reaches
@@ -39,6 +41,17 @@ public sealed record HeadlessOptions
     /// <summary>Wall clock for dating files moved aside; null is a fixed evening in December 2026.</summary>
     public Func<DateTime>? LocalNow { get; init; }
 
+    /// <summary>Whether the test ad networks finish every load the moment it is asked for (else a test finishes or
+    /// fails each one through <see cref="HeadlessHost.Ads"/>).</summary>
+    public bool AdsLoadAtOnce { get; init; } = true;
+
     /// <summary>The platform the game believes it runs on.</summary>
     public DevicePlatform Platform { get; init; } = DevicePlatform.Desktop;
+
+    /// <summary>The device's local notifications; null writes them down in a fresh
+    /// <see cref="Doubles.RecordingNotifications"/> (see <see cref="HeadlessHost.Notifications"/>).</summary>
+    public ILocalNotifications? Notifications { get; init; }
+
+    /// <summary>The game service; null is the player's own machine (<see cref="LocalGameService"/>).</summary>
+    public IGameService? GameService { get; init; }
 }

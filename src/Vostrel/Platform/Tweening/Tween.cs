@@ -56,6 +56,20 @@ public readonly struct Tween : IEquatable<Tween>
         return this;
     }
 
+    /// <summary>
+    /// Marks it as decoration (a bounce, a punch, a pulse, a glide, a celebration): while
+    /// <see cref="TweenRunner.ReduceMotion"/> is on it does not play but ends at once (an endless one stays
+    /// still). Never mark a tween whose end the game's rules wait for. On a sequence, mark the sequence.
+    /// </summary>
+    public Tween SetDecorative()
+    {
+        if (Live is { } c && c.Editable)
+        {
+            c.Decorative = true;
+        }
+        return this;
+    }
+
     /// <summary>Called once, when it starts playing (after its delay).</summary>
     public Tween OnStart(Action action)
     {

@@ -14,6 +14,15 @@ internal enum SequencePlace
 /// target has then (so values set in the same frame count); durations are game seconds. Tweens advance after
 /// routines, in the order they were made; completion callbacks run there. A tween whose target's object
 /// is destroyed stops silently. Tween objects are pooled, so a steady game allocates nothing per frame.
+/// <para>
+/// Reduced motion: while <see cref="ReduceMotion"/> is on, a tween marked <see cref="Tween.SetDecorative"/>
+/// does not play. Once its delay (if any) is over it jumps to its end in the frame it would have started,
+/// with its start and completion callbacks, so a decorative tween made during a frame is already at its
+/// end when that frame is drawn; an endless one (a pulse) stays where its target was and ends. Only a
+/// tween's own mark counts: a sequence is decorative when the sequence is marked, whatever its parts are.
+/// Tweens that are not marked (fades that lead to a scene change, the slide of a piece onto its tile)
+/// play as ever, so every timing the game's rules depend on is the same either way.
+/// </para>
 /// </summary>
 public sealed class TweenRunner : EngineSystem
 {
@@ -27,8 +36,32 @@ public sealed class TweenRunner : EngineSystem
         _engine = engine;
     }
 
+    private bool _reduceMotion;
+
     /// <summary>The ease of tweens that set none (quadratic ease-out unless changed).</summary>
     public Ease DefaultEase { get; set; } = Ease.OutQuad;
+
+    /// <summary>
+    /// While true, decorative tweens do not play (see the class summary). Switching it on finishes the
+    /// decorative tweens under way at once: a finite one jumps to its end, an endless one goes back to where
+    /// it started and ends. <see cref="Init"/> leaves it as it is.
+    /// </summary>
+    public bool ReduceMotion
+    {
+        get => _reduceMotion;
+        set
+        {
+            if (_reduceMotion == value)
+            {
+                return;
+            }
+            _reduceMotion = value;
+            if (value)
+            {
+                StillAllDecorative();
+            }
+        }
+    }
 
     /// <summary>Tweens and sequences playing (or waiting to start).</summary>
     public int ActiveCount
@@ -167,6 +200,56 @@ public sealed class TweenRunner : EngineSystem
         }
     }
 
+    private void StillAllDecorative()
+    {
+        int count = _active.Count;
+        for (int i = 0; i < count; i++)
+        {
+            Core c = _active[i];
+            if (c.Alive && c.Parent == null && c.Decorative)
+            {
+                Still(c);
+            }
+        }
+    }
+
+    /// <summary>A decorative tween under reduced motion: a finite one ends at its end, an endless one where it began.</summary>
+    private void Still(Core c)
+    {
+        if (c.Loops > 0)
+        {
+            CompleteNow(c);
+            return;
+        }
+        if (c.Started)
+        {
+            Rewind(c);
+        }
+        c.Alive = false;
+    }
+
+    /// <summary>Puts what a tween has moved back where it was when the tween started.</summary>
+    private void Rewind(Core c)
+    {
+        if (c.TargetGone)
+        {
+            return;
+        }
+        if (!c.IsSequence)
+        {
+            if (c.Captured && c.Kind != Kind.Callback && c.Kind != Kind.Value)
+            {
+                Write(c, c.From);
+            }
+            return;
+        }
+        // In reverse, so that a property several parts move is back at its first part's start value.
+        for (int i = c.Children.Count - 1; i >= 0; i--)
+        {
+            Rewind(c.Children[i].Tween);
+        }
+    }
+
     internal Tween NewCallback(Action action)
     {
         Core c = Rent(Kind.Callback, null, default, 0f);
@@ -216,7 +299,13 @@ public sealed class TweenRunner : EngineSystem
         for (int i = 0; i < count; i++)
         {
             Core c = _active[i];
-            if (!c.Alive || c.Parent != null || c.BornFrame == frame)
+            if (!c.Alive || c.Parent != null)
+            {
+                continue;
+            }
+            // A tween made this frame waits for the next, except a decorative one under reduced motion,
+            // which ends before the frame is drawn.
+            if (c.BornFrame == frame && !(_reduceMotion && c.Decorative && c.DelayLeft <= 0))
             {
                 continue;
             }
@@ -286,6 +375,11 @@ public sealed class TweenRunner : EngineSystem
             }
             step = -c.DelayLeft;
             c.DelayLeft = 0;
+        }
+        if (_reduceMotion && c.Decorative)
+        {
+            Still(c);
+            return;
         }
         if (!c.Started)
         {
@@ -535,6 +629,7 @@ public sealed class TweenRunner : EngineSystem
         c.To = to;
         c.From = default;
         c.Captured = false;
+        c.Decorative = false;
         c.Duration = Math.Max(0f, duration);
         c.Delay = 0f;
         c.DelayLeft = -1;
@@ -609,6 +704,7 @@ public sealed class TweenRunner : EngineSystem
         public Vector4 From;
         public Vector4 To;
         public bool Captured;
+        public bool Decorative;
         public float Duration;
         public float Delay;
         public double DelayLeft;
