@@ -47,6 +47,7 @@ internal sealed class ScreenshotScript(string file, int afterFrames) : IFrameScr
 /// look at its board, wait for two deliveries, open both boxes, drag one piece onto the other and
 /// see them merge, look at a board grown to its largest, Escape back to the list; then on another
 /// case play until the rank goes up, leave, open that case again and find the board as it was left;
+/// buy in the shop; claim an achievement and open the statistics (<see cref="AchievementsSmokeStep"/>);
 /// Escape twice to quit), photographing each step. Every click, drag and Escape goes in where the
 /// player's does, in window pixels through the window's input queue and pump; the clicks on the case
 /// list and on the boxes are quick ones (pressed and released between two frames). Fails when a picture is blank, a step doesn't lead where it
