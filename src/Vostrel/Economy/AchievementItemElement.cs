@@ -96,6 +96,12 @@ public sealed class AchievementItemElement : Behaviour
             return;
         }
         double amount = a.Prizes![a.Level] * (MoneyManager.Instance?.MoneyPerSec ?? 0);
+        if (!double.IsFinite(amount))
+        {
+            // Only a hand-made prize gets here; paying it would leave the purse without a number.
+            Engine.Log.Warning($"Achievement {a.Name}: a prize of {a.Prizes[a.Level].ToString(CultureInfo.InvariantCulture)} seconds is more money than there is; nothing is paid");
+            return;
+        }
         MoneyManager.Instance?.AddMoney(amount);
         Engine.Log.Info(ClaimLogText + amount.ToString(CultureInfo.InvariantCulture));
         a.Level += 1;

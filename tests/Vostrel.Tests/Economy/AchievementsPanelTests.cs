@@ -253,4 +253,18 @@ public sealed class AchievementsPanelTests
         Assert.Equal(4, AchievementsManager.Instance.RankSprites.Distinct().Count());
         Assert.Empty(run.Host.Errors);
     }
+
+    // A hand-made prize so large that paying it at today's income is no number: the purse stays as it is.
+    [Fact]
+    public void APrizeBeyondAnyAmountIsNotPaid()
+    {
+        var huge = new Achievement("Explorer", "Discover {0} Skins", [10, 15, 20], [1e308, 200, 300], AchievementType.SkinsDiscovered);
+        using GameRun run = SeededBoard.Open(Record(maxWeaponTier: 9, money: 50, achievements: [huge]));
+        EarnPerSecond(run, 12);
+        OpenPanel(run);
+        run.Tap(Row(run, "Explorer").ClaimButton!);
+        Assert.Equal(50, MoneyManager.Instance!.Money);
+        Assert.Equal(0, huge.Level);
+        Assert.Contains(run.Host.LogLines, l => l.Level == LogLevel.Warning && l.Message.Contains("nothing is paid", StringComparison.Ordinal));
+    }
 }
