@@ -100,7 +100,7 @@ internal sealed class AchievementsSmokeStep
             case 6:
                 if (inPhase == 5)
                 {
-                    if (engine.FindFirst<AchievementsPanel>()?.panel?.Find("HeaderBand/CloseButton") is not { } close)
+                    if (engine.FindFirst<AchievementsPanel>()?.panel?.GetComponent<ModalPanel>()?.CloseButton?.SceneObject is not { } close)
                     {
                         Failure = "the achievements list has no close button";
                         return null;

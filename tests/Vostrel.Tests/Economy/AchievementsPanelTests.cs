@@ -80,6 +80,13 @@ public sealed class AchievementsPanelTests
             Assert.Equal(before, MoneyManager.Instance.Money, 9);
             Assert.Equal(1, explorer.Achievement!.Level);
         });
+        run.Step("the back key closes the list and the board stays", () =>
+        {
+            run.Host.BackKey();
+            run.Host.Step(2);
+            Assert.False(Panel(run).panel!.ActiveSelf);
+            Assert.Equal(GameSetup.CaseScene, run.Host.ActiveScene);
+        });
         run.Step("leave and come back: the step claimed is still claimed", () =>
         {
             run.Leave();

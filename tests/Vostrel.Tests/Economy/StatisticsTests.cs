@@ -155,9 +155,18 @@ public sealed class StatisticsTests
         });
         run.Step("the close button takes the screen away", () =>
         {
-            run.Tap(panel.panel!.Find("Panel/HeaderBand/CloseButton")!.GetComponent<UiButton>()!);
+            run.Tap(panel.panel!.GetComponent<ModalPanel>()!.CloseButton!);
             run.Host.Step();
             Assert.False(panel.panel.ActiveSelf);
+        });
+        run.Step("opened again, the back key closes it and the case list stays", () =>
+        {
+            OpenStatistics(run);
+            run.Host.BackKey();
+            run.Host.Step(2);
+            Assert.False(panel.panel!.ActiveSelf);
+            Assert.Equal(GameSetup.MainScene, run.Host.ActiveScene);
+            Assert.False(run.Host.QuitRequested);
         });
         Assert.Empty(run.Host.Errors);
     }
