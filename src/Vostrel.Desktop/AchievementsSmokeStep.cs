@@ -11,7 +11,8 @@ namespace Vostrel.Desktop;
 /// The smoke run's achievements step: a board stored for it (tier 10 reached, pieces that earn, the
 /// default achievements) opens; the achievements button is tapped and the list photographed; the
 /// explorer's first step is claimed and the list photographed again; the list is closed and the
-/// statistics screen opened from the board's title bar and photographed; then back to the case list.
+/// statistics screen opened from the board's title bar and photographed; then back on the case list the
+/// statistics screen is opened from there, photographed and closed with Escape.
 /// </summary>
 internal sealed class AchievementsSmokeStep
 {
@@ -70,7 +71,7 @@ internal sealed class AchievementsSmokeStep
                     return "session-11-achievements";
                 }
                 break;
-            // Phases 3, 5 and 7 are the pictures being taken.
+            // Phases 3, 5, 7 and 10 are the pictures being taken.
             case 4:
                 if (inPhase == 5)
                 {
@@ -141,11 +142,47 @@ internal sealed class AchievementsSmokeStep
                 }
                 else if (engine.ActiveSceneName == GameSetup.MainScene && inPhase > 90)
                 {
-                    Finished = true;
+                    if (engine.FindObject("StatisticsButton") is not { ActiveInHierarchy: true } stats)
+                    {
+                        Failure = "the case list shows no statistics button";
+                        return null;
+                    }
+                    Next(frame);
+                    Press(input, stats);
                 }
                 else if (inPhase > Timeout)
                 {
                     Failure = "Escape on the achievements board did not lead back to the case list";
+                }
+                break;
+            case 9:
+                ReleaseAt(input, inPhase, 3);
+                if (inPhase == 40)
+                {
+                    StatisticsPanel? screen = engine.FindFirst<StatisticsPanel>();
+                    if (screen is not { panel.ActiveSelf: true, ThisBoard: null } || !screen.Boards.Any(b => b.CaseNumber == SeededCase && b.MergesDone == 340))
+                    {
+                        Failure = "the case list's statistics screen did not show the board just left";
+                        return null;
+                    }
+                    Next(frame);
+                    return "session-14-statistics-menu";
+                }
+                break;
+            case 11:
+                // Escape closes the screen and nothing else: the case list stays.
+                if (inPhase == 5)
+                {
+                    input.Escape();
+                }
+                else if (inPhase == 40)
+                {
+                    if (engine.FindFirst<StatisticsPanel>() is { panel.ActiveSelf: true } || engine.ActiveSceneName != GameSetup.MainScene)
+                    {
+                        Failure = "Escape did not close the statistics screen over the case list";
+                        return null;
+                    }
+                    Finished = true;
                 }
                 break;
         }
