@@ -98,9 +98,10 @@ public sealed class GameIcons
     /// <summary>The player's picture on the HUD until a game service gives one.</summary>
     public Sprite Avatar { get; }
 
-    /// <summary>Every icon with its name.</summary>
+    /// <summary>Every icon with its name (an achievement's emblems as "Milestone0" to "Milestone3").</summary>
     public IEnumerable<(string Name, Sprite Sprite)> All =>
-        typeof(GameIcons).GetProperties().Where(p => p.PropertyType == typeof(Sprite)).Select(p => (p.Name, (Sprite)p.GetValue(this)!));
+        typeof(GameIcons).GetProperties().Where(p => p.PropertyType == typeof(Sprite)).Select(p => (p.Name, (Sprite)p.GetValue(this)!))
+            .Concat(Milestones.Select((sprite, level) => ("Milestone" + level.ToString(System.Globalization.CultureInfo.InvariantCulture), sprite)));
 }
 
 /// <summary>
