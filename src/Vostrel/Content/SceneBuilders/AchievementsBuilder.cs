@@ -62,7 +62,7 @@ internal static class AchievementsBuilder
             body: body => achievements.ScrollContent = Ui.CreateScrollList("AchievementsList", body.Transform, RowSpacing).Sized(0f, ListHeight)
                 .With(list => list.Content!.SceneObject.GetComponent<VerticalStack>()!.PaddingBottom = Margin).Content,
             onClose: achievements.Hide).SceneObject;
-        achievements.ItemTemplate = RowTemplate(holder.Element("Templates").With(t => t.SceneObject.SetActive(false)), styles, icons);
+        achievements.ItemTemplate = RowTemplate(holder.Element("Templates").Hidden(), styles, icons);
 
         hud.Children(bar =>
             achievements.AchievementsButton = bar.Button("AchievementsButton", styles.BarButton, "GOALS", achievements.Show, out UiText caption,
@@ -73,7 +73,7 @@ internal static class AchievementsBuilder
                     caption.At(UiPlacement.BottomBand(32f));
                     button.Picture("Icon", icons.Trophy, UiPlacement.Pin(new Vector2(0.5f, 0f), new Vector2(0f, 2f), new Vector2(80f, 80f)));
                     achievements.Exclamation = button.Picture("Exclamation", icons.Exclamation, UiPlacement.Pin(Vector2.Zero, new Vector2(-4f, -4f), new Vector2(36f, 36f)))
-                        .With(mark => mark.SceneObject.SetActive(false)).SceneObject;
+                        .Hidden().SceneObject;
                 }).SceneObject);
 
         StatisticsBuilder.BuildOnBoard(scene, library);
@@ -92,7 +92,7 @@ internal static class AchievementsBuilder
                 item.New = row.Picture("New", icons.Exclamation, UiPlacement.Pin(Vector2.Zero, new Vector2(6f, 6f), new Vector2(32f, 32f)));
                 row.Element("Words", UiPlacement.Stretch(TextLeft, 16f, ClaimWidth + 2f * Margin, 18f)).Children(words =>
                 {
-                    item.NameText = words.Label("NameText", styles.RowName, "", UiPlacement.TopBand(32f)).With(t => t.Markup = false);
+                    item.NameText = words.Label("NameText", styles.RowTitle, "", UiPlacement.TopBand(32f)).With(t => t.Markup = false);
                     item.DescriptionText = words.Label("DescriptionText", styles.RowText, "", UiPlacement.Stretch(0f, 36f, 0f, 28f)).With(t => t.Markup = false);
                     item.PercentDoneBar = Ui.CreateProgressBar("PercentDoneBar", words.Transform, BarBack, BarFill).At(UiPlacement.BottomBand(20f));
                 });

@@ -32,15 +32,12 @@ internal static class StatisticsBuilder
     private const float Inset = 20f;
     private const float CardSpacing = 12f;
 
-    /// <summary>The screen on the case list, with a button at the top right of each of the menu's two title bands.</summary>
-    public static StatisticsPanel BuildOnMenu(GameLibrary library, SceneObject tallTitle, SceneObject wideTitle)
-    {
-        StatisticsPanel statistics = Build(Ui.CreateCanvas("StatisticsCanvas", MenuSortOrder).GetComponent<UiRect>()!, library);
-        var corner = UiPlacement.Pin(new Vector2(1f, 0f), new Vector2(-16f, 16f), new Vector2(MenuButtonSize, MenuButtonSize));
-        tallTitle.GetComponent<UiRect>()!.Children(band => Button(band, library, statistics, corner));
-        wideTitle.GetComponent<UiRect>()!.Children(band => Button(band, library, statistics, corner));
-        return statistics;
-    }
+    /// <summary>Where the button that opens the screen stands on the case list: the top right of the title band.</summary>
+    public static readonly UiPlacement MenuCorner = UiPlacement.Pin(new Vector2(1f, 0f), new Vector2(-16f, 16f), new Vector2(MenuButtonSize, MenuButtonSize));
+
+    /// <summary>The screen on the case list, on a canvas of its own above the list; its buttons go on the title bands (<see cref="Button"/>).</summary>
+    public static StatisticsPanel BuildOnMenu(GameLibrary library) =>
+        Build(Ui.CreateCanvas("StatisticsCanvas", MenuSortOrder).GetComponent<UiRect>()!, library);
 
     /// <summary>The screen on the board, on the panels' canvas in front of the other panels, with its button at the right of the title bar.</summary>
     public static StatisticsPanel BuildOnBoard(Scene scene, GameLibrary library)
@@ -66,11 +63,12 @@ internal static class StatisticsBuilder
             body: body => statistics.ScrollContent = Ui.CreateScrollList("StatisticsList", body.Transform, CardSpacing).Sized(0f, ListHeight)
                 .With(list => list.Content!.SceneObject.GetComponent<VerticalStack>()!.PaddingBottom = CardSpacing).Content,
             onClose: statistics.Hide).SceneObject;
-        statistics.CardTemplate = CardTemplate(holder.Element("Templates").With(t => t.SceneObject.SetActive(false)), styles);
+        statistics.CardTemplate = CardTemplate(holder.Element("Templates").Hidden(), styles);
         return statistics;
     }
 
-    private static void Button(UiRect parent, GameLibrary library, StatisticsPanel statistics, UiPlacement at) =>
+    /// <summary>The button that opens the screen, a bar chart on a small grey face, at <paramref name="at"/> under <paramref name="parent"/>.</summary>
+    public static void Button(UiRect parent, GameLibrary library, StatisticsPanel statistics, UiPlacement at) =>
         parent.Button("StatisticsButton", library.Styles.IconButton, "", statistics.Show, at)
             .Children(button => button.Picture("Icon", library.Art.Icons.Statistics, UiPlacement.Stretch(12f, 12f, 12f, 12f)));
 
