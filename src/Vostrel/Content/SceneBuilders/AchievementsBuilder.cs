@@ -96,7 +96,7 @@ internal static class AchievementsBuilder
                     item.DescriptionText = words.Label("DescriptionText", styles.RowText, "", UiPlacement.Stretch(0f, 36f, 0f, 28f)).With(t => t.Markup = false);
                     item.PercentDoneBar = Ui.CreateProgressBar("PercentDoneBar", words.Transform, BarBack, BarFill).At(UiPlacement.BottomBand(20f));
                 });
-                row.Element("Reward", UiPlacement.RightColumn(ClaimWidth, Margin, 16f)).Children(reward =>
+                row.Element("Reward", UiPlacement.RightColumn(ClaimWidth, Margin, 16f, 16f)).Children(reward =>
                 {
                     reward.Element("Prize", UiPlacement.TopBand(34f)).Children(prize =>
                     {

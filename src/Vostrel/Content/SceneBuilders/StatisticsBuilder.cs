@@ -83,11 +83,11 @@ internal static class StatisticsBuilder
             .Children(box =>
             {
                 box.Box("Edge", styles.RowEdge, UiPlacement.LeftColumn(6f));
-                card.TitleText = box.Label("TitleText", styles.CardTitle, "", UiPlacement.TopBand(TitleHeight, 14f, Inset)).With(t => t.Markup = false);
-                card.NoteText = box.Label("NoteText", styles.RowText, "", UiPlacement.TopBand(NoteHeight, 14f + TitleHeight, Inset));
+                card.TitleText = box.Label("TitleText", styles.CardTitle, "", UiPlacement.TopBand(TitleHeight, 14f, Inset, Inset)).With(t => t.Markup = false);
+                card.NoteText = box.Label("NoteText", styles.RowText, "", UiPlacement.TopBand(NoteHeight, 14f + TitleHeight, Inset, Inset));
                 for (int i = 0; i < lines; i++)
                 {
-                    box.Element("Line" + i, UiPlacement.TopBand(LineHeight, top + i * LineHeight, Inset)).Children(line =>
+                    box.Element("Line" + i, UiPlacement.TopBand(LineHeight, top + i * LineHeight, Inset, Inset)).Children(line =>
                     {
                         line.Label("Label", styles.FigureName, StatisticsCard.Labels[i]);
                         card.Values.Add(line.Label("Value", styles.FigureValue, "").With(t => t.Markup = false));
