@@ -48,7 +48,7 @@ public sealed class AchievementItemElement : Behaviour
     /// <summary>Fills the row from its achievement as it stands now.</summary>
     public void Setup()
     {
-        if (_a is not { } a || AchievementsManager.Instance is not { } manager)
+        if (_a is not { } a || SingleInstance.Required(AchievementsManager.Instance, this) is not { } manager)
         {
             return;
         }
@@ -80,7 +80,7 @@ public sealed class AchievementItemElement : Behaviour
         }
         Set(ClaimText, claimable ? ClaimCaption : RewardCaption);
         New?.SceneObject.SetActive(claimable);
-        Set(PrizeText, NumbersTools.Format(a.Prizes![a.Level] * (MoneyManager.Instance?.MoneyPerSec ?? 0)));
+        Set(PrizeText, NumbersTools.Format(a.Prizes![a.Level] * (SingleInstance.Required(MoneyManager.Instance, this)?.MoneyPerSec ?? 0)));
         if (PercentDoneBar != null)
         {
             PercentDoneBar.SceneObject.SetActive(true);
@@ -91,22 +91,22 @@ public sealed class AchievementItemElement : Behaviour
     /// <summary>The claim button: pays the step's prize at the present income and moves on to the next step.</summary>
     public void Claim()
     {
-        if (_a is not { } a || AchievementsManager.Instance is not { } manager || a.Level > 2 || manager.AchievementCompleted(a) < 1f)
+        if (_a is not { } a || SingleInstance.Required(AchievementsManager.Instance, this) is not { } manager || a.Level > 2 || manager.AchievementCompleted(a) < 1f)
         {
             return;
         }
-        double amount = a.Prizes![a.Level] * (MoneyManager.Instance?.MoneyPerSec ?? 0);
+        double amount = a.Prizes![a.Level] * (SingleInstance.Required(MoneyManager.Instance, this)?.MoneyPerSec ?? 0);
         if (!double.IsFinite(amount))
         {
             // Only a hand-made prize gets here; paying it would leave the purse without a number.
             Engine.Log.Warning($"Achievement {a.Name}: a prize of {a.Prizes[a.Level].ToString(CultureInfo.InvariantCulture)} seconds is more money than there is; nothing is paid");
             return;
         }
-        MoneyManager.Instance?.AddMoney(amount);
+        SingleInstance.Required(MoneyManager.Instance, this)?.AddMoney(amount);
         Engine.Log.Info(ClaimLogText + amount.ToString(CultureInfo.InvariantCulture));
         a.Level += 1;
         Setup();
-        SfxManager? sounds = SfxManager.Instance;
+        SfxManager? sounds = SingleInstance.Required(SfxManager.Instance, this);
         switch (a.Level)
         {
             case 1:

@@ -58,7 +58,10 @@ public sealed class AchievementsManager : Behaviour
         {
             return 0f;
         }
-        StatsManager stats = StatsManager.Instance ?? throw new InvalidOperationException("the achievements count the board's statistics, but the board has no StatsManager");
+        if (SingleInstance.Required(StatsManager.Instance, this) is not { } stats)
+        {
+            return 0f;
+        }
         int figure = a.AchievementType switch
         {
             AchievementType.SkinsDiscovered => stats.SkinsDiscovered,

@@ -40,7 +40,7 @@ public sealed class AchievementsPanel : Behaviour
     /// <summary>Shows the marker and the button, once the board has reached tier 5.</summary>
     public void ShowExclamation()
     {
-        if ((LevelManager.Instance?.MaxWeaponTier ?? -1) > 4)
+        if ((SingleInstance.Required(LevelManager.Instance, this)?.MaxWeaponTier ?? -1) > 4)
         {
             Exclamation?.SetActive(true);
             AchievementsButton?.SetActive(true);
@@ -51,14 +51,14 @@ public sealed class AchievementsPanel : Behaviour
     public void Show()
     {
         panel?.SetActive(true);
-        Curtain.Instance?.ShowCurtain();
+        SingleInstance.Required(Curtain.Instance, this)?.ShowCurtain();
     }
 
     /// <summary>The list's close button.</summary>
     public void Hide()
     {
         panel?.SetActive(false);
-        Curtain.Instance?.HideCurtain();
+        SingleInstance.Required(Curtain.Instance, this)?.HideCurtain();
     }
 
     protected override void Awake() => _onMaxWeaponTierChanged = ShowExclamation;
@@ -72,7 +72,7 @@ public sealed class AchievementsPanel : Behaviour
 
     protected override void Start()
     {
-        if (ItemTemplate != null && ScrollContent != null && AchievementsManager.Instance?.Achievements is { } achievements)
+        if (ItemTemplate != null && ScrollContent != null && SingleInstance.Required(AchievementsManager.Instance, this)?.Achievements is { } achievements)
         {
             for (int i = 0; i < achievements.Count; i++)
             {
@@ -92,7 +92,7 @@ public sealed class AchievementsPanel : Behaviour
         }
         StartRoutine(Checking());
         AchievementsButton?.SetActive(false);
-        if ((LevelManager.Instance?.MaxWeaponTier ?? -1) > 5)
+        if ((SingleInstance.Required(LevelManager.Instance, this)?.MaxWeaponTier ?? -1) > 5)
         {
             AchievementsButton?.SetActive(true);
         }

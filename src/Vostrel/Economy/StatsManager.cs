@@ -36,10 +36,10 @@ public sealed class StatsManager : Behaviour
     public static StatsManager? Instance => SingleInstance.Live(s_instance);
 
     /// <summary>The skins discovered on this board: every tier from 0 up to the highest reached (0 on a fresh board).</summary>
-    public int SkinsDiscovered => Rank().MaxWeaponTier + 1;
+    public int SkinsDiscovered => (SingleInstance.Required(LevelManager.Instance, this)?.MaxWeaponTier ?? -1) + 1;
 
     /// <summary>The board's level as shown, from 1.</summary>
-    public int RankLevel => Rank().CurrentLevel;
+    public int RankLevel => SingleInstance.Required(LevelManager.Instance, this)?.CurrentLevel ?? 1;
 
     /// <summary>One more, held at the largest count rather than wrapping round to a negative one.</summary>
     private static int Next(int counter) => counter == int.MaxValue ? counter : counter + 1;
@@ -71,7 +71,4 @@ public sealed class StatsManager : Behaviour
         Weapon.OnWeaponOpened -= _onWeaponOpened;
         Box.OnMysteryBoxOpened -= _onMysteryBoxOpened;
     }
-
-    private static LevelManager Rank() =>
-        LevelManager.Instance ?? throw new InvalidOperationException("the board's statistics read the rank, but the board has no LevelManager");
 }
