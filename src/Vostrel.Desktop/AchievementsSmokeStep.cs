@@ -111,7 +111,7 @@ internal sealed class AchievementsSmokeStep
                 ReleaseAt(input, inPhase, 8);
                 if (inPhase == 40)
                 {
-                    if (engine.FindObject("StatisticsButton") is not { ActiveInHierarchy: true } stats)
+                    if (VisibleButton(engine, "StatisticsButton") is not { } stats)
                     {
                         Failure = "the board shows no statistics button";
                         return null;
@@ -142,7 +142,7 @@ internal sealed class AchievementsSmokeStep
                 }
                 else if (engine.ActiveSceneName == GameSetup.MainScene && inPhase > 90)
                 {
-                    if (engine.FindObject("StatisticsButton") is not { ActiveInHierarchy: true } stats)
+                    if (VisibleButton(engine, "StatisticsButton") is not { } stats)
                     {
                         Failure = "the case list shows no statistics button";
                         return null;
@@ -162,7 +162,7 @@ internal sealed class AchievementsSmokeStep
                     StatisticsPanel? screen = engine.FindFirst<StatisticsPanel>();
                     if (screen is not { panel.ActiveSelf: true, ThisBoard: null } || !screen.Boards.Any(b => b.CaseNumber == SeededCase && b.MergesDone == 340))
                     {
-                        Failure = "the case list's statistics screen did not show the board just left";
+                        Failure = $"the case list's statistics screen did not show the board just left (open {screen?.panel?.ActiveSelf}, boards {screen?.Boards.Count}, pressed at {_tapAt})";
                         return null;
                     }
                     Next(frame);
@@ -191,6 +191,15 @@ internal sealed class AchievementsSmokeStep
 
     /// <summary>The picture asked for has been taken.</summary>
     public void Captured() => _phase++;
+
+    // The button of that name the player can see: each form of a screen may carry its own, and the other
+    // form's stands clipped away off the screen.
+    private static SceneObject? VisibleButton(Engine engine, string name)
+    {
+        var buttons = new List<UiButton>();
+        engine.FindAll(buttons);
+        return buttons.FirstOrDefault(b => b.Name == name && b.SceneObject.ActiveInHierarchy && b.Rect.ScreenRect is { X: >= 0f, Y: >= 0f, Width: > 1f, Height: > 1f })?.SceneObject;
+    }
 
     private void Press(ScriptedInput input, SceneObject target)
     {
