@@ -35,13 +35,14 @@ internal sealed class SmokeScript(string folder, int framesPerScene, Func<int> e
     {
         Visit, OpenMenu, TapCase, WaitBoard, OnBoard, WaitBoxes, OpenBoxes, BeforeMerge, Drag, AfterMerge, FullBoard, WaitMenu, OnMenu,
         SaveOpenCase, SaveWaitBoard, SaveLevelUp, SaveLeave, SaveReopen, SaveWaitRestored, SaveRestored, SaveWaitMenu, SaveOnMenu,
-        Shop, Achievements,
+        Shop, Reveal, Achievements,
         Quit, Finished,
     }
 
     private readonly List<string> _blank = [];
     private readonly List<string> _failures = [];
     private readonly ShopSmokeStep _shop = new();
+    private readonly RevealSmokeStep _reveal = new();
     private readonly AchievementsSmokeStep _achievements = new();
     private IReadOnlyList<string> _scenes = [];
     private int _scene = -1;
@@ -134,6 +135,8 @@ internal sealed class SmokeScript(string folder, int framesPerScene, Func<int> e
             case Step.FullBoard:
                 if (_framesInStep == 1)
                 {
+                    // The merge discovered a skin: its panel is closed before the board is shown full.
+                    RevealSmokeStep.CloseNewItemPanel(engine, Input);
                     GrowToFullBoard(engine);
                 }
                 else if (_framesInStep == SettleFrames)
@@ -162,13 +165,28 @@ internal sealed class SmokeScript(string folder, int framesPerScene, Func<int> e
                 }
                 else if (_shop.Finished)
                 {
+                    Enter(Step.Reveal);
+                }
+                break;
+            case Step.Reveal:
+                if (_captureName == null && _reveal.Frame(engine, Input, _framesInStep) is { } picture)
+                {
+                    _captureName = picture;
+                }
+                if (_reveal.Failure is { } wrong)
+                {
+                    Fail(wrong);
+                    Finish();
+                }
+                else if (_reveal.Finished)
+                {
                     Enter(Step.Achievements);
                 }
                 break;
             case Step.Achievements:
-                if (_captureName == null && _achievements.Frame(engine, Input, _framesInStep) is { } picture)
+                if (_captureName == null && _achievements.Frame(engine, Input, _framesInStep) is { } goals)
                 {
-                    _captureName = picture;
+                    _captureName = goals;
                 }
                 if (_achievements.Failure is { } failure)
                 {
@@ -262,6 +280,9 @@ internal sealed class SmokeScript(string folder, int framesPerScene, Func<int> e
             case Step.Shop:
                 _shop.Captured();
                 break;
+            case Step.Reveal:
+                _reveal.Captured();
+                break;
             case Step.Achievements:
                 _achievements.Captured();
                 break;
@@ -323,6 +344,11 @@ internal sealed class SmokeScript(string folder, int framesPerScene, Func<int> e
                 else if (_framesInStep == _save.TapFrame + 2)
                 {
                     Input.Release(ScreenOf(engine, _save.Box));
+                }
+                else if (_framesInStep == _save.TapFrame + 20)
+                {
+                    // The box discovered the case's first skin: that panel is closed, the new rank's stays.
+                    RevealSmokeStep.CloseNewItemPanel(engine, Input);
                 }
                 else if (_framesInStep == _save.TapFrame + SettleFrames)
                 {
@@ -480,11 +506,12 @@ internal sealed class SmokeScript(string folder, int framesPerScene, Func<int> e
         }
     }
 
-    // Each box: a quick click on it (pressed and released before the next frame); a few frames later the next one.
+    // Each box: a quick click on it (pressed and released before the next frame); a new skin's panel that comes up
+    // is closed with its button, and once its curtain has gone the next box is clicked.
     private void OpenBoxes(Engine engine)
     {
-        int box = (_framesInStep - 1) / 6;
-        int phase = (_framesInStep - 1) % 6;
+        int box = (_framesInStep - 1) / 30;
+        int phase = (_framesInStep - 1) % 30;
         if (box >= _boxTiles.Count)
         {
             Enter(Step.BeforeMerge);
@@ -493,6 +520,10 @@ internal sealed class SmokeScript(string folder, int framesPerScene, Func<int> e
         if (phase == 0)
         {
             Input.Click(ScreenOf(engine, _boxTiles[box]));
+        }
+        else if (phase == 6)
+        {
+            RevealSmokeStep.CloseNewItemPanel(engine, Input);
         }
     }
 

@@ -198,10 +198,22 @@ public sealed class AchievementsPanelTests
             Tile a = run.Tiles()[0], b = run.Tiles()[1];
             run.Place(a, 4);
             run.Place(b, 4);
-            run.DragTile(a, b);
+            // The marker comes with the new tier and lasts until the next check (within a second), so it is
+            // looked at as the new tier is announced, after the panel has heard of it.
+            bool? marked = null;
+            LevelManager.MaxWeaponTierChanged look = () => marked = panel.Exclamation!.ActiveSelf;
+            LevelManager.OnMaxWeaponTierChanged += look;
+            try
+            {
+                run.DragTile(a, b);
+            }
+            finally
+            {
+                LevelManager.OnMaxWeaponTierChanged -= look;
+            }
             Assert.Equal(5, LevelManager.Instance!.MaxWeaponTier);
-            Assert.True(panel.AchievementsButton!.ActiveSelf);
-            Assert.True(panel.Exclamation!.ActiveSelf);
+            Assert.True(panel.AchievementsButton!.ActiveSelf, "no button");
+            Assert.True(marked, "no marker");
         });
         run.Step("with nothing to claim the marker goes at the next check, the button stays", () =>
         {
@@ -209,10 +221,13 @@ public sealed class AchievementsPanelTests
             Assert.False(panel.Exclamation!.ActiveSelf);
             Assert.True(panel.AchievementsButton!.ActiveSelf);
         });
-        run.Step("two more taps on the delivery button reach the tapper's first step: the marker is back within a second", () =>
+        run.Step("taps on the delivery button reach the tapper's first step: the marker is back within a second", () =>
         {
-            run.Tap(delivery);
-            run.Tap(delivery);
+            // A tap that completes the wait brings a box instead and is not counted.
+            for (int i = 0; i < 6 && StatsManager.Instance!.BoxButtonTapped < 700; i++)
+            {
+                run.Tap(delivery);
+            }
             Assert.Equal(700, StatsManager.Instance!.BoxButtonTapped);
             run.Host.StepSeconds(1.1f);
             Assert.True(panel.Exclamation!.ActiveSelf);

@@ -76,36 +76,35 @@ public sealed class StatsAndAchievementsTests
             run.Host.Step(2);
             Assert.Equal(4, stats.BoxesBought);
         });
-        run.Step("a mystery box is counted when the reveal takes it, not when nothing does", () =>
+        run.Step("a mystery box is counted when the reveal takes it, not while no reveal is on the board", () =>
         {
+            var reveal = run.Host.Find<Vostrel.Collection.UnlockingContainerPanel>()!;
             Tile t = run.Tiles().First(x => !x.IsOccupied);
             BoxPool.Instance!.Next().DropOn(t, 0, true);
             run.Host.StepSeconds(Box.DropSeconds);
+            reveal.SceneObject.SetActive(false);
             run.Host.Tap(t.At());
             Assert.Equal(2, stats.MysteryBoxesOpened);
-            Box.Reveal = _ => true;
-            try
-            {
-                run.Host.Tap(t.At());
-            }
-            finally
-            {
-                Box.Reveal = null;
-            }
+            reveal.SceneObject.SetActive(true);
+            run.Host.Tap(t.At());
             Assert.Equal(3, stats.MysteryBoxesOpened);
         });
         run.Step("leaving stores the counters under the record's names", () =>
         {
-            run.Leave();
+            // The reveal holds the box on screen; the board's own way out leaves all the same, and the reveal
+            // opens the box it holds as the board goes: one more box opened into a piece.
+            Vostrel.Presentation.GuiManager.Instance!.LaunchMainScene();
+            Assert.True(run.StepUntilScene(GameSetup.MainScene), "the board was never left");
+            run.Host.StepSeconds(0.2f);
             SaveManager.CaseSave saved = store.Case(0);
-            Assert.Equal((4, 41, 502, 61, 3), (saved.StatsBuildingsBought, saved.StatsMergesDone, saved.StatsBoxButtonTapped, saved.StatsBoxesOpened, saved.StatsMysteryBoxesOpened));
+            Assert.Equal((4, 41, 502, 62, 3), (saved.StatsBuildingsBought, saved.StatsMergesDone, saved.StatsBoxButtonTapped, saved.StatsBoxesOpened, saved.StatsMysteryBoxesOpened));
         });
         run.Step("coming back finds them again", () =>
         {
             run.Open(0);
             StatsManager again = StatsManager.Instance!;
             Assert.NotSame(stats, again);
-            Assert.Equal((4, 41, 502, 61, 3), (again.BoxesBought, again.MergesDone, again.BoxButtonTapped, again.BoxesOpened, again.MysteryBoxesOpened));
+            Assert.Equal((4, 41, 502, 62, 3), (again.BoxesBought, again.MergesDone, again.BoxButtonTapped, again.BoxesOpened, again.MysteryBoxesOpened));
         });
         Assert.Empty(run.Host.Errors);
     }
