@@ -68,7 +68,7 @@ internal sealed class AchievementsSmokeStep
                         return null;
                     }
                     Next(frame);
-                    return "session-16-achievements";
+                    return "session-21-achievements";
                 }
                 break;
             // Phases 3, 5, 7 and 10 are the pictures being taken.
@@ -95,7 +95,7 @@ internal sealed class AchievementsSmokeStep
                     }
                     Console.WriteLine($"smoke: claimed the explorer's first step for {paid}");
                     Next(frame);
-                    return "session-17-achievement-claimed";
+                    return "session-22-achievement-claimed";
                 }
                 break;
             case 6:
@@ -128,7 +128,7 @@ internal sealed class AchievementsSmokeStep
                         return null;
                     }
                     Next(frame);
-                    return "session-18-statistics";
+                    return "session-23-statistics";
                 }
                 break;
             case 8:
@@ -166,7 +166,7 @@ internal sealed class AchievementsSmokeStep
                         return null;
                     }
                     Next(frame);
-                    return "session-19-statistics-menu";
+                    return "session-24-statistics-menu";
                 }
                 break;
             case 11:
