@@ -60,7 +60,7 @@ internal sealed class ServicesSmokeStep
                         return null;
                     }
                     Next(frame);
-                    return "session-21-other-games";
+                    return "session-25-other-games";
                 }
                 break;
             case 3:
@@ -85,7 +85,7 @@ internal sealed class ServicesSmokeStep
                         return null;
                     }
                     Next(frame);
-                    return "session-22-leaderboard";
+                    return "session-26-leaderboard";
                 }
                 break;
             case 5:

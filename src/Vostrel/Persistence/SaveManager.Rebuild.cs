@@ -95,6 +95,19 @@ public sealed partial class SaveManager
         _statsBoxesOpened = Counter(record.StatsBoxesOpened, "StatsBoxesOpened", key);
         _statsMysteryBoxesOpened = Counter(record.StatsMysteryBoxesOpened, "StatsMysteryBoxesOpened", key);
         _achievements = record.Achievements;
+        if (StatsManager.Instance is { } stats)
+        {
+            stats.BoxesBought = _statsBuildingsBought;
+            stats.MergesDone = _statsMergesDone;
+            stats.BoxButtonTapped = _statsBoxButtonTapped;
+            stats.BoxesOpened = _statsBoxesOpened;
+            stats.MysteryBoxesOpened = _statsMysteryBoxesOpened;
+        }
+        if (AchievementsManager.Instance is { } achievements)
+        {
+            // Handed over, not copied: a claim changes the list the next save writes.
+            achievements.Achievements = record.Achievements;
+        }
         TakeDeviceUptime(record, key);
     }
 

@@ -13,8 +13,8 @@ namespace Vostrel.Services;
 /// </summary>
 public static class ServiceRecords
 {
-    /// <summary>The stored best income per second of a board, kept beside its record.</summary>
-    public static string BestIncomeKey(int caseNumber) => "case_best_income_" + caseNumber.ToString(CultureInfo.InvariantCulture);
+    /// <summary>The stored best income per second of a board, kept beside its record (the board's statistics write it).</summary>
+    public static string BestIncomeKey(int caseNumber) => PlayStats.BestIncomeKey(caseNumber);
 
     /// <summary>The boards with a readable record, in case order.</summary>
     public static List<BoardStanding> Read(IKeyValueStore store, IReadOnlyList<CaseData> cases, IReadOnlyList<float> earningsPerTier, EngineLog log)

@@ -43,7 +43,15 @@ public sealed class GameIcons
         SlotsFull = make(() => IconArt.SlotsFull(), "slots-full", 100);
         Pixel = make(() => IconArt.Pixel(), "pixel", 100);
         Avatar = make(() => IconArt.Avatar(), "avatar", 100);
+        Milestones = Enumerable.Range(0, 4).Select(level => make(() => MilestoneArt.Render(level), "milestone-" + level, 100)).ToList();
+        Statistics = make(() => MilestoneArt.Statistics(), "statistics", 100);
     }
+
+    /// <summary>An achievement's emblem at each level, 0 (nothing claimed) to 3 (every step claimed).</summary>
+    public IReadOnlyList<Sprite> Milestones { get; }
+
+    /// <summary>The statistics button's bar chart.</summary>
+    public Sprite Statistics { get; }
 
     /// <summary>The money sign (HUD, shop prices).</summary>
     public Sprite Coin { get; }
@@ -91,9 +99,10 @@ public sealed class GameIcons
     /// <summary>The player's picture on the HUD until a game service gives one.</summary>
     public Sprite Avatar { get; }
 
-    /// <summary>Every icon with its name.</summary>
+    /// <summary>Every icon with its name (an achievement's emblems as "Milestone0" to "Milestone3").</summary>
     public IEnumerable<(string Name, Sprite Sprite)> All =>
-        typeof(GameIcons).GetProperties().Where(p => p.PropertyType == typeof(Sprite)).Select(p => (p.Name, (Sprite)p.GetValue(this)!));
+        typeof(GameIcons).GetProperties().Where(p => p.PropertyType == typeof(Sprite)).Select(p => (p.Name, (Sprite)p.GetValue(this)!))
+            .Concat(Milestones.Select((sprite, level) => ("Milestone" + level.ToString(System.Globalization.CultureInfo.InvariantCulture), sprite)));
 }
 
 /// <summary>

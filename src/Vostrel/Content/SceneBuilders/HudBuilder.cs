@@ -89,7 +89,8 @@ internal static class HudBuilder
                     styles.IconButtonLabel.ApplyTo(backLabel);
                     backLabel.Rect.Place(UiPlacement.Pin(new Vector2(0f, 0.5f), new Vector2(56f, 0f), new Vector2(76f, 40f)));
                     caseTitle.CrateImage = bar.Picture("CaseCrate", null, UiPlacement.Pin(new Vector2(0f, 0.5f), new Vector2(166f, 0f), new Vector2(76f, 76f)));
-                    caseTitle.NameText = bar.Label("CaseName", styles.CaseName, "", UiPlacement.Across(0.5f, 48f, 252f, 16f));
+                    // The statistics button stands at the right end of the bar.
+                    caseTitle.NameText = bar.Label("CaseName", styles.CaseName, "", UiPlacement.Across(0.5f, 48f, 252f, 16f + StatisticsBuilder.BoardButtonSize + 16f));
                 });
                 column.Box("RankCard", styles.HudCard, UiPlacement.TopBand(RankCardHeight, 0f, Gap, Gap)).Children(card =>
                 {

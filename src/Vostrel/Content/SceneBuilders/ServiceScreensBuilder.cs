@@ -35,7 +35,7 @@ internal static class ServiceScreensBuilder
         GameServiceScreens screens = canvas.SceneObject.AddComponent(new GameServiceScreens { EarningsPerTier = library.Content.EarningsPerTier });
         screens.CurtainImage = Curtain(layer);
         screens.VisibleColor = ServicePanelsBuilder.CurtainShown;
-        ModalPanel panel = ModalPanel.Create(layer, "Panel", styles.ListPanel, GameServiceScreens.AchievementsHeading,
+        ModalPanel panel = ModalPanel.Create(layer, "Panel", styles.WidePanel, GameServiceScreens.AchievementsHeading,
             body: body => screens.List = Ui.CreateScrollList("Lines", body.Transform, 6f).Sized(0f, ListHeight),
             onClose: screens.Hide);
         screens.Panel = panel.SceneObject;
@@ -56,7 +56,7 @@ internal static class ServiceScreensBuilder
         OtherGamesPanel others = canvas.SceneObject.AddComponent<OtherGamesPanel>();
         others.CurtainImage = Curtain(layer);
         others.VisibleColor = ServicePanelsBuilder.CurtainShown;
-        ModalPanel panel = ModalPanel.Create(layer, "Panel", styles.ListPanel, "MORE GAMES",
+        ModalPanel panel = ModalPanel.Create(layer, "Panel", styles.WidePanel, "MORE GAMES",
             body: body =>
             {
                 body.Label("Maker", styles.PanelCaption, $"From {GameIdentity.Studio}, the makers of Vostrel");
