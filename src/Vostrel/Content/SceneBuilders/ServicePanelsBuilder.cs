@@ -31,15 +31,15 @@ internal static class ServicePanelsBuilder
         UiCanvas canvas = Ui.CreateCanvas("MenuPanels", MenuPanelsOrder);
         UiRect layer = canvas.Rect;
 
-        // Our studio's other games, from a small button clear of the title, the settings and the list: the top
-        // right of the title band on a tall screen, the bottom of the title column on a wide one.
+        // Our studio's other games, from a small button clear of the title, the corner buttons and the list: the
+        // bottom left of the title band on a tall screen, the bottom of the title column on a wide one.
         ArrangementGroup forms = layer.SceneObject.AddComponent<ArrangementGroup>();
         layer.Button("MoreGamesButton", styles.CornerButton, "MORE", () =>
         {
             SfxManager.Instance?.GUITouch.Play();
             OtherGamesPanel.Instance?.Show();
         }).Arranged(forms,
-            UiPlacement.Pin(new Vector2(1f, 0f), new Vector2(-12f, 12f), MoreButtonSize),
+            UiPlacement.Pin(Vector2.Zero, new Vector2(12f, MainSceneBuilder.TallTitleHeight - MoreButtonSize.Y - 12f), MoreButtonSize),
             UiPlacement.Pin(new Vector2(0f, 1f), new Vector2(20f, -20f), MoreButtonSize));
 
         UiImage curtain = layer.Box("Curtain", new BoxStyle { Color = Color.Clear, TakesPointer = true });
