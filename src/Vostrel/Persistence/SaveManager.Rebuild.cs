@@ -41,7 +41,7 @@ public sealed partial class SaveManager
 
     private void RebuildFrom(CaseSave record, string key)
     {
-        MoneyManager.Instance?.AddMoney(UsableMoney(record.Money, key));
+        MoneyManager.Instance?.RestoreMoney(UsableMoney(record.Money, key));
 
         int lastLevel = LastLevel();
         int level = record.Level;

@@ -132,12 +132,18 @@ public sealed class GuiManager : Behaviour
     /// <summary>A button's refusal sound.</summary>
     public void PlayGuiError() => SfxManager.Instance?.GUIWrong.Play();
 
-    /// <summary>Shows the purse as it is now.</summary>
+    /// <summary>
+    /// How far below the purse the money label shows, while a gain is being counted up into it (0 at rest);
+    /// the count-up sets it, and every income step meanwhile still shows on top of it.
+    /// </summary>
+    public double MoneyShownLag { get; set; }
+
+    /// <summary>Shows the purse as it is now (less a gain still being counted up).</summary>
     public void ShowMoney()
     {
         if (MoneyText != null && MoneyManager.Instance is { } purse)
         {
-            ShowAmount(MoneyText, purse.Money, "");
+            ShowAmount(MoneyText, purse.Money - MoneyShownLag, "");
         }
     }
 

@@ -41,6 +41,7 @@ public sealed class GameIcons
         DeliveryFull = make(CrateArt.RenderPlain(new SKColor(0x6A, 0x6E, 0x76), new SKColor(0xE0, 0x5A, 0x4E), new SKColor(0x30, 0x32, 0x38)), "delivery-full", 100);
         SlotsFull = make(IconArt.SlotsFull(), "slots-full", 100);
         Pixel = make(IconArt.Pixel(), "pixel", 100);
+        Spark = make(IconArt.Spark(), "spark", 32);
         Avatar = make(IconArt.Avatar(), "avatar", 100);
     }
 
@@ -85,6 +86,8 @@ public sealed class GameIcons
     public Sprite DeliveryFull { get; }
     /// <summary>The slots-full sign.</summary>
     public Sprite SlotsFull { get; }
+    /// <summary>A soft white spark, 1 world unit across (merge bursts; tinted with the rarity colour).</summary>
+    public Sprite Spark { get; }
     /// <summary>A white 4 x 4 square for plain tinted fills.</summary>
     public Sprite Pixel { get; }
     /// <summary>The player's picture on the HUD until a game service gives one.</summary>
