@@ -189,7 +189,7 @@ public sealed class Weapon : Occupied
         SkinNameText.Color = c;
         TierText.Color = c;
         // The label reads per second, like the board's total: the amount of one step spread over its 3 s.
-        IncomeText!.Text = NumbersTools.Format(tables.EarningsPerTier[Tier] / MoneyManager.IncomeStepSeconds) + "/s";
+        IncomeText!.Text = IncomeLabel(tables.EarningsPerTier[Tier] / MoneyManager.IncomeStepSeconds);
         FrameSpriteRenderer!.Enabled = false;
         FrameBckSpriteRenderer!.Enabled = false;
         PlusSpriteRenderer!.Enabled = false;
@@ -559,6 +559,18 @@ public sealed class Weapon : Occupied
     private BoxCollider Collider() => _collider ??= GetComponent<BoxCollider>() ?? throw new InvalidOperationException($"piece '{Name}' has no collider");
 
     private static readonly string[] s_tierLabels = BuildTierLabels();
+    private static readonly Dictionary<float, string> s_incomeLabels = new();
+
+    // Made once per amount: a piece's income label, three digits at most so it fits the smallest tile.
+    private static string IncomeLabel(float perSecond)
+    {
+        if (!s_incomeLabels.TryGetValue(perSecond, out string? label))
+        {
+            label = NumbersTools.FormatShort(perSecond) + "/s";
+            s_incomeLabels[perSecond] = label;
+        }
+        return label;
+    }
 
     private static string TierLabel(int tier) => tier < s_tierLabels.Length ? s_tierLabels[tier] : (tier + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
 

@@ -27,8 +27,11 @@ public sealed class WorldLabel : WorldDrawable, IColorTarget
     /// <summary>Letter height in world units.</summary>
     public float FontSize { get; set; } = 0.5f;
 
-    /// <summary>Width of the text box in world units (text wraps inside it).</summary>
+    /// <summary>Width of the text box in world units (text wraps inside it, or is cut, see <see cref="Ellipsis"/>).</summary>
     public float Width { get; set; } = 4f;
+
+    /// <summary>Keep the text on one line and cut it with "…" where it would run past <see cref="Width"/>.</summary>
+    public bool Ellipsis { get; set; }
 
     /// <summary>Text colour.</summary>
     public Color Color { get; set; } = Color.White;
@@ -46,6 +49,6 @@ public sealed class WorldLabel : WorldDrawable, IColorTarget
         float ppu = camera.PixelsPerUnit;
         Vector2 at = camera.WorldToScreen(Transform.Position);
         float w = Width * ppu, h = FontSize * ppu * 2f;
-        list.AddText(_block, new RectF(at.X - w * 0.5f, at.Y - h * 0.5f, w, h), FontSize * ppu, c, TextAlign.Center, TextVAlign.Middle, true, Bold);
+        list.AddText(_block, new Vector2(at.X - w * 0.5f, at.Y - h * 0.5f), new Vector2(w, h), 0f, FontSize * ppu, 1f, c, TextAlign.Center, TextVAlign.Middle, true, Bold, Ellipsis);
     }
 }
