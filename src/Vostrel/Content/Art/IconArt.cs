@@ -392,6 +392,15 @@ internal static class IconArt
         c.DrawPath(rays, p);
     });
 
+    /// <summary>A plain white ring, 10 px thick in 160 px, for round progress.</summary>
+    public static SKBitmap Ring() => Draw(160, 160, (c, p) =>
+    {
+        p.Style = SKPaintStyle.Stroke;
+        p.StrokeWidth = 10;
+        p.Color = SKColors.White;
+        c.DrawCircle(80, 80, 74, p);
+    });
+
     public static SKBitmap SlotsFull() => Draw(64, 64, (c, p) =>
     {
         using SKPath disc = Symbols.Circle(32, 32, 28);

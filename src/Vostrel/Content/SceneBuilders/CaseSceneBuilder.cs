@@ -215,36 +215,7 @@ internal static class CaseSceneBuilder
 
         UiButton button = Ui.CreateButton("BoxButton", bar.Transform, null, new Color(1f, 1f, 1f, 0f));
         button.Rect.Pin(new Vector2(0.5f, 0.5f), new Vector2(0f, 2f), new Vector2(128f, 128f));
-        UiImage empty = Ui.CreateImage("Empty", button.Transform, icons.DeliveryBox, new Color(1f, 1f, 1f, 0.25f));
-        empty.RaycastTarget = false;
-        empty.PreserveAspect = true;
-        empty.Rect.Stretch();
-        UiImage fill = Ui.CreateImage("Fill", button.Transform, icons.DeliveryBox, Color.White);
-        fill.RaycastTarget = false;
-        fill.PreserveAspect = true;
-        fill.Fill = ImageFill.Vertical;
-        fill.FillAmount = 0f;
-        fill.Rect.Stretch();
-        UiImage plate = Ui.CreateImage("CounterPlate", button.Transform, null, new Color(0.05f, 0.06f, 0.09f, 0.72f));
-        plate.RaycastTarget = false;
-        plate.Rect.Pin(new Vector2(0.5f, 0.5f), new Vector2(0f, 8f), new Vector2(68f, 46f));
-        UiText counter = Ui.CreateText("CounterText", button.Transform, "", 34f, TextAlign.Center, Palette.Text);
-        counter.Bold = true;
-        counter.Wrap = false;
-        counter.VAlign = TextVAlign.Middle;
-        counter.RaycastTarget = false;
-        counter.Rect.Pin(new Vector2(0.5f, 0.5f), new Vector2(0f, 8f), new Vector2(110f, 46f));
-        UiImage full = UiPieces.Picture("SlotsFull", button.Transform, icons.SlotsFull, new Vector2(1f, 0f), new Vector2(14f, -6f), new Vector2(58f, 58f));
-        full.SceneObject.SetActive(false);
-        BoxButton delivery = button.SceneObject.AddComponent(new BoxButton
-        {
-            filledBoxImage = fill,
-            CounterText = counter,
-            BoxSprite = icons.DeliveryBox,
-            BoxFullSprite = icons.DeliveryFull,
-            SlotsFullImage = full,
-        });
-        button.OnClick.Set(delivery.Click);
+        DeliveryFaceBuilder.Build(button, library);
 
         HudLayout? layout = canvas.SceneObject.GetComponent<HudLayout>();
         if (layout != null)

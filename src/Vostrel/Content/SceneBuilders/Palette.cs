@@ -13,6 +13,8 @@ internal static class Palette
     public static readonly Color Gold = Color.FromBytes(242, 179, 61);
     public static readonly Color Text = Color.FromBytes(240, 242, 248);
     public static readonly Color TextDim = Color.FromBytes(150, 158, 182);
+    /// <summary>A warning said in a word (the delivery's "FULL").</summary>
+    public static readonly Color Alarm = Color.FromBytes(255, 98, 84);
 
     // The light cards of the panels and the shop, and the texts on them.
     public static readonly Color LightCard = Color.FromBytes(238, 240, 246);
