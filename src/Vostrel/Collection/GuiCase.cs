@@ -54,6 +54,7 @@ public sealed class GuiCase : Behaviour
         {
             return;
         }
+        Presentation.Sound.SfxManager.Instance?.GUITouch.Play();
         GlobalManager.Instance?.LoadingCase(CaseNumber);
         LoadingImage.Instance?.LaunchLoadingImage(true, CaseNumber);
     }

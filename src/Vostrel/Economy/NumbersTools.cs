@@ -17,6 +17,8 @@ public static class NumbersTools
 
     public static string Format(double value) => FormatedText(value);
 
+    private static readonly char[] s_points = ['.', ','];
+
     /// <summary>
     /// <see cref="Format"/> kept to three digits for a label with little room (a piece's income): digits
     /// past the third are dropped, never rounded up (486.66 is 486, 37.67 is 37.6, 45.66K is 45.6K).
@@ -24,12 +26,14 @@ public static class NumbersTools
     public static string FormatShort(double value)
     {
         string full = Format(value);
-        int point = full.IndexOf('.');
+        // The point is the culture's for a plain amount, and '.' for one with a scale suffix.
+        int point = full.IndexOfAny(s_points);
         if (point < 0)
         {
             return full;
         }
-        int end = point + 1;
+        const int separator = 1;
+        int end = point + separator;
         while (end < full.Length && char.IsAsciiDigit(full[end]))
         {
             end++;
@@ -39,8 +43,8 @@ public static class NumbersTools
         {
             digits += char.IsAsciiDigit(full[i]) ? 1 : 0;
         }
-        int keep = Math.Max(0, Math.Min(end - point - 1, 3 - digits));
-        string number = keep == 0 ? full[..point] : full[..(point + 1 + keep)];
+        int keep = Math.Max(0, Math.Min(end - point - separator, 3 - digits));
+        string number = keep == 0 ? full[..point] : full[..(point + separator + keep)];
         return number + full[end..];
     }
 

@@ -116,6 +116,7 @@ public sealed class GuiManager : Behaviour
     /// <summary>Leaves the board for the main menu (the back key and the back button).</summary>
     public void LaunchMainScene()
     {
+        PlayGuiTouch();
         OnClosingCase?.Invoke();
         LoadingImage.Instance?.LaunchLoadingImage(false, 0);
         After(LeaveDelay, () =>
