@@ -27,7 +27,7 @@ public sealed class PieceDetail : Behaviour
     public float LabelScale = 1f;
 
     /// <summary>Tiles drawn at least this many pixels wide show every label.</summary>
-    public float FullDetailPixels = 100f;
+    public float FullDetailPixels = 140f;
 
     /// <summary>Tiles at least this wide keep the skin name; below it the badge, the marks and the income stay.</summary>
     public float NameDetailPixels = 84f;
@@ -119,34 +119,23 @@ public sealed class PieceDetail : Behaviour
         {
             w.IncomeText.FontSize = incomeFont * LabelScale;
             w.IncomeText.Ellipsis = true;
-            if (level == 0)
-            {
-                // Its own line under the skin, the whole tile wide.
-                w.IncomeText.Transform.LocalPosition = new Vector3(0f, bottom + incomeFont * 0.6f, 0f);
-                w.IncomeText.Width = (TileSize - 2f * inset) * LabelScale;
-                below = bottom + incomeFont * 1.2f;
-            }
-            else
-            {
-                // In the top row, between the rarity mark and the merge marker.
-                float left = markerLeft + marker + 0.08f;
-                float right = plusLeft - 0.08f;
-                w.IncomeText.Transform.LocalPosition = new Vector3((left + right) * 0.5f, top, 0f);
-                w.IncomeText.Width = MathF.Max(right - left, 0.5f) * LabelScale;
-            }
+            // A line of its own under the skin, the whole tile wide: in the top row a long amount would be cut.
+            w.IncomeText.Transform.LocalPosition = new Vector3(0f, bottom + incomeFont * 0.6f, 0f);
+            w.IncomeText.Width = (TileSize - 2f * inset) * LabelScale;
+            below = bottom + incomeFont * 1.2f;
         }
         SetShown(w.IncomeText, true);
         SetShown(w.WeaponNameText, level >= 2);
         SetShown(w.SkinNameText, level >= 1);
         if (level >= 1 && w.SkinNameText != null)
         {
-            PlaceName(w.SkinNameText, bottom + line * 0.5f, nameFont, inset);
-            below = bottom + line;
+            PlaceName(w.SkinNameText, below + line * 0.5f, nameFont, inset);
+            below += line;
         }
         if (level >= 2 && w.WeaponNameText != null)
         {
-            PlaceName(w.WeaponNameText, bottom + line * 1.5f, nameFont, inset);
-            below = bottom + line * 2f;
+            PlaceName(w.WeaponNameText, below + line * 0.5f, nameFont, inset);
+            below += line;
         }
         if (w.WeaponSpriteRenderer != null)
         {

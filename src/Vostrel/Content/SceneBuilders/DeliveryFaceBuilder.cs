@@ -43,8 +43,8 @@ internal static class DeliveryFaceBuilder
         UiImage full = face.Picture("SlotsFull", icons.SlotsFull, UiPlacement.Pin(new Vector2(1f, 0f), new Vector2(10f, -2f), new Vector2(50f, 50f)));
         full.SceneObject.SetActive(false);
         // Beside the crate: what the button does on the left, "FULL" on the right.
-        UiText top = face.Label("CaptionTop", styles.DeliveryCaption, BoxButton.WaitingTop, UiPlacement.Pin(new Vector2(0f, 0.5f), new Vector2(-104f, -12f), new Vector2(150f, 24f)));
-        UiText bottom = face.Label("CaptionBottom", styles.DeliveryCaption, BoxButton.WaitingBottom, UiPlacement.Pin(new Vector2(0f, 0.5f), new Vector2(-104f, 12f), new Vector2(150f, 24f)));
+        UiText top = face.Label("CaptionTop", styles.DeliveryCaption, BoxButton.WaitingTop, UiPlacement.Pin(new Vector2(0f, 0.5f), new Vector2(-118f, -12f), new Vector2(150f, 24f)));
+        UiText bottom = face.Label("CaptionBottom", styles.DeliveryCaption, BoxButton.WaitingBottom, UiPlacement.Pin(new Vector2(0f, 0.5f), new Vector2(-118f, 12f), new Vector2(150f, 24f)));
         UiText fullWord = face.Label("FullText", styles.DeliveryFull, "FULL", UiPlacement.Pin(new Vector2(1f, 0.5f), new Vector2(84f, 0f), new Vector2(110f, 40f)));
         fullWord.SceneObject.SetActive(false);
         BoxButton delivery = button.SceneObject.AddComponent(new BoxButton
