@@ -124,7 +124,7 @@ public sealed class ShopItemElement : Behaviour
     }
 
     /// <summary>The buy button.</summary>
-    public void Buy() => ShopManager.Instance?.BuyItem(_tier);
+    public void Buy() => SingleInstance.Required(ShopManager.Instance, this)?.BuyItem(_tier);
 
     /// <summary>Whether the purse holds this row's price now (false for a row not offered).</summary>
     public bool Affordable => _tier >= 0 && ShopManager.Instance is { } shop && shop.MaxItemLevel >= _tier

@@ -20,9 +20,6 @@ namespace Vostrel.Content.SceneBuilders;
 /// </summary>
 internal static class CaseSceneBuilder
 {
-    /// <summary>Height of the delivery bar under the board, in canvas units.</summary>
-    public const float BottomBarHeight = 150f;
-
     /// <summary>
     /// The ground, the pools and everything on them are drawn at this scale of the board layout (tiles 6
     /// apart become 15 apart). The camera keeps a fixed 17 world units around the tiles in play; at this
@@ -50,9 +47,10 @@ internal static class CaseSceneBuilder
 
         List<Transform> tiles = BuildGround(scene, library);
         PieceDetail detail = BuildPools(scene, library);
-        UiCanvas hud = HudBuilder.Build(scene, library, out UiRect topLeft, out UiRect bottomRight);
-        BuildDeliveryBar(hud, library);
-        ShopBuilder.Build(scene, library, hud, BottomBarHeight);
+        BuildRanks(scene, library);
+        UiCanvas hud = HudBuilder.Build(library, out UiRect topLeft, out UiRect bottomRight);
+        HudBuilder.BuildPanels(library);
+        ShopBuilder.Build(scene, library, hud, HudBuilder.BottomBarHeight);
 
         SceneObject rig = scene.Create("CameraRig");
         rig.Transform.Position = new Vector3(0f, 0f, -10f);
@@ -203,25 +201,15 @@ internal static class CaseSceneBuilder
         });
     }
 
-    /// <summary>The bar under the board with the delivery button in its middle; the HUD keeps the room free.</summary>
-    private static void BuildDeliveryBar(UiCanvas canvas, GameLibrary library)
+    private static void BuildRanks(Scene scene, GameLibrary library)
     {
-        GameIcons icons = library.Art.Icons;
-        UiImage bar = Ui.CreateImage("DeliveryBar", canvas.Transform, null, Palette.Panel);
-        bar.Rect.Span(new Vector2(0f, 1f), Vector2.One, new Vector2(0.5f, 1f), new Vector2(0f, BottomBarHeight));
-        UiImage edge = Ui.CreateImage("Edge", bar.Transform, null, Palette.Gold);
-        edge.RaycastTarget = false;
-        edge.Rect.Span(Vector2.Zero, new Vector2(1f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 4f));
-
-        UiButton button = Ui.CreateButton("BoxButton", bar.Transform, null, new Color(1f, 1f, 1f, 0f));
-        button.Rect.Pin(new Vector2(0.5f, 0.5f), new Vector2(0f, 2f), new Vector2(128f, 128f));
-        DeliveryFaceBuilder.Build(button, library);
-
-        HudLayout? layout = canvas.SceneObject.GetComponent<HudLayout>();
-        if (layout != null)
+        SceneObject ranks = scene.Create("LevelManager");
+        int levels = library.Content.PointsPerLevel.Count - 1;
+        ranks.AddComponent(new LevelManager
         {
-            layout.BottomReserve = BottomBarHeight;
-        }
-        bar.SceneObject.AddComponent(new DeliveryBar { Bar = bar.Rect, Hud = layout });
+            _pointsPerLevel = new List<int>(library.Content.PointsPerLevel),
+            _levelNames = new List<string>(library.Content.RankNames),
+            _levelImages = Enumerable.Range(1, Math.Max(levels, library.Content.RankNames.Count)).Select(level => (Sprite?)library.Art.Emblem(level)).ToList(),
+        });
     }
 }
