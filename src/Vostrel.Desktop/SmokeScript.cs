@@ -34,13 +34,14 @@ internal sealed class SmokeScript(string folder, int framesPerScene, Func<int> e
     {
         Visit, OpenMenu, TapCase, WaitBoard, OnBoard, WaitBoxes, OpenBoxes, BeforeMerge, Drag, AfterMerge, FullBoard, WaitMenu, OnMenu,
         SaveOpenCase, SaveWaitBoard, SaveLevelUp, SaveLeave, SaveReopen, SaveWaitRestored, SaveRestored, SaveWaitMenu, SaveOnMenu,
-        Shop,
+        Shop, Feel,
         Quit, Finished,
     }
 
     private readonly List<string> _blank = [];
     private readonly List<string> _failures = [];
     private readonly ShopSmokeStep _shop = new();
+    private readonly FeelSmokeStep _feel = new();
     private IReadOnlyList<string> _scenes = [];
     private int _scene = -1;
     private int _framesInStep;
@@ -160,6 +161,21 @@ internal sealed class SmokeScript(string folder, int framesPerScene, Func<int> e
                 }
                 else if (_shop.Finished)
                 {
+                    Enter(Step.Feel);
+                }
+                break;
+            case Step.Feel:
+                if (_captureName == null && _feel.Frame(engine, _framesInStep) is { } look)
+                {
+                    _captureName = look;
+                }
+                if (_feel.Failure is { } wrong)
+                {
+                    Fail(wrong);
+                    Finish();
+                }
+                else if (_feel.Finished)
+                {
                     Enter(Step.Quit);
                 }
                 break;
@@ -244,6 +260,21 @@ internal sealed class SmokeScript(string folder, int framesPerScene, Func<int> e
                 break;
             case Step.Shop:
                 _shop.Captured();
+                break;
+            case Step.Feel:
+                _feel.Captured(pixels, width, height, _framesInStep);
+                if (_feel.Finished || name == "feel-7-shop-honest-row")
+                {
+                    string sheet = Path.Combine(folder, "feel-sheet.png");
+                    if (_feel.WriteSheet(host, sheet) is { } notWritten)
+                    {
+                        Fail($"could not write the board's contact sheet to '{sheet}': {notWritten}");
+                    }
+                    else
+                    {
+                        Console.WriteLine($"smoke: feel-sheet -> {sheet}");
+                    }
+                }
                 break;
         }
     }

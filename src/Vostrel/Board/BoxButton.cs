@@ -47,7 +47,7 @@ public sealed class BoxButton : Behaviour
     /// <summary>"FULL" beside the crate, shown with the slots-full sign.</summary>
     public UiText? FullText;
 
-    /// <summary>The two lines beside the crate that say what it does (and, while full, what to do).</summary>
+    /// <summary>The two lines beside the crate that say what it does; while full, "FULL" stands in the first one's place and the second says what to do.</summary>
     public UiText? CaptionTop;
 
     public UiText? CaptionBottom;
@@ -57,9 +57,7 @@ public sealed class BoxButton : Behaviour
 
     public const string WaitingBottom = "tap to hurry";
 
-    public const string FullTop = "MERGE TO";
-
-    public const string FullBottom = "free a tile";
+    public const string FullBottom = "merge to free a tile";
 
     /// <summary>The timer ring's colour while it fills, and while the board is full.</summary>
     public static readonly Color RingTint = Color.FromBytes(242, 179, 61);
@@ -175,10 +173,8 @@ public sealed class BoxButton : Behaviour
             FullText?.SceneObject.SetActive(full);
             // While full there is nothing to count: the word says it.
             CounterText?.SceneObject.SetActive(!full);
-            if (CaptionTop != null)
-            {
-                CaptionTop.Text = full ? FullTop : WaitingTop;
-            }
+            // "FULL" takes the place of the first line.
+            CaptionTop?.SceneObject.SetActive(!full);
             if (CaptionBottom != null)
             {
                 CaptionBottom.Text = full ? FullBottom : WaitingBottom;

@@ -59,7 +59,11 @@ public sealed class GuiCase : Behaviour
         SingleInstance.Required(LoadingImage.Instance, this)?.LaunchLoadingImage(true, CaseNumber);
     }
 
-    protected override void Start() => Setup();
+    protected override void Start()
+    {
+        Setup();
+        CaseRequirementsManager.Instance?.MarkSeen(CaseNumber);
+    }
 
     private int DiscoveredSkins() => GlobalStatsManager.Instance?.CountForCase(CaseNumber) ?? 0;
 }

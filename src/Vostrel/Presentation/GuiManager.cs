@@ -213,5 +213,12 @@ public sealed class GuiManager : Behaviour
         }
     }
 
-    private void OnCaseUnlocked(int caseNumber) => NewCaseExclamation?.SetActive(true);
+    // Only a case the player has not had on the list yet is news; one they scrolled past is not.
+    private void OnCaseUnlocked(int caseNumber)
+    {
+        if (CaseRequirementsManager.Instance is not { } cases || cases.IsNewToPlayer(caseNumber))
+        {
+            NewCaseExclamation?.SetActive(true);
+        }
+    }
 }

@@ -128,7 +128,8 @@ public sealed class BoxButtonTests
         Assert.True(button.FullText!.SceneObject.ActiveSelf);
         Assert.Equal("FULL", button.FullText.Text);
         Assert.Equal(1f, button.TimerRing!.FillAmount);
-        Assert.Equal((BoxButton.FullTop, BoxButton.FullBottom), (button.CaptionTop!.Text, button.CaptionBottom!.Text));
+        Assert.False(button.CaptionTop!.SceneObject.ActiveSelf);
+        Assert.Equal(BoxButton.FullBottom, button.CaptionBottom!.Text);
         Assert.False(button.CounterText.SceneObject.ActiveSelf);
 
         // A tap on a full board still sounds and counts, but the wait is back at zero a frame later.
@@ -146,6 +147,7 @@ public sealed class BoxButtonTests
         Assert.Same(button.BoxSprite, button.filledBoxImage.Sprite);
         Assert.False(button.FullText.SceneObject.ActiveSelf);
         Assert.True(button.CounterText.SceneObject.ActiveSelf);
+        Assert.True(button.CaptionTop.SceneObject.ActiveSelf);
         Assert.Equal((BoxButton.WaitingTop, BoxButton.WaitingBottom), (button.CaptionTop.Text, button.CaptionBottom.Text));
         Assert.True(button.TimerRing.FillAmount < 0.1f, $"the ring starts again from empty, not {button.TimerRing.FillAmount}");
         float freed = run.Host.GameTime;

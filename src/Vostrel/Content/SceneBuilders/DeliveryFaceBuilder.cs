@@ -17,8 +17,13 @@ internal static class DeliveryFaceBuilder
     /// <summary>Across the timer ring, a little more than the crate.</summary>
     public const float RingSize = 146f;
 
+    /// <summary>The width of the lines beside the crate.</summary>
+    public const float CaptionWidth = 170f;
+
     // The counter plate's centre on the crate, from the button's centre (the plate sits low on the crate's front).
     private static readonly Vector2 PlateAt = new(0f, 20f);
+
+    private static float DeliveryButtonSize(UiButton button) => button.Rect.SizeDelta.X;
 
     public static BoxButton Build(UiButton button, GameLibrary library)
     {
@@ -42,10 +47,14 @@ internal static class DeliveryFaceBuilder
         UiText counter = face.Label("CounterText", styles.DeliveryCount, "", UiPlacement.Pin(centre, PlateAt, new Vector2(56f, 40f))).With(c => c.VAlign = TextVAlign.Middle);
         UiImage full = face.Picture("SlotsFull", icons.SlotsFull, UiPlacement.Pin(new Vector2(1f, 0f), new Vector2(10f, -2f), new Vector2(50f, 50f)));
         full.SceneObject.SetActive(false);
-        // Beside the crate: what the button does on the left, "FULL" on the right.
-        UiText top = face.Label("CaptionTop", styles.DeliveryCaption, BoxButton.WaitingTop, UiPlacement.Pin(new Vector2(0f, 0.5f), new Vector2(-118f, -12f), new Vector2(150f, 24f)));
-        UiText bottom = face.Label("CaptionBottom", styles.DeliveryCaption, BoxButton.WaitingBottom, UiPlacement.Pin(new Vector2(0f, 0.5f), new Vector2(-118f, 12f), new Vector2(150f, 24f)));
-        UiText fullWord = face.Label("FullText", styles.DeliveryFull, "FULL", UiPlacement.Pin(new Vector2(1f, 0.5f), new Vector2(84f, 0f), new Vector2(110f, 40f)));
+        // Beside the crate (the shop's button has the other side): what the button does, or "FULL" and what to do.
+        // A pin's pivot is its anchor: the lines' right edges stand CaptionWidth past the ring, their left edges just clear of it.
+        var side = new Vector2(1f, 0.5f);
+        float right = (RingSize - DeliveryButtonSize(button)) * 0.5f + 6f + CaptionWidth;
+        var size = new Vector2(CaptionWidth, 24f);
+        UiText top = face.Label("CaptionTop", styles.DeliveryCaption, BoxButton.WaitingTop, UiPlacement.Pin(side, new Vector2(right, -12f), size));
+        UiText fullWord = face.Label("FullText", styles.DeliveryFull, "FULL", UiPlacement.Pin(side, new Vector2(right, -14f), new Vector2(CaptionWidth, 36f)));
+        UiText bottom = face.Label("CaptionBottom", styles.DeliveryCaption, BoxButton.WaitingBottom, UiPlacement.Pin(side, new Vector2(right, 14f), size));
         fullWord.SceneObject.SetActive(false);
         BoxButton delivery = button.SceneObject.AddComponent(new BoxButton
         {

@@ -69,11 +69,11 @@ public sealed class MergeBurst
         {
             int slot = FreeSlot();
             float angle = (n + _random.Next() * 0.8f) / count * MathF.Tau;
-            float speed = reach * _random.Range(1.2f, 2.2f);
+            float speed = reach * _random.Range(2.0f, 3.4f);
             _velocity[slot] = new Vector3(MathF.Cos(angle) * speed, MathF.Sin(angle) * speed, 0f);
             _age[slot] = 0f;
             _life[slot] = _random.Range(0.45f, 0.7f) + 0.05f * (int)rarity;
-            _size[slot] = _tileSize * _random.Range(0.12f, 0.22f);
+            _size[slot] = _tileSize * _random.Range(0.16f, 0.3f);
             // Every third spark is white, the rest take the rarity's colour.
             _tint[slot] = n % 3 == 0 ? Color.White : c;
             SpriteView s = _sparks[slot];
