@@ -6,6 +6,13 @@ namespace Vostrel.Platform.Rendering;
 /// <summary>A line of plain text drawn in the world, centred on its object (labels on pieces, placeholders).</summary>
 public sealed class WorldLabel : WorldDrawable, IColorTarget
 {
+    // Laid-out texts shared by every label: a piece's or a floating amount's label goes back and forth
+    // between a few dozen texts, and each is laid out once instead of at every change. Bounded: past its
+    // room it starts again empty.
+    private const int SharedRoom = 1024;
+    private static readonly Dictionary<string, RichTextBlock> s_shared = new(StringComparer.Ordinal);
+    private static readonly Lock s_sharedLock = new();
+
     private string _text = "";
     private RichTextBlock _block = new("", []);
 
@@ -19,7 +26,7 @@ public sealed class WorldLabel : WorldDrawable, IColorTarget
             if (value != _text)
             {
                 _text = value;
-                _block = WorldRenderer.PlainBlock(value);
+                _block = Shared(value);
             }
         }
     }
@@ -38,6 +45,23 @@ public sealed class WorldLabel : WorldDrawable, IColorTarget
 
     /// <summary>Bold letters.</summary>
     public bool Bold { get; set; }
+
+    private static RichTextBlock Shared(string text)
+    {
+        lock (s_sharedLock)
+        {
+            if (!s_shared.TryGetValue(text, out RichTextBlock? block))
+            {
+                if (s_shared.Count >= SharedRoom)
+                {
+                    s_shared.Clear();
+                }
+                block = WorldRenderer.PlainBlock(text);
+                s_shared[text] = block;
+            }
+            return block;
+        }
+    }
 
     internal override void Draw(DrawList list, OrthoCamera camera)
     {
