@@ -118,7 +118,7 @@ internal static class HudBuilder
 
         // Under the board, with the delivery button in its middle.
         root.Box("DeliveryBar", styles.HudBackdrop).Arranged(screen,
-            UiPlacement.BottomBand(BottomBarHeight), UiPlacement.BottomBand(BottomBarHeight, 0f, ColumnWidth + EdgeWidth)).Children(bar =>
+            UiPlacement.BottomBand(BottomBarHeight), UiPlacement.BottomBand(BottomBarHeight, 0f, ColumnWidth + EdgeWidth, 0f)).Children(bar =>
         {
             bar.Box("Edge", styles.GoldBand, UiPlacement.TopBand(EdgeWidth));
             UiButton button = Ui.CreateButton("BoxButton", bar.Transform, null, Color.Clear)
