@@ -17,6 +17,7 @@ internal static class BoardEffectsBuilder
             Spark = library.Art.Icons.Spark,
             Coin = library.Art.Icons.Coin,
             Frame = library.Art.Icons.Frame,
+            Plain = library.Art.Icons.Pixel,
         });
     }
 }

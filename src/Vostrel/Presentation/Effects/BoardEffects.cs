@@ -30,6 +30,9 @@ public sealed class BoardEffects : Behaviour
     public Sprite? Coin;
     public Sprite? Frame;
 
+    /// <summary>A plain white square (the pill behind a floating amount).</summary>
+    public Sprite? Plain;
+
     private FloatingAmounts? _floats;
     private MergeBurst? _burst;
     private CoinBurst? _coins;
@@ -55,7 +58,7 @@ public sealed class BoardEffects : Behaviour
     protected override void Awake()
     {
         s_instance = this;
-        _floats = new FloatingAmounts(Transform, TileSize);
+        _floats = new FloatingAmounts(Transform, TileSize, Plain);
         _burst = new MergeBurst(Transform, Spark, TileSize);
         _coins = new CoinBurst();
         _pulse = new TilePulse(Transform, Frame, TileSize);

@@ -33,8 +33,10 @@ public sealed class FloatingAmounts
     private const int PendingRoom = 64;
 
     private static readonly Color Tint = Color.FromBytes(170, 240, 150);
+    private static readonly Color Backing = new(0.04f, 0.05f, 0.07f, 0.78f);
 
     private readonly WorldLabel[] _labels = new WorldLabel[PoolSize];
+    private readonly SpriteView[] _pills = new SpriteView[PoolSize];
     private readonly Vector3[] _from = new Vector3[PoolSize];
     private readonly float[] _age = new float[PoolSize];
     private readonly Weapon?[] _pending = new Weapon?[PendingRoom];
@@ -46,14 +48,16 @@ public sealed class FloatingAmounts
     private float _batchAge;
 
     /// <summary>Makes the pool under <paramref name="parent"/>; <paramref name="tileSize"/> is a tile's width in world units.</summary>
-    public FloatingAmounts(Transform parent, float tileSize)
+    public FloatingAmounts(Transform parent, float tileSize, Sprite? backing = null)
     {
         _rise = tileSize * 0.45f;
         _fontSize = tileSize * 0.15f;
         for (int i = 0; i < PoolSize; i++)
         {
             var o = new SceneObject("Amount" + i, parent);
-            _labels[i] = o.AddComponent(new WorldLabel { Bold = true, Color = Tint, Width = tileSize * 1.4f, SortingOrder = Weapon.PreviewOrder + 1, Enabled = false });
+            // A dark pill behind the number keeps it readable over any skin.
+            _pills[i] = o.AddComponent(new SpriteView { Sprite = backing, Color = Backing, SortingOrder = Weapon.PreviewOrder + 1, Enabled = false });
+            _labels[i] = o.AddComponent(new WorldLabel { Bold = true, Color = Tint, Width = tileSize * 1.4f, SortingOrder = Weapon.PreviewOrder + 2, Enabled = false });
             _age[i] = -1f;
         }
     }
@@ -115,12 +119,14 @@ public sealed class FloatingAmounts
             {
                 _age[i] = -1f;
                 label.Enabled = false;
+                _pills[i].Enabled = false;
                 continue;
             }
             float rise = motion ? _rise * (1f - (1f - t) * (1f - t)) : 0f;
             label.Transform.Position = _from[i] + new Vector3(0f, rise, 0f);
             float alpha = t < 0.6f ? 1f : 1f - (t - 0.6f) / 0.4f;
             label.Color = Tint with { A = alpha };
+            _pills[i].Color = Backing with { A = Backing.A * alpha };
         }
     }
 
@@ -133,6 +139,7 @@ public sealed class FloatingAmounts
         {
             _age[i] = -1f;
             _labels[i].Enabled = false;
+            _pills[i].Enabled = false;
         }
     }
 
@@ -185,10 +192,15 @@ public sealed class FloatingAmounts
         WorldLabel label = _labels[slot];
         label.Text = TextOf(piece.Tier);
         label.FontSize = pixelsPerUnit > 0f ? MathF.Max(_fontSize, MinPixels / pixelsPerUnit) : _fontSize;
-        _from[slot] = piece.Transform.Position + new Vector3(0f, _rise * 0.5f, 0f);
+        // From the middle of the skin upward, clear of the tier badge at the start.
+        _from[slot] = piece.Transform.Position + new Vector3(0f, _rise * 0.2f, 0f);
         label.Transform.Position = _from[slot];
         label.Color = Tint;
         label.Enabled = true;
+        SpriteView pill = _pills[slot];
+        pill.DrawSize = new Vector2(label.FontSize * (0.62f * label.Text.Length + 0.8f), label.FontSize * 1.35f);
+        pill.Color = Backing;
+        pill.Enabled = true;
         _age[slot] = 0f;
     }
 
