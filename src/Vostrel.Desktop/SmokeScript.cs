@@ -34,13 +34,14 @@ internal sealed class SmokeScript(string folder, int framesPerScene, Func<int> e
     {
         Visit, OpenMenu, TapCase, WaitBoard, OnBoard, WaitBoxes, OpenBoxes, BeforeMerge, Drag, AfterMerge, FullBoard, WaitMenu, OnMenu,
         SaveOpenCase, SaveWaitBoard, SaveLevelUp, SaveLeave, SaveReopen, SaveWaitRestored, SaveRestored, SaveWaitMenu, SaveOnMenu,
-        Shop, Feel,
+        Shop, Reveal, Feel,
         Quit, Finished,
     }
 
     private readonly List<string> _blank = [];
     private readonly List<string> _failures = [];
     private readonly ShopSmokeStep _shop = new();
+    private readonly RevealSmokeStep _reveal = new();
     private readonly FeelSmokeStep _feel = new();
     private IReadOnlyList<string> _scenes = [];
     private int _scene = -1;
@@ -133,6 +134,8 @@ internal sealed class SmokeScript(string folder, int framesPerScene, Func<int> e
             case Step.FullBoard:
                 if (_framesInStep == 1)
                 {
+                    // The merge discovered a skin: its panel is closed before the board is shown full.
+                    RevealSmokeStep.CloseNewItemPanel(engine, Input);
                     GrowToFullBoard(engine);
                 }
                 else if (_framesInStep == SettleFrames)
@@ -161,6 +164,21 @@ internal sealed class SmokeScript(string folder, int framesPerScene, Func<int> e
                 }
                 else if (_shop.Finished)
                 {
+                    Enter(Step.Reveal);
+                }
+                break;
+            case Step.Reveal:
+                if (_captureName == null && _reveal.Frame(engine, Input, _framesInStep) is { } picture)
+                {
+                    _captureName = picture;
+                }
+                if (_reveal.Failure is { } wrong)
+                {
+                    Fail(wrong);
+                    Finish();
+                }
+                else if (_reveal.Finished)
+                {
                     Enter(Step.Feel);
                 }
                 break;
@@ -169,9 +187,9 @@ internal sealed class SmokeScript(string folder, int framesPerScene, Func<int> e
                 {
                     _captureName = look;
                 }
-                if (_feel.Failure is { } wrong)
+                if (_feel.Failure is { } lookWrong)
                 {
-                    Fail(wrong);
+                    Fail(lookWrong);
                     Finish();
                 }
                 else if (_feel.Finished)
@@ -261,6 +279,9 @@ internal sealed class SmokeScript(string folder, int framesPerScene, Func<int> e
             case Step.Shop:
                 _shop.Captured();
                 break;
+            case Step.Reveal:
+                _reveal.Captured();
+                break;
             case Step.Feel:
                 _feel.Captured(pixels, width, height, _framesInStep);
                 if (_feel.Finished || name == "feel-7-shop-honest-row")
@@ -334,6 +355,11 @@ internal sealed class SmokeScript(string folder, int framesPerScene, Func<int> e
                 else if (_framesInStep == _save.TapFrame + 2)
                 {
                     Input.Release(ScreenOf(engine, _save.Box));
+                }
+                else if (_framesInStep == _save.TapFrame + 20)
+                {
+                    // The box discovered the case's first skin: that panel is closed, the new rank's stays.
+                    RevealSmokeStep.CloseNewItemPanel(engine, Input);
                 }
                 else if (_framesInStep == _save.TapFrame + SettleFrames)
                 {
@@ -491,11 +517,12 @@ internal sealed class SmokeScript(string folder, int framesPerScene, Func<int> e
         }
     }
 
-    // Each box: a quick click on it (pressed and released before the next frame); a few frames later the next one.
+    // Each box: a quick click on it (pressed and released before the next frame); a new skin's panel that comes up
+    // is closed with its button, and once its curtain has gone the next box is clicked.
     private void OpenBoxes(Engine engine)
     {
-        int box = (_framesInStep - 1) / 6;
-        int phase = (_framesInStep - 1) % 6;
+        int box = (_framesInStep - 1) / 30;
+        int phase = (_framesInStep - 1) % 30;
         if (box >= _boxTiles.Count)
         {
             Enter(Step.BeforeMerge);
@@ -504,6 +531,10 @@ internal sealed class SmokeScript(string folder, int framesPerScene, Func<int> e
         if (phase == 0)
         {
             Input.Click(ScreenOf(engine, _boxTiles[box]));
+        }
+        else if (phase == 6)
+        {
+            RevealSmokeStep.CloseNewItemPanel(engine, Input);
         }
     }
 
