@@ -1,5 +1,6 @@
 using Vostrel.Board;
 using Vostrel.Board.Catalogue;
+using Vostrel.Desktop.Input;
 using Vostrel.Platform;
 using XnaColor = Microsoft.Xna.Framework.Color;
 
@@ -34,7 +35,7 @@ internal sealed class FeelSmokeStep
     public bool Finished { get; private set; }
 
     /// <summary>Runs one frame of the step; returns the name of a picture to take now, or null.</summary>
-    public string? Frame(Engine engine, int frame)
+    public string? Frame(Engine engine, ScriptedInput input, int frame)
     {
         if (_waiting)
         {
@@ -96,11 +97,26 @@ internal sealed class FeelSmokeStep
                 }
                 return inPhase == 20 ? Shot(4) : null;
             case 6:
-                if (inPhase == 1 && !Merge())
+                // The first merge into a tier finds a new skin, whose panel the player closes (the back key);
+                // the second merge into it shows the burst on the open board.
+                if ((inPhase == 1 || inPhase == 90) && !Merge())
                 {
                     Failure = "no pair could be made to merge on the full board";
                 }
-                return inPhase == 8 ? Shot(5) : null;
+                else if (inPhase > 1 && inPhase < 90 && inPhase % 20 == 0 && engine.Panels.Count > 0)
+                {
+                    input.Escape();
+                }
+                else if (inPhase == 90 + 8)
+                {
+                    if (engine.Panels.Count > 0)
+                    {
+                        Failure = "a panel still covered the board at the second merge";
+                        return null;
+                    }
+                    return Shot(5);
+                }
+                return null;
             case 7:
                 if (inPhase == 1)
                 {

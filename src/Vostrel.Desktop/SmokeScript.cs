@@ -183,7 +183,7 @@ internal sealed class SmokeScript(string folder, int framesPerScene, Func<int> e
                 }
                 break;
             case Step.Feel:
-                if (_captureName == null && _feel.Frame(engine, _framesInStep) is { } look)
+                if (_captureName == null && _feel.Frame(engine, Input, _framesInStep) is { } look)
                 {
                     _captureName = look;
                 }
