@@ -34,13 +34,14 @@ internal sealed class SmokeScript(string folder, int framesPerScene, Func<int> e
     {
         Visit, OpenMenu, TapCase, WaitBoard, OnBoard, WaitBoxes, OpenBoxes, BeforeMerge, Drag, AfterMerge, FullBoard, WaitMenu, OnMenu,
         SaveOpenCase, SaveWaitBoard, SaveLevelUp, SaveLeave, SaveReopen, SaveWaitRestored, SaveRestored, SaveWaitMenu, SaveOnMenu,
-        Shop, Reveal, Feel,
+        Shop, Reveal, Offline, Feel,
         Quit, Finished,
     }
 
     private readonly List<string> _blank = [];
     private readonly List<string> _failures = [];
     private readonly ShopSmokeStep _shop = new();
+    private readonly OfflineSmokeStep _offline = new();
     private readonly RevealSmokeStep _reveal = new();
     private readonly FeelSmokeStep _feel = new();
     private IReadOnlyList<string> _scenes = [];
@@ -179,6 +180,21 @@ internal sealed class SmokeScript(string folder, int framesPerScene, Func<int> e
                 }
                 else if (_reveal.Finished)
                 {
+                    Enter(Step.Offline);
+                }
+                break;
+            case Step.Offline:
+                if (_captureName == null && _offline.Frame(engine, Input, _framesInStep) is { } away)
+                {
+                    _captureName = away;
+                }
+                if (_offline.Failure is { } failed)
+                {
+                    Fail(failed);
+                    Finish();
+                }
+                else if (_offline.Finished)
+                {
                     Enter(Step.Feel);
                 }
                 break;
@@ -281,6 +297,9 @@ internal sealed class SmokeScript(string folder, int framesPerScene, Func<int> e
                 break;
             case Step.Reveal:
                 _reveal.Captured();
+                break;
+            case Step.Offline:
+                _offline.Captured();
                 break;
             case Step.Feel:
                 _feel.Captured(pixels, width, height, _framesInStep);
