@@ -134,9 +134,19 @@ internal sealed class FeelSmokeStep
                 }
                 else if (engine.ActiveSceneName == GameSetup.MainScene && inPhase > 60)
                 {
-                    Finished = true;
+                    // A panel the menu opens on its own (the offer to rate) is closed as a player would, and
+                    // the quit that follows waits a good second after that press.
+                    if (engine.Panels.Count > 0 && inPhase - _lastEscape > 30)
+                    {
+                        input.Escape();
+                        _lastEscape = inPhase;
+                    }
+                    else if (engine.Panels.Count == 0 && inPhase - _lastEscape > 90)
+                    {
+                        Finished = true;
+                    }
                 }
-                else if (inPhase > 400)
+                else if (inPhase > 600)
                 {
                     Failure = "leaving the board did not lead back to the case list";
                 }
@@ -146,6 +156,7 @@ internal sealed class FeelSmokeStep
     }
 
     private int _floatFrames;
+    private int _lastEscape;
 
     /// <summary>The picture asked for has been taken: kept at half size for the sheet.</summary>
     public void Captured(XnaColor[] pixels, int width, int height, int frame)
