@@ -35,7 +35,7 @@ internal sealed class SmokeScript(string folder, int framesPerScene, Func<int> e
     {
         Visit, OpenMenu, TapCase, WaitBoard, OnBoard, WaitBoxes, OpenBoxes, BeforeMerge, Drag, AfterMerge, FullBoard, WaitMenu, OnMenu,
         SaveOpenCase, SaveWaitBoard, SaveLevelUp, SaveLeave, SaveReopen, SaveWaitRestored, SaveRestored, SaveWaitMenu, SaveOnMenu,
-        Shop, Reveal, Offline, Achievements, Services,
+        Shop, Reveal, Offline, Achievements, Services, Feel,
         Quit, Finished,
     }
 
@@ -45,6 +45,7 @@ internal sealed class SmokeScript(string folder, int framesPerScene, Func<int> e
     private readonly OfflineSmokeStep _offline = new();
     private readonly RevealSmokeStep _reveal = new();
     private readonly AchievementsSmokeStep _achievements = new();
+    private readonly FeelSmokeStep _feel = new();
     private readonly ServicesSmokeStep _services = new();
     private IReadOnlyList<string> _scenes = [];
     private int _scene = -1;
@@ -227,6 +228,21 @@ internal sealed class SmokeScript(string folder, int framesPerScene, Func<int> e
                 }
                 else if (_services.Finished)
                 {
+                    Enter(Step.Feel);
+                }
+                break;
+            case Step.Feel:
+                if (_captureName == null && _feel.Frame(engine, Input, _framesInStep) is { } look)
+                {
+                    _captureName = look;
+                }
+                if (_feel.Failure is { } lookWrong)
+                {
+                    Fail(lookWrong);
+                    Finish();
+                }
+                else if (_feel.Finished)
+                {
                     Enter(Step.Quit);
                 }
                 break;
@@ -323,6 +339,21 @@ internal sealed class SmokeScript(string folder, int framesPerScene, Func<int> e
                 break;
             case Step.Services:
                 _services.Captured();
+                break;
+            case Step.Feel:
+                _feel.Captured(pixels, width, height, _framesInStep);
+                if (_feel.Finished || name == "feel-7-shop-honest-row")
+                {
+                    string sheet = Path.Combine(folder, "feel-sheet.png");
+                    if (_feel.WriteSheet(host, sheet) is { } notWritten)
+                    {
+                        Fail($"could not write the board's contact sheet to '{sheet}': {notWritten}");
+                    }
+                    else
+                    {
+                        Console.WriteLine($"smoke: feel-sheet -> {sheet}");
+                    }
+                }
                 break;
         }
     }

@@ -41,7 +41,7 @@ public sealed partial class SaveManager
 
     private void RebuildFrom(CaseSave record, string key)
     {
-        SingleInstance.Required(MoneyManager.Instance, this)?.AddMoney(UsableMoney(record.Money, key));
+        SingleInstance.Required(MoneyManager.Instance, this)?.RestoreMoney(UsableMoney(record.Money, key));
 
         int lastLevel = LastLevel();
         int level = record.Level;

@@ -1,5 +1,6 @@
 using Vostrel.Board;
 using Vostrel.Economy;
+using Vostrel.Platform;
 using Vostrel.Platform.UI;
 
 namespace Vostrel.Tests.Board;
@@ -66,7 +67,9 @@ public sealed class BoxButtonTests
         run.Host.StepSeconds(2.5f);
         Assert.Equal("5", button.CounterText!.Text);
         Assert.InRange(button.filledBoxImage!.FillAmount, 2.4f / 7f, 2.6f / 7f);
+        Assert.Equal(button.filledBoxImage.FillAmount, button.TimerRing!.FillAmount);
         Assert.False(button.SlotsFullImage!.SceneObject.ActiveSelf);
+        Assert.False(button.FullText!.SceneObject.ActiveSelf);
     }
 
     [Fact]
@@ -121,6 +124,14 @@ public sealed class BoxButtonTests
         Assert.Equal("5", button.CounterText!.Text);
         Assert.Same(button.BoxFullSprite, button.filledBoxImage.Sprite);
         Assert.True(button.SlotsFullImage!.SceneObject.ActiveSelf);
+        // Full is said in a word beside the crate, the ring stands whole, the lines say what to do, and
+        // there is no count on the crate.
+        Assert.True(button.FullText!.SceneObject.ActiveSelf);
+        Assert.Equal("FULL", button.FullText.Text);
+        Assert.Equal(1f, button.TimerRing!.FillAmount);
+        Assert.False(button.CaptionTop!.SceneObject.ActiveSelf);
+        Assert.Equal(BoxButton.FullBottom, button.CaptionBottom!.Text);
+        Assert.False(button.CounterText.SceneObject.ActiveSelf);
 
         // A tap on a full board still sounds and counts, but the wait is back at zero a frame later.
         using (var taps = new TapCount())
@@ -136,6 +147,11 @@ public sealed class BoxButtonTests
         Assert.False(run.Tiles()[0].IsOccupied);
         Assert.False(button.SlotsFullImage.SceneObject.ActiveSelf);
         Assert.Same(button.BoxSprite, button.filledBoxImage.Sprite);
+        Assert.False(button.FullText.SceneObject.ActiveSelf);
+        Assert.True(button.CounterText.SceneObject.ActiveSelf);
+        Assert.True(button.CaptionTop.SceneObject.ActiveSelf);
+        Assert.Equal((BoxButton.WaitingTop, BoxButton.WaitingBottom), (button.CaptionTop.Text, button.CaptionBottom.Text));
+        Assert.True(button.TimerRing.FillAmount < 0.1f, $"the ring starts again from empty, not {button.TimerRing.FillAmount}");
         float freed = run.Host.GameTime;
         // The merge discovered a skin; closing its panel takes nothing from the wait.
         run.CloseNewItemPanel();
@@ -162,6 +178,38 @@ public sealed class BoxButtonTests
             box.SceneObject.SetActive(false);
         }
         return (double)mystery / deliveries;
+    }
+
+    [Fact]
+    public void OnceTheGoalsButtonTakesTheSideBesideTheCrateItsLinesGiveWayAndFullIsWrittenOnThePlate()
+    {
+        using GameRun run = GameRun.OnBoard(0);
+        BoxButton button = Button(run);
+        SceneObject goals = run.Host.Find<AchievementsPanel>()!.AchievementsButton!;
+        Assert.Same(goals, button.CaptionCover);
+
+        // The goals button shows as a higher tier would show it: the two lines beside the crate go.
+        goals.SetActive(true);
+        run.Host.Step(1);
+        Assert.False(button.CaptionTop!.SceneObject.ActiveSelf);
+        Assert.False(button.CaptionBottom!.SceneObject.ActiveSelf);
+        Assert.True(button.CounterText!.SceneObject.ActiveSelf);
+
+        // Full: the word stands on the crate's plate, not beside it under the goals button.
+        FillBoard(run);
+        run.Host.StepSeconds(1f);
+        Assert.False(button.FullText!.SceneObject.ActiveSelf);
+        Assert.True(button.PlateFullText!.SceneObject.ActiveSelf);
+        Assert.Equal("FULL", button.PlateFullText.Text);
+        Assert.False(button.CounterText.SceneObject.ActiveSelf);
+
+        // The button hidden again: "FULL" goes back beside the crate with what to do.
+        goals.SetActive(false);
+        run.Host.Step(1);
+        Assert.True(button.FullText.SceneObject.ActiveSelf);
+        Assert.False(button.PlateFullText.SceneObject.ActiveSelf);
+        Assert.Equal(BoxButton.FullBottom, button.CaptionBottom.Text);
+        Assert.True(button.CaptionBottom.SceneObject.ActiveSelf);
     }
 
     [Theory]

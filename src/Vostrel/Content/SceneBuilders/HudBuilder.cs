@@ -124,28 +124,7 @@ internal static class HudBuilder
             bar.Box("Edge", styles.GoldBand, UiPlacement.TopBand(EdgeWidth));
             UiButton button = Ui.CreateButton("BoxButton", bar.Transform, null, Color.Clear)
                 .At(UiPlacement.Pin(new Vector2(0.5f, 0.5f), new Vector2(0f, 2f), new Vector2(DeliveryButtonSize, DeliveryButtonSize)));
-            BoxButton delivery = null!;
-            button.Rect.Children(face =>
-            {
-                face.Picture("Empty", icons.DeliveryBox, color: new Color(1f, 1f, 1f, 0.25f));
-                UiImage fill = face.Picture("Fill", icons.DeliveryBox).With(f =>
-                {
-                    f.Fill = ImageFill.Vertical;
-                    f.FillAmount = 0f;
-                });
-                face.Box("CounterPlate", styles.Plate, UiPlacement.Pin(new Vector2(0.5f, 0.5f), new Vector2(0f, 8f), new Vector2(68f, 46f)));
-                UiText counter = face.Label("CounterText", styles.Counter, "", UiPlacement.Pin(new Vector2(0.5f, 0.5f), new Vector2(0f, 8f), new Vector2(110f, 46f)));
-                UiImage full = face.Picture("SlotsFull", icons.SlotsFull, UiPlacement.Pin(new Vector2(1f, 0f), new Vector2(14f, -6f), new Vector2(58f, 58f))).Hidden();
-                delivery = button.SceneObject.AddComponent(new BoxButton
-                {
-                    filledBoxImage = fill,
-                    CounterText = counter,
-                    BoxSprite = icons.DeliveryBox,
-                    BoxFullSprite = icons.DeliveryFull,
-                    SlotsFullImage = full,
-                });
-            });
-            button.OnClick.Set(delivery.Click);
+            DeliveryFaceBuilder.Build(button, library);
         });
         return canvas;
     }

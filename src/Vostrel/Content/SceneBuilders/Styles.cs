@@ -274,4 +274,18 @@ internal sealed class Styles
 
     /// <summary>A rarity's name, in its colour (set by the panel).</summary>
     public LabelStyle RarityName { get; } = new() { FontSize = 24f, Bold = true, Align = TextAlign.Center, Wrap = false };
+
+    // ---- the delivery button ----
+
+    /// <summary>The taps-left count, written on the delivery crate's counter plate.</summary>
+    public LabelStyle DeliveryCount { get; } = new() { FontSize = 30f, Bold = true, Align = TextAlign.Center, Color = Palette.DarkText, Wrap = false };
+
+    /// <summary>The two short lines beside the delivery crate that say what it does.</summary>
+    public LabelStyle DeliveryCaption { get; } = new() { FontSize = 17f, Bold = true, Align = TextAlign.Center, Color = Palette.TextDim, Wrap = false };
+
+    /// <summary>"FULL" beside the crate while no tile is free.</summary>
+    public LabelStyle DeliveryFull { get; } = new() { FontSize = 30f, Bold = true, Align = TextAlign.Center, Color = Palette.Alarm, Wrap = false };
+
+    /// <summary>"FULL" on the crate's counter plate, when a bar button has the side beside the crate.</summary>
+    public LabelStyle DeliveryPlateFull { get; } = new() { FontSize = 19f, Bold = true, Align = TextAlign.Center, Color = Palette.Alarm, Wrap = false };
 }
