@@ -35,7 +35,7 @@ internal sealed class SmokeScript(string folder, int framesPerScene, Func<int> e
     {
         Visit, OpenMenu, TapCase, WaitBoard, OnBoard, WaitBoxes, OpenBoxes, BeforeMerge, Drag, AfterMerge, FullBoard, WaitMenu, OnMenu,
         SaveOpenCase, SaveWaitBoard, SaveLevelUp, SaveLeave, SaveReopen, SaveWaitRestored, SaveRestored, SaveWaitMenu, SaveOnMenu,
-        Shop, Reveal, Offline, Achievements, Feel,
+        Shop, Reveal, Offline, Achievements, Services, Feel,
         Quit, Finished,
     }
 
@@ -46,6 +46,7 @@ internal sealed class SmokeScript(string folder, int framesPerScene, Func<int> e
     private readonly RevealSmokeStep _reveal = new();
     private readonly AchievementsSmokeStep _achievements = new();
     private readonly FeelSmokeStep _feel = new();
+    private readonly ServicesSmokeStep _services = new();
     private IReadOnlyList<string> _scenes = [];
     private int _scene = -1;
     private int _framesInStep;
@@ -212,6 +213,21 @@ internal sealed class SmokeScript(string folder, int framesPerScene, Func<int> e
                 }
                 else if (_achievements.Finished)
                 {
+                    Enter(Step.Services);
+                }
+                break;
+            case Step.Services:
+                if (_captureName == null && _services.Frame(engine, Input, _framesInStep) is { } shown)
+                {
+                    _captureName = shown;
+                }
+                if (_services.Failure is { } missing)
+                {
+                    Fail(missing);
+                    Finish();
+                }
+                else if (_services.Finished)
+                {
                     Enter(Step.Feel);
                 }
                 break;
@@ -320,6 +336,9 @@ internal sealed class SmokeScript(string folder, int framesPerScene, Func<int> e
                 break;
             case Step.Achievements:
                 _achievements.Captured();
+                break;
+            case Step.Services:
+                _services.Captured();
                 break;
             case Step.Feel:
                 _feel.Captured(pixels, width, height, _framesInStep);
