@@ -12,6 +12,9 @@ public sealed class DeliveryBar : Behaviour
 {
     public UiRect? Bar;
 
+    /// <summary>The delivery button, kept in the middle of the bar (it is not the bar's child).</summary>
+    public UiRect? Button;
+
     public HudLayout? Hud;
 
     private int _arranged;
@@ -33,5 +36,9 @@ public sealed class DeliveryBar : Behaviour
         float height = Bar.SizeDelta.Y;
         Bar.SizeDelta = new System.Numerics.Vector2(-left, height);
         Bar.AnchoredPosition = new System.Numerics.Vector2(left * 0.5f, 0f);
+        if (Button != null)
+        {
+            Button.AnchoredPosition = Button.AnchoredPosition with { X = left * 0.5f };
+        }
     }
 }

@@ -36,6 +36,12 @@ public sealed class HudLayout : Behaviour
 
     private int _arranged;
 
+    /// <summary>The top bar as one part, stretched over the canvas: the backdrop, the title bar and the two cards.</summary>
+    public UiRect? Header;
+
+    /// <summary>The bottom bar as one part, stretched over the canvas: the delivery bar's panel and the buttons beside the delivery button.</summary>
+    public UiRect? BottomHUD;
+
     /// <summary>The HUD's background: the band or the column.</summary>
     public UiRect? Backdrop;
 

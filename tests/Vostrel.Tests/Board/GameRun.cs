@@ -41,11 +41,11 @@ internal sealed class GameRun : Scenario
         return this;
     }
 
-    /// <summary>Boots straight into the board of <paramref name="caseNumber"/> and waits until it is framed.</summary>
+    /// <summary>Boots straight into the board of <paramref name="caseNumber"/> and waits until it is framed; the first-run guide only when asked for.</summary>
     public static GameRun OnBoard(int caseNumber = 0, int width = 540, int height = 960, IKeyValueStore? store = null, string? folder = null,
-        IDeviceClock? deviceClock = null)
+        IDeviceClock? deviceClock = null, bool tutorial = false)
     {
-        var run = new GameRun(new GameOptions { StartCase = caseNumber }, width, height, store, folder: folder, deviceClock: deviceClock);
+        var run = new GameRun(new GameOptions { StartCase = caseNumber, Tutorial = tutorial }, width, height, store, folder: folder, deviceClock: deviceClock);
         try
         {
             Assert.True(run.StepUntilScene(GameSetup.CaseScene), $"the board never opened (scene {run.Host.ActiveScene})");

@@ -148,7 +148,7 @@ public sealed class GuiManagerTests
 
     private static GameRun Board()
     {
-        var run = new GameRun(new GameOptions { StartCase = 0 });
+        var run = new GameRun(new GameOptions { StartCase = 0, Tutorial = false });
         Assert.True(run.StepUntilScene(GameSetup.CaseScene));
         run.Host.StepSeconds(0.1f);
         return run;

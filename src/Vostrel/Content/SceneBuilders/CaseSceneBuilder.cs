@@ -35,8 +35,12 @@ internal static class CaseSceneBuilder
 
     private static readonly Color LockedSlotTint = new(1f, 1f, 1f, 0.16f);
 
-    public static void Build(Scene scene, GameLibrary library)
+    /// <param name="scene">The board scene.</param>
+    /// <param name="library">Content and pictures.</param>
+    /// <param name="options">The game's options (the first-run guide, the support mailbox).</param>
+    public static void Build(Scene scene, GameLibrary library, GameOptions? options = null)
     {
+        options ??= new GameOptions();
         SceneObject managers = scene.Create("GameManager");
         managers.AddComponent<GameManager>();
         managers.AddComponent(new WeaponsBase
@@ -51,8 +55,8 @@ internal static class CaseSceneBuilder
         List<Transform> tiles = BuildGround(scene, library);
         PieceDetail detail = BuildPools(scene, library);
         UiCanvas hud = HudBuilder.Build(scene, library, out UiRect topLeft, out UiRect bottomRight);
-        BuildDeliveryBar(hud, library);
-        ShopBuilder.Build(scene, library, hud, BottomBarHeight);
+        BoxButton delivery = BuildDeliveryBar(hud, library, out UiRect bottomHud);
+        ShopBuilder.Build(scene, library, bottomHud.Transform, BottomBarHeight);
 
         SceneObject rig = scene.Create("CameraRig");
         rig.Transform.Position = new Vector3(0f, 0f, -10f);
@@ -67,6 +71,12 @@ internal static class CaseSceneBuilder
             m_TopLeftViewport = topLeft,
             m_BottomRightViewport = bottomRight,
         });
+        SettingsPanel settings = SettingsPanelBuilder.Build(scene.FindObject("Panels")!.Transform, library, options);
+        SettingsPanelBuilder.OpenButton(bottomHud.Transform, library, settings, Vector2.One, new Vector2(-22f, -(BottomBarHeight - 116f) / 2f - 2f), 116f, caption: true);
+        if (options.Tutorial)
+        {
+            TutorialBuilder.Build(library, hud, delivery, tiles);
+        }
     }
 
     private static List<Transform> BuildGround(Scene scene, GameLibrary library)
@@ -202,18 +212,25 @@ internal static class CaseSceneBuilder
         });
     }
 
-    /// <summary>The bar under the board with the delivery button in its middle; the HUD keeps the room free.</summary>
-    private static void BuildDeliveryBar(UiCanvas canvas, GameLibrary library)
+    /// <summary>
+    /// The bar under the board with the delivery button in its middle; the HUD keeps the room free. The bar's
+    /// panel belongs to the bottom HUD (a part of its own, with the shop and settings buttons), the delivery
+    /// button does not: the first-run guide brings the button back before the rest of the bar.
+    /// </summary>
+    private static BoxButton BuildDeliveryBar(UiCanvas canvas, GameLibrary library, out UiRect bottomHud)
     {
         GameIcons icons = library.Art.Icons;
-        UiImage bar = Ui.CreateImage("DeliveryBar", canvas.Transform, null, Palette.Panel);
+        bottomHud = Ui.CreateElement("BottomHUD", canvas.Transform).Stretch();
+        UiImage bar = Ui.CreateImage("DeliveryBar", bottomHud.Transform, null, Palette.Panel);
         bar.Rect.Span(new Vector2(0f, 1f), Vector2.One, new Vector2(0.5f, 1f), new Vector2(0f, BottomBarHeight));
         UiImage edge = Ui.CreateImage("Edge", bar.Transform, null, Palette.Gold);
         edge.RaycastTarget = false;
         edge.Rect.Span(Vector2.Zero, new Vector2(1f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 4f));
 
-        UiButton button = Ui.CreateButton("BoxButton", bar.Transform, null, new Color(1f, 1f, 1f, 0f));
-        button.Rect.Pin(new Vector2(0.5f, 0.5f), new Vector2(0f, 2f), new Vector2(128f, 128f));
+        const float buttonSize = 128f;
+        UiButton button = Ui.CreateButton("BoxButton", canvas.Transform, null, new Color(1f, 1f, 1f, 0f));
+        // Centred on the bar, two units below its middle.
+        button.Rect.Span(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0.5f, 0.5f), new Vector2(buttonSize, buttonSize), new Vector2(0f, 2f - BottomBarHeight / 2f));
         UiImage empty = Ui.CreateImage("Empty", button.Transform, icons.DeliveryBox, new Color(1f, 1f, 1f, 0.25f));
         empty.RaycastTarget = false;
         empty.PreserveAspect = true;
@@ -249,7 +266,9 @@ internal static class CaseSceneBuilder
         if (layout != null)
         {
             layout.BottomReserve = BottomBarHeight;
+            layout.BottomHUD = bottomHud;
         }
-        bar.SceneObject.AddComponent(new DeliveryBar { Bar = bar.Rect, Hud = layout });
+        canvas.SceneObject.AddComponent(new DeliveryBar { Bar = bar.Rect, Button = button.Rect, Hud = layout });
+        return delivery;
     }
 }

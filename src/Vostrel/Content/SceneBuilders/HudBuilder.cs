@@ -47,13 +47,16 @@ internal static class HudBuilder
         UiCanvas canvas = Ui.CreateCanvas("HUD");
         var gui = canvas.SceneObject.AddComponent<GuiManager>();
 
-        UiImage backdrop = Ui.CreateImage("Backdrop", canvas.Transform, null, Palette.Panel);
+        // The top bar as one part (the first-run guide hides it): the backdrop with its gold edge, the title
+        // bar, the rank card and the money card, laid out over the whole canvas by HudLayout.
+        UiRect header = Ui.CreateElement("Header", canvas.Transform).Stretch();
+        UiImage backdrop = Ui.CreateImage("Backdrop", header.Transform, null, Palette.Panel);
         UiImage edge = Ui.CreateImage("Edge", backdrop.Transform, null, Palette.Gold);
         edge.RaycastTarget = false;
 
-        UiRect title = BuildTitleBar(canvas, library, gui);
-        UiRect rank = BuildRankCard(canvas, library, gui);
-        UiRect money = BuildMoneyCard(canvas, library, gui);
+        UiRect title = BuildTitleBar(canvas, header, library, gui);
+        UiRect rank = BuildRankCard(header, library, gui);
+        UiRect money = BuildMoneyCard(header, library, gui);
 
         // Corners of the screen area the board is framed in: everything the HUD leaves free.
         topLeft = Ui.CreateElement("ViewportTopLeft", canvas.Transform).Pin(Vector2.Zero, Vector2.Zero, Vector2.Zero);
@@ -61,6 +64,7 @@ internal static class HudBuilder
 
         canvas.SceneObject.AddComponent(new HudLayout
         {
+            Header = header,
             Backdrop = backdrop.Rect,
             Edge = edge.Rect,
             TitleBar = title,
@@ -72,9 +76,9 @@ internal static class HudBuilder
         return canvas;
     }
 
-    private static UiRect BuildTitleBar(UiCanvas canvas, GameLibrary library, GuiManager gui)
+    private static UiRect BuildTitleBar(UiCanvas canvas, UiRect header, GameLibrary library, GuiManager gui)
     {
-        UiRect bar = Ui.CreateElement("TitleBar", canvas.Transform);
+        UiRect bar = Ui.CreateElement("TitleBar", header.Transform);
 
         UiButton back = Ui.CreateButton("BackButton", bar.Transform, library.Art.Icons.ButtonGrey, Color.White, () => GuiManager.Instance?.LaunchMainScene());
         back.Rect.Pin(new Vector2(0f, 0.5f), new Vector2(16f, 0f), new Vector2(136f, 68f));
@@ -95,9 +99,9 @@ internal static class HudBuilder
         return bar;
     }
 
-    private static UiRect BuildRankCard(UiCanvas canvas, GameLibrary library, GuiManager gui)
+    private static UiRect BuildRankCard(UiRect header, GameLibrary library, GuiManager gui)
     {
-        UiImage card = Ui.CreateImage("RankCard", canvas.Transform, null, CardColor);
+        UiImage card = Ui.CreateImage("RankCard", header.Transform, null, CardColor);
         card.RaycastTarget = false;
 
         UiImage emblem = UiPieces.Picture("RankImage", card.Transform, library.Art.Emblem(1), new Vector2(0f, 0.5f), new Vector2(12f, 0f), new Vector2(108f, 108f));
@@ -143,9 +147,9 @@ internal static class HudBuilder
         return card.Rect;
     }
 
-    private static UiRect BuildMoneyCard(UiCanvas canvas, GameLibrary library, GuiManager gui)
+    private static UiRect BuildMoneyCard(UiRect header, GameLibrary library, GuiManager gui)
     {
-        UiImage card = Ui.CreateImage("MoneyCard", canvas.Transform, null, CardColor);
+        UiImage card = Ui.CreateImage("MoneyCard", header.Transform, null, CardColor);
         card.RaycastTarget = false;
 
         UiImage coin = UiPieces.Picture("Coin", card.Transform, library.Art.Icons.Coin, new Vector2(0f, 0.5f), new Vector2(14f, 0f), new Vector2(50f, 50f));

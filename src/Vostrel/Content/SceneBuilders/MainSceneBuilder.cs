@@ -4,6 +4,7 @@ using Vostrel.Collection;
 using Vostrel.Platform;
 using Vostrel.Platform.Rendering;
 using Vostrel.Platform.UI;
+using Vostrel.Presentation;
 
 namespace Vostrel.Content.SceneBuilders;
 
@@ -16,7 +17,7 @@ internal static class MainSceneBuilder
     public const float RowHeight = 124f;
     public const float RowSpacing = MainMenuLayout.Gap;
 
-    public static void Build(Scene scene, GameLibrary library)
+    public static void Build(Scene scene, GameLibrary library, GameOptions? options = null)
     {
         var camera = scene.Create("Main Camera");
         camera.Transform.Position = new Vector3(0f, 0f, -10f);
@@ -40,6 +41,9 @@ internal static class MainSceneBuilder
             layout.Cells.Add(cell);
         }
         layout.Apply();
+
+        SettingsPanel settings = SettingsPanelBuilder.BuildForMenu(library, options ?? new GameOptions());
+        SettingsPanelBuilder.OpenButton(canvas.Transform, library, settings, new Vector2(1f, 0f), new Vector2(-12f, 12f), 60f, caption: false);
     }
 
     private static SceneObject BuildTallTitle(UiCanvas canvas)

@@ -28,9 +28,9 @@ internal static class ShopBuilder
 
     /// <param name="scene">The board scene.</param>
     /// <param name="library">Content and pictures.</param>
-    /// <param name="hud">The HUD canvas the shop button goes on.</param>
+    /// <param name="buttonParent">Where the shop button goes: the HUD's bottom bar.</param>
     /// <param name="bottomBarHeight">Height of the delivery bar the button sits in.</param>
-    public static void Build(Scene scene, GameLibrary library, UiCanvas hud, float bottomBarHeight)
+    public static void Build(Scene scene, GameLibrary library, Transform buttonParent, float bottomBarHeight)
     {
         scene.Create("ShopManager").AddComponent<ShopManager>();
 
@@ -44,7 +44,7 @@ internal static class ShopBuilder
         }
         ShopPanel shop = holder.SceneObject.AddComponent<ShopPanel>();
 
-        UiButton button = BuildShopButton(hud, library, bottomBarHeight, shop, out SceneObject exclamation);
+        UiButton button = BuildShopButton(buttonParent, library, bottomBarHeight, shop, out SceneObject exclamation);
         UiImage card = BuildCard(holder, library, shop, out ScrollList list);
         ShopItemElement template = BuildRowTemplate(holder, library);
 
@@ -56,9 +56,9 @@ internal static class ShopBuilder
         card.SceneObject.SetActive(false);
     }
 
-    private static UiButton BuildShopButton(UiCanvas hud, GameLibrary library, float bottomBarHeight, ShopPanel shop, out SceneObject exclamation)
+    private static UiButton BuildShopButton(Transform parent, GameLibrary library, float bottomBarHeight, ShopPanel shop, out SceneObject exclamation)
     {
-        UiButton button = Ui.CreateButton("ShopButton", hud.Transform, null, Color.Clear, shop.Show);
+        UiButton button = Ui.CreateButton("ShopButton", parent, null, Color.Clear, shop.Show);
         button.OnClick.Add(() => GuiManager.Instance?.PlayGuiTouch());
         button.Rect.Pin(new Vector2(0f, 1f), new Vector2(22f, -(bottomBarHeight - 116f) / 2f - 2f), new Vector2(116f, 116f));
 
