@@ -14,7 +14,7 @@ namespace Vostrel.Content.SceneBuilders;
 internal static class SettingsPanelBuilder
 {
     /// <summary>Size of the panel, canvas units.</summary>
-    public static readonly Vector2 PanelSize = new(500f, 860f);
+    public static readonly Vector2 PanelSize = new(500f, 790f);
 
     private const float Left = 28f;
     private const float RowHeight = 62f;

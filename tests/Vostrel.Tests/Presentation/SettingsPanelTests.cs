@@ -1,0 +1,164 @@
+using Vostrel.Board;
+using Vostrel.Platform;
+using Vostrel.Platform.UI;
+using Vostrel.Presentation;
+using Vostrel.Presentation.Sound;
+using Vostrel.Tests.Board;
+using Vostrel.Tests.Platform;
+
+namespace Vostrel.Tests.Presentation;
+
+/// <summary>The settings panel as a player uses it: opened from the case list or the board, switches flipped, links followed.</summary>
+[Collection("Scenes")]
+public sealed class SettingsPanelTests
+{
+    private static SettingsPanel Open(GameRun run)
+    {
+        SettingsPanel panel = run.Host.Find<SettingsPanel>(includeInactive: true)!;
+        run.Tap(run.Engine.FindObject("SettingsButton")!.GetComponent<UiRect>()!);
+        run.Host.Step();
+        Assert.True(panel.IsShown, "the settings button did not open the panel");
+        return panel;
+    }
+
+    private static void TapSwitch(GameRun run, UiText? text) => run.Tap(text!.SceneObject.Transform.Parent!.SceneObject.GetComponent<UiButton>()!);
+
+    [Fact]
+    public void SoundEffectsOffAndOnRaiseTheirEventTwiceAndLeaveTheMusicAlone()
+    {
+        using GameRun run = new GameRun().AtMainMenu();
+        SettingsPanel panel = Open(run);
+        AudioManager music = AudioManager.Instance!;
+        float volume = music.MusicSource!.Volume;
+        int sfxEvents = 0, musicEvents = 0;
+        SettingsManager.SFXValueChanged onSfx = () => sfxEvents++;
+        SettingsManager.MusicValueChanged onMusic = () => musicEvents++;
+        SettingsManager.OnSFXValueChanged += onSfx;
+        SettingsManager.OnMusicValueChanged += onMusic;
+        try
+        {
+            Assert.Equal(("ON", panel.OnColor), (panel.SFXText!.Text, panel.SFXText.Color));
+            TapSwitch(run, panel.SFXText);
+            Assert.Equal(("OFF", panel.OffColor), (panel.SFXText.Text, panel.SFXText.Color));
+            Assert.False(SettingsManager.Instance!.SFX);
+            TapSwitch(run, panel.SFXText);
+            Assert.Equal(("ON", panel.OnColor), (panel.SFXText.Text, panel.SFXText.Color));
+        }
+        finally
+        {
+            SettingsManager.OnSFXValueChanged -= onSfx;
+            SettingsManager.OnMusicValueChanged -= onMusic;
+        }
+        Assert.Equal((2, 0), (sfxEvents, musicEvents));
+        Assert.True(SettingsManager.Instance.Music);
+        Assert.Equal(volume, music.MusicSource.Volume);
+        Assert.True(music.MusicSource.IsPlaying);
+        Assert.Equal("ON", panel.MusicText!.Text);
+    }
+
+    [Fact]
+    public void TheSwitchesAreFoundAgainInTheNextRunAndABrokenMotionValueLeavesMotionOn()
+    {
+        using var folder = new TempFolder();
+        using (GameRun run = new GameRun(folder: folder.Path).AtMainMenu())
+        {
+            SettingsPanel panel = Open(run);
+            TapSwitch(run, panel.MusicText);
+            TapSwitch(run, panel.ReduceMotionText);
+            Assert.Equal(("OFF", "ON"), (panel.MusicText!.Text, panel.ReduceMotionText!.Text));
+            Assert.Equal(0f, AudioManager.Instance!.MusicSource!.Volume);
+            Assert.True(run.Engine.Tweens.ReduceMotion);
+        }
+        using (GameRun run = new GameRun(folder: folder.Path).AtMainMenu())
+        {
+            SettingsPanel panel = Open(run);
+            Assert.Equal(("OFF", "ON", "ON"), (panel.MusicText!.Text, panel.ReduceMotionText!.Text, panel.SFXText!.Text));
+            Assert.False(SettingsManager.Instance!.Music);
+            Assert.True(SettingsManager.MotionReduced);
+            // A hand edit that is not 0 or 1.
+            run.Engine.Store.SetString(SettingsManager.ReduceMotionKey, "yes please");
+            run.Engine.Store.Flush();
+        }
+        using (GameRun run = new GameRun(folder: folder.Path).AtMainMenu())
+        {
+            Assert.False(SettingsManager.MotionReduced);
+            Assert.Contains(run.Host.LogLines, l => l.Level == LogLevel.Warning && l.Message.Contains(SettingsManager.ReduceMotionKey, StringComparison.Ordinal));
+            Assert.Empty(run.Host.Errors);
+            Assert.Equal("yes please", run.Engine.Store.GetString(SettingsManager.ReduceMotionKey));
+        }
+    }
+
+    [Theory]
+    [InlineData("Hello Tembra!", "Hello%20Tembra!")]
+    [InlineData("1 + 1", "1%20%2B%201")]
+    [InlineData("a&b=c?d", "a%26b%3Dc%3Fd")]
+    [InlineData("Grüße", "Gr%C3%BC%C3%9Fe")]
+    public void EscapingWritesABlankAsPercentTwentyAndNeverAsPlus(string text, string escaped)
+    {
+        Assert.Equal(escaped, SettingsPanel.MyEscapeURL(text));
+        Assert.DoesNotContain("+", SettingsPanel.MyEscapeURL(text), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void TheEmailButtonOpensTheMailProgramWithTheBlankOfItsBodyAsPercentTwenty()
+    {
+        using GameRun run = new GameRun().AtMainMenu();
+        SettingsPanel panel = Open(run);
+        run.Tap(panel.panel!.Find("EmailButton")!.GetComponent<UiButton>()!);
+        string mail = Assert.Single(run.Host.OpenedUrls);
+        Assert.Equal($"mailto:{GameOptions.DefaultSupportAddress}?subject=Vostrel!&body=Hello%20Tembra!", mail);
+    }
+
+    [Theory]
+    [InlineData("help@vostrel.example?cc=someone@else.example")]
+    [InlineData("help@vostrel.example&body=other")]
+    [InlineData("help me@vostrel.example")]
+    [InlineData("help@vostrel.example\r\nBcc: x@y.example")]
+    [InlineData("help@@vostrel.example")]
+    [InlineData("vostrel.example")]
+    [InlineData("")]
+    public void ASupportAddressThatIsNotAPlainMailboxOpensNothing(string mailbox)
+    {
+        Assert.Null(SettingsPanel.EmailAddress(mailbox));
+        using GameRun run = new GameRun(new GameOptions { Tutorial = false, SupportAddress = mailbox }).AtMainMenu();
+        SettingsPanel panel = Open(run);
+        run.Tap(panel.panel!.Find("EmailButton")!.GetComponent<UiButton>()!);
+        Assert.Empty(run.Host.OpenedUrls);
+        Assert.Contains(run.Host.LogLines, l => l.Level == LogLevel.Warning && l.Message.Contains("support address", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void OnTheBoardThePanelShowsTheDataFolderAndOpensItInTheFileManager()
+    {
+        using var folder = new TempFolder("vostrel test with a blank ");
+        using GameRun run = GameRun.OnBoard(1, folder: folder.Path);
+        SettingsPanel panel = Open(run);
+        Assert.Equal(run.Engine.DataFolder, panel.DataFolderText!.Text);
+        run.Tap(panel.panel!.Find("OpenFolderButton")!.GetComponent<UiButton>()!);
+        string opened = Assert.Single(run.Host.OpenedUrls);
+        Assert.StartsWith("file:///", opened, StringComparison.Ordinal);
+        Assert.DoesNotContain(" ", opened, StringComparison.Ordinal);
+        Assert.Equal(Path.GetFullPath(run.Engine.DataFolder), new Uri(opened).LocalPath);
+
+        // Closing gives the board back: a tap on a tile reaches the board again.
+        run.Tap(panel.panel.Find("HeaderBand/CloseButton")!.GetComponent<UiButton>()!);
+        run.Host.StepSeconds(0.3f);
+        Assert.False(panel.IsShown);
+        Assert.True(run.Engine.FindObject("BoxButton")!.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void WithoutAReminderServiceTheReminderSwitchCannotBePressedAndTheLinksSaySo()
+    {
+        using GameRun run = new GameRun().AtMainMenu();
+        SettingsPanel panel = Open(run);
+        Assert.False(panel.NotificationsButton!.IsInteractable);
+        Assert.Equal("OFF", panel.NotificationsText!.Text);
+        foreach (string link in new[] { "RateButton", "AchievementsButton", "LeaderboardsButton" })
+        {
+            run.Tap(panel.panel!.Find(link)!.GetComponent<UiButton>()!);
+        }
+        Assert.Equal(3, run.Host.LogLines.Count(l => l.Message.StartsWith("There is no", StringComparison.Ordinal)));
+        Assert.Empty(run.Host.Errors);
+    }
+}
