@@ -1,5 +1,7 @@
 using Vostrel.Platform;
 using Vostrel.Platform.Audio;
+using Vostrel.Platform.Devices;
+using Vostrel.Platform.Doubles;
 
 namespace Vostrel.Desktop;
 
@@ -25,5 +27,7 @@ public static class DesktopServices
         UrlOpener = new DesktopUrlOpener(report ?? ((_, _) => { })),
         LocalNow = SystemDeviceClock.LocalNow,
         Platform = DevicePlatform.Desktop,
+        Notifications = new RecordingNotifications(),
+        GameService = new LocalGameService(),
     };
 }

@@ -22,6 +22,9 @@ public sealed class GameOptions
 
     /// <summary>The game's support mailbox.</summary>
     public const string DefaultSupportAddress = "support@vostrel.example";
+
+    /// <summary>Which ad network gives the rewarded videos first.</summary>
+    public Ads.AdsChoice Ads { get; init; } = Vostrel.Ads.AdsChoice.Event;
 }
 
 /// <summary>Registers the game's scenes with an engine and loads the first one.</summary>

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Globalization;
 using Vostrel.Economy;
 using Vostrel.Platform;
+using Vostrel.Services;
 
 namespace Vostrel.Collection;
 
@@ -24,6 +25,7 @@ public sealed class CaseRequirementsManager : Behaviour
     private readonly int[] _casesToCheck = [1, 2, 3, 4, 5];
 
     private LevelManager.MaxWeaponTierChanged? _onMaxWeaponTierChanged;
+    private Action? _onSignedIn;
 
     public delegate void CaseUnlocked(int caseNumber);
 
@@ -43,6 +45,7 @@ public sealed class CaseRequirementsManager : Behaviour
     {
         if (shouldReportNotified && WasNotified(caseNumber))
         {
+            SocialManager.Instance?.CaseUnlocked(caseNumber);
             Engine.Log.Info(string.Format(CultureInfo.InvariantCulture, "Reporting Unlocked {0} Case at startup", caseNumber));
         }
         if (WasNotified(caseNumber))
@@ -51,6 +54,7 @@ public sealed class CaseRequirementsManager : Behaviour
         }
         Engine.Store.SetInt(NotifiedKey(caseNumber), 1);
         OnCaseUnlocked?.Invoke(caseNumber);
+        SocialManager.Instance?.CaseUnlocked(caseNumber);
         Engine.Log.Info(string.Format(CultureInfo.InvariantCulture, "Reporting Unlocked {0} Case.", caseNumber));
     }
 
@@ -91,6 +95,9 @@ public sealed class CaseRequirementsManager : Behaviour
         }
         _onMaxWeaponTierChanged = () => StartRoutine(CheckCasesNextFrame(false));
         LevelManager.OnMaxWeaponTierChanged += _onMaxWeaponTierChanged;
+        // Every sign-in reports the announced cases again.
+        _onSignedIn = () => StartRoutine(CheckCasesNextFrame(true));
+        Engine.MobileServices.GameService.SignInSucceeded += _onSignedIn;
     }
 
     protected override void OnDestroy()
@@ -99,6 +106,11 @@ public sealed class CaseRequirementsManager : Behaviour
         {
             LevelManager.OnMaxWeaponTierChanged -= _onMaxWeaponTierChanged;
             _onMaxWeaponTierChanged = null;
+        }
+        if (_onSignedIn != null)
+        {
+            Engine.MobileServices.GameService.SignInSucceeded -= _onSignedIn;
+            _onSignedIn = null;
         }
     }
 

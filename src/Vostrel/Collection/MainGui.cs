@@ -5,6 +5,7 @@ using Vostrel.Platform;
 using Vostrel.Platform.UI;
 using Vostrel.Presentation;
 using Vostrel.Presentation.Sound;
+using Vostrel.Services;
 
 namespace Vostrel.Collection;
 
@@ -91,15 +92,25 @@ public sealed class MainGui : Behaviour
         {
             UnlockedPercent.Text = Percent(ratio);
         }
-        // Until a game service signs the player in, the menu greets the local account.
-        if (UsernameText != null)
-        {
-            UsernameText.Text = LocalPlayer.Name;
-        }
+        ShowPlayerName();
         AvatarImage?.SceneObject.SetActive(true);
         UsernameText?.SceneObject.SetActive(true);
         SmallAvatar?.SceneObject.SetActive(false);
     }
 
     protected override void Start() => Setup();
+
+    protected override void OnEnable() => Engine.MobileServices.GameService.SignInSucceeded += ShowPlayerName;
+
+    protected override void OnDisable() => Engine.MobileServices.GameService.SignInSucceeded -= ShowPlayerName;
+
+    // The signed-in player's name (on the desktop, the computer account's); no name while nobody is signed in.
+    private void ShowPlayerName()
+    {
+        if (UsernameText != null)
+        {
+            UsernameText.Markup = false;
+            UsernameText.Text = SocialManager.Instance is { IsConnected: true } social ? social.PlayerName : "";
+        }
+    }
 }

@@ -4,6 +4,7 @@ using Vostrel.Board.Flow;
 using Vostrel.Persistence;
 using Vostrel.Platform;
 using Vostrel.Platform.Rendering;
+using Vostrel.Services;
 
 namespace Vostrel.Economy;
 
@@ -132,6 +133,7 @@ public sealed class LevelManager : Behaviour
         {
             stats.SetupLastItem(tables.GetWeapon(tier).ID, global.CaseNumber, MaxWeaponTier);
         }
+        SocialManager.Instance?.ReportUnlockedWeapons();
     }
 
     /// <summary>A box opened into a piece of <paramref name="tier"/>.</summary>

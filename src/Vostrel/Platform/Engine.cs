@@ -1,5 +1,7 @@
 using System.Numerics;
+using Vostrel.Platform.Ads;
 using Vostrel.Platform.Audio;
+using Vostrel.Platform.Devices;
 using Vostrel.Platform.Rendering;
 using Vostrel.Platform.UI;
 
@@ -81,6 +83,8 @@ public sealed class Engine : IDisposable
         Delayed = Add(new DelayedCallRunner(this));
         Routines = Add(new RoutineRunner(this));
         Tweens = Add(new TweenRunner(this));
+        Ads = services.Ads?.Invoke(this) ?? AdNetworks.Unavailable();
+        MobileServices = Add(new MobileServices(this, services.Notifications, services.GameService));
     }
 
     /// <summary>The services it was made with.</summary>
@@ -110,6 +114,9 @@ public sealed class Engine : IDisposable
     /// <summary>Which platform the game runs on.</summary>
     public DeviceInfo Device { get; }
 
+    /// <summary>The rewarded-video networks.</summary>
+    public AdNetworks Ads { get; }
+
     /// <summary>Sound output and master volume.</summary>
     public AudioSystem Audio { get; }
 
@@ -121,6 +128,9 @@ public sealed class Engine : IDisposable
 
     /// <summary>Tweens.</summary>
     public TweenRunner Tweens { get; }
+
+    /// <summary>The device's services package: local notifications and the game service.</summary>
+    public MobileServices MobileServices { get; }
 
     /// <summary>2D collider queries.</summary>
     public PhysicsWorld Physics { get; }
@@ -326,6 +336,8 @@ public sealed class Engine : IDisposable
         IsShutDown = true;
         try
         {
+            // Whatever the pause scheduled outlives the game where the device allows it.
+            Invoke(MobileServices.Notifications.HandOverPending, "handing over the pending notifications");
             _pendingScene = null;
             Objects.DestroyAllOf(_activeScene);
             Objects.DestroyAllOf(_keptScene);

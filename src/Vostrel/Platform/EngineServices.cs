@@ -1,4 +1,6 @@
+using Vostrel.Platform.Ads;
 using Vostrel.Platform.Audio;
+using Vostrel.Platform.Devices;
 
 namespace Vostrel.Platform;
 
@@ -28,6 +30,12 @@ public sealed class EngineServices
     /// <summary>Which platform the game runs on.</summary>
     public required DevicePlatform Platform { get; init; }
 
+    /// <summary>The device's local notifications.</summary>
+    public required ILocalNotifications Notifications { get; init; }
+
+    /// <summary>The platform's game service.</summary>
+    public required IGameService GameService { get; init; }
+
     /// <summary>The key-value store; null opens the file store in <see cref="DataFolder"/>.</summary>
     public IKeyValueStore? Store { get; init; }
 
@@ -45,6 +53,10 @@ public sealed class EngineServices
 
     /// <summary>The raw numbers of the random source; null draws from <see cref="RandomSeed"/>.</summary>
     public IRandomDraws? RandomDraws { get; init; }
+
+    /// <summary>Makes the rewarded-video networks for the engine (called once, when the engine is made); null
+    /// runs on networks that never have a video.</summary>
+    public Func<Engine, AdNetworks>? Ads { get; init; }
 
     /// <summary>The default data folder: <c>$XDG_DATA_HOME/vostrel</c>, else <c>~/.local/share/vostrel</c>.</summary>
     public static string DefaultDataFolder()

@@ -16,7 +16,7 @@ namespace Vostrel.Platform;
 /// destroyed, <see cref="DropDestroyed"/> of every system.</item>
 /// </list>
 /// <para>The systems made by the engine are registered in this order: time, touch, UI, drawing, physics,
-/// audio, delayed calls, routines, tweens.</para>
+/// audio, delayed calls, routines, tweens, the device's services.</para>
 /// </remarks>
 public abstract class EngineSystem
 {

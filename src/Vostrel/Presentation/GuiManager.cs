@@ -5,6 +5,7 @@ using Vostrel.Persistence;
 using Vostrel.Platform;
 using Vostrel.Platform.UI;
 using Vostrel.Presentation.Sound;
+using Vostrel.Services;
 
 namespace Vostrel.Presentation;
 
@@ -173,6 +174,7 @@ public sealed class GuiManager : Behaviour
         MoneyManager.OnMoneyChanged += ShowMoney;
         MoneyManager.OnMoneyPerSecChanged += ShowMoneyPerSec;
         CaseRequirementsManager.OnCaseUnlocked += OnCaseUnlocked;
+        Engine.MobileServices.GameService.SignInSucceeded += ShowPlayerName;
     }
 
     protected override void OnDisable()
@@ -182,20 +184,27 @@ public sealed class GuiManager : Behaviour
         MoneyManager.OnMoneyChanged -= ShowMoney;
         MoneyManager.OnMoneyPerSecChanged -= ShowMoneyPerSec;
         CaseRequirementsManager.OnCaseUnlocked -= OnCaseUnlocked;
+        Engine.MobileServices.GameService.SignInSucceeded -= ShowPlayerName;
     }
 
     protected override void Start()
     {
-        // Until a game service signs the player in, the HUD greets the local account.
-        if (UsernameText != null)
-        {
-            UsernameText.Text = LocalPlayer.Name;
-        }
+        ShowPlayerName();
         SetupLevelHUD();
         SetupAvatar();
     }
 
     private void OnLevelUp(int currentLevel) => SetupLevelHUD();
+
+    // The signed-in player's name (on the desktop, the computer account's); no name while nobody is signed in.
+    private void ShowPlayerName()
+    {
+        if (UsernameText != null)
+        {
+            UsernameText.Markup = false;
+            UsernameText.Text = SocialManager.Instance is { IsConnected: true } social ? social.PlayerName : "";
+        }
+    }
 
     private void OnCaseUnlocked(int caseNumber) => NewCaseExclamation?.SetActive(true);
 }

@@ -2,6 +2,7 @@ using System.Net;
 using Vostrel.Platform;
 using Vostrel.Platform.UI;
 using Vostrel.Presentation.Sound;
+using Vostrel.Services;
 
 namespace Vostrel.Presentation;
 
@@ -29,7 +30,7 @@ public sealed class SettingsPanel : Behaviour
 
     public UiText? ReduceMotionText;
 
-    /// <summary>The reminder switch's button: it can't be pressed while the reminder service is out of reach.</summary>
+    /// <summary>The reminder switch's button: it can't be pressed while there is no reminder manager.</summary>
     public UiButton? NotificationsButton;
 
     /// <summary>Where the game keeps its data, as shown to the player.</summary>
@@ -40,9 +41,6 @@ public sealed class SettingsPanel : Behaviour
 
     /// <summary>The support mailbox the e-mail goes to.</summary>
     public string SupportAddress = "";
-
-    /// <summary>Reminders, rating and the game service; the panel asks nothing of them until a control is used.</summary>
-    public IPanelServices? Services;
 
     /// <summary>True while the panel is open.</summary>
     public bool IsShown => panel is { ActiveSelf: true };
@@ -95,10 +93,8 @@ public sealed class SettingsPanel : Behaviour
     /// <summary>The switch: reminders on or off.</summary>
     public void SetNotifications()
     {
-        if (Services is { ShowNotifications: bool on } services)
-        {
-            services.ShowNotifications = !on;
-        }
+        NotificationsManager reminders = NotificationsManager.Instance ?? throw new InvalidOperationException("the settings panel needs the reminder manager");
+        reminders.ShowNotifications = !reminders.ShowNotifications;
         RefreshTexts();
     }
 
@@ -115,11 +111,11 @@ public sealed class SettingsPanel : Behaviour
         Curtain.Instance?.HideCurtain();
     }
 
-    public void Rate() => Services?.Rate();
+    public void Rate() => (RateManager.Instance ?? throw new InvalidOperationException("the settings panel needs the rating manager")).Rate();
 
-    public void ShowAchievements() => Services?.ShowAchievementsUI();
+    public void ShowAchievements() => Social().ShowAchievementsUI();
 
-    public void ShowLeaderboards() => Services?.ShowLeaderboardUI();
+    public void ShowLeaderboards() => Social().ShowLeaderboardUI();
 
     /// <summary>Opens the support e-mail in the mail program.</summary>
     public void Email()
@@ -142,19 +138,17 @@ public sealed class SettingsPanel : Behaviour
         Show(SFXText, settings?.SFX ?? false);
         Show(MusicText, settings?.Music ?? false);
         Show(ReduceMotionText, settings?.ReduceMotion ?? false);
-        bool? reminders = Services?.ShowNotifications;
-        Show(NotificationsText, reminders ?? false);
+        NotificationsManager? reminders = NotificationsManager.Instance;
+        Show(NotificationsText, reminders?.ShowNotifications ?? false);
         if (NotificationsButton != null)
         {
-            NotificationsButton.Interactable = reminders.HasValue;
+            NotificationsButton.Interactable = reminders != null;
         }
         if (DataFolderText != null)
         {
             DataFolderText.Text = Engine.DataFolder;
         }
     }
-
-    protected override void Awake() => Services ??= new NoPanelServices(Engine.Log);
 
     protected override void Start() => RefreshTexts();
 
@@ -181,6 +175,9 @@ public sealed class SettingsPanel : Behaviour
         text.Text = on ? "ON" : "OFF";
         text.Color = on ? OnColor : OffColor;
     }
+
+    private static SocialManager Social() =>
+        SocialManager.Instance ?? throw new InvalidOperationException("the settings panel needs the game-service manager");
 
     private static SettingsManager Settings() =>
         SettingsManager.Instance ?? throw new InvalidOperationException("the settings panel needs the settings manager");

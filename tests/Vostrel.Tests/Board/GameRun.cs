@@ -1,5 +1,6 @@
 using System.Numerics;
 using Vostrel.Platform;
+using Vostrel.Platform.Devices;
 using Vostrel.Platform.Rendering;
 using Vostrel.Platform.UI;
 using Vostrel.Tests.Platform;
@@ -16,9 +17,27 @@ internal sealed class GameRun : Scenario
     /// <param name="setUp">Registers scenes instead of the game's own set-up.</param>
     /// <param name="folder">A data folder to run in (an earlier run's, say), kept afterwards; null makes a fresh one that goes with the run.</param>
     /// <param name="deviceClock">The device's boot clock (a shared one lets a later run see the time go on).</param>
+    /// <param name="adsLoadAtOnce">Whether the test ad networks finish each load at once (else the test finishes them).</param>
+    /// <param name="notifications">The device's notifications (a shared one lets a later run see what the last one left).</param>
+    /// <param name="gameService">The game service; null is the player's own machine.</param>
+    /// <param name="frameSeconds">Seconds per frame (long frames let a test spend minutes on a quiet menu).</param>
     public GameRun(GameOptions? options = null, int width = 540, int height = 960, IKeyValueStore? store = null, Action<Engine>? setUp = null,
-        string? folder = null, IDeviceClock? deviceClock = null)
-        : base(f => new HeadlessOptions { DataFolder = f, Width = width, Height = height, Store = store, DeviceClock = deviceClock, SetUp = setUp ?? GameSetUp(options), ReplacesPreviousGame = true }, folder)
+        string? folder = null, IDeviceClock? deviceClock = null, ILocalNotifications? notifications = null, IGameService? gameService = null,
+        float frameSeconds = 1f / 60f, bool adsLoadAtOnce = true)
+        : base(f => new HeadlessOptions
+        {
+            DataFolder = f,
+            FrameSeconds = frameSeconds,
+            Width = width,
+            Height = height,
+            Store = store,
+            DeviceClock = deviceClock,
+            SetUp = setUp ?? GameSetUp(options),
+            ReplacesPreviousGame = true,
+            Notifications = notifications,
+            GameService = gameService,
+            AdsLoadAtOnce = adsLoadAtOnce,
+        }, folder)
     {
     }
 
@@ -43,9 +62,9 @@ internal sealed class GameRun : Scenario
 
     /// <summary>Boots straight into the board of <paramref name="caseNumber"/> and waits until it is framed; the first-run guide only when asked for.</summary>
     public static GameRun OnBoard(int caseNumber = 0, int width = 540, int height = 960, IKeyValueStore? store = null, string? folder = null,
-        IDeviceClock? deviceClock = null, bool tutorial = false)
+        IDeviceClock? deviceClock = null, IGameService? gameService = null, bool tutorial = false)
     {
-        var run = new GameRun(new GameOptions { StartCase = caseNumber, Tutorial = tutorial }, width, height, store, folder: folder, deviceClock: deviceClock);
+        var run = new GameRun(new GameOptions { StartCase = caseNumber, Tutorial = tutorial }, width, height, store, folder: folder, deviceClock: deviceClock, gameService: gameService);
         try
         {
             Assert.True(run.StepUntilScene(GameSetup.CaseScene), $"the board never opened (scene {run.Host.ActiveScene})");

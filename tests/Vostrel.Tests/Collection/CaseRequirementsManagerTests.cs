@@ -1,6 +1,7 @@
 using Vostrel.Collection;
 using Vostrel.Economy;
 using Vostrel.Platform;
+using Vostrel.Platform.Doubles;
 using Vostrel.Presentation;
 using Vostrel.Tests.Board;
 using Vostrel.Tests.Economy;
@@ -23,7 +24,9 @@ public sealed class CaseRequirementsManagerTests
     public void FirstNewHighestTierAnnouncesTheFiveCasesOnceTwoFramesLaterWithTheMarker()
     {
         var store = new MemoryKeyValueStore();
-        using GameRun run = SeededBoard.Open(SeededBoard.Record(), store: store);
+        // No sign-in: a sign-in would make the first check itself.
+        var noSignIn = new ScriptedGameService { Answer = ScriptedGameService.Outcome.NeverAnswers };
+        using GameRun run = SeededBoard.Open(SeededBoard.Record(), store: store, gameService: noSignIn);
         var announced = new List<int>();
         CaseRequirementsManager.CaseUnlocked listener = announced.Add;
         CaseRequirementsManager.OnCaseUnlocked += listener;

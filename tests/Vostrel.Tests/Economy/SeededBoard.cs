@@ -1,5 +1,6 @@
 using Vostrel.Persistence;
 using Vostrel.Platform;
+using Vostrel.Platform.Devices;
 using Vostrel.Tests.Board;
 
 namespace Vostrel.Tests.Economy;
@@ -14,10 +15,11 @@ internal static class SeededBoard
         store.SetString(SaveManager.CaseKey(caseNumber), Base64Text.Encode(SaveManager.CaseToBytes(record)));
 
     /// <summary>Boots straight into the board of <paramref name="caseNumber"/> with <paramref name="record"/> stored for it.</summary>
-    public static GameRun Open(SaveManager.CaseSave record, int caseNumber = 0, MemoryKeyValueStore? store = null, int width = 540, int height = 960)
+    public static GameRun Open(SaveManager.CaseSave record, int caseNumber = 0, MemoryKeyValueStore? store = null, int width = 540, int height = 960,
+        IGameService? gameService = null)
     {
         store ??= new MemoryKeyValueStore();
         Put(store, caseNumber, record);
-        return GameRun.OnBoard(caseNumber, width, height, store);
+        return GameRun.OnBoard(caseNumber, width, height, store, gameService: gameService);
     }
 }

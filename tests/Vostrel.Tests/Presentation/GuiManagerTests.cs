@@ -146,9 +146,15 @@ public sealed class GuiManagerTests
         Assert.Equal($"6/{GameLibrary.Shared.Content.PointsPerLevel[1]}", hud.PointsText.Text);
     }
 
+    // A returning player's board: the cases were announced in an earlier run, so the sign-in announces none.
     private static GameRun Board()
     {
-        var run = new GameRun(new GameOptions { StartCase = 0, Tutorial = false });
+        var store = new MemoryKeyValueStore();
+        for (int n = 1; n <= 5; n++)
+        {
+            store.SetInt(Vostrel.Collection.CaseRequirementsManager.NotifiedKeyPrefix + n, 1);
+        }
+        var run = new GameRun(new GameOptions { StartCase = 0, Tutorial = false }, store: store);
         Assert.True(run.StepUntilScene(GameSetup.CaseScene));
         run.Host.StepSeconds(0.1f);
         return run;

@@ -1,8 +1,11 @@
 using Vostrel.Board;
 using Vostrel.Platform;
+using Vostrel.Platform.Devices;
+using Vostrel.Platform.Doubles;
 using Vostrel.Platform.UI;
 using Vostrel.Presentation;
 using Vostrel.Presentation.Sound;
+using Vostrel.Services;
 using Vostrel.Tests.Board;
 using Vostrel.Tests.Platform;
 
@@ -148,17 +151,23 @@ public sealed class SettingsPanelTests
     }
 
     [Fact]
-    public void WithoutAReminderServiceTheReminderSwitchCannotBePressedAndTheLinksSaySo()
+    public void TheReminderSwitchIsStoredAndTheLinksReachTheRatingAndTheGameService()
     {
-        using GameRun run = new GameRun().AtMainMenu();
+        var service = new ScriptedGameService();
+        using GameRun run = new GameRun(gameService: service).AtMainMenu();
         SettingsPanel panel = Open(run);
-        Assert.False(panel.NotificationsButton!.IsInteractable);
-        Assert.Equal("OFF", panel.NotificationsText!.Text);
-        foreach (string link in new[] { "RateButton", "AchievementsButton", "LeaderboardsButton" })
-        {
-            run.Tap(panel.panel!.Find(link)!.GetComponent<UiButton>()!);
-        }
-        Assert.Equal(3, run.Host.LogLines.Count(l => l.Message.StartsWith("There is no", StringComparison.Ordinal)));
+        Assert.True(panel.NotificationsButton!.IsInteractable);
+        Assert.Equal("ON", panel.NotificationsText!.Text);
+        TapSwitch(run, panel.NotificationsText);
+        Assert.Equal(("OFF", panel.OffColor), (panel.NotificationsText.Text, panel.NotificationsText.Color));
+        Assert.Equal(0, run.Engine.Store.GetInt(NotificationsManager.NotificationsKey, -1));
+        Assert.False(NotificationsManager.Instance!.ShowNotifications);
+
+        run.Tap(panel.panel!.Find("RateButton")!.GetComponent<UiButton>()!);
+        Assert.Equal(RateManager.Instance!.StorePage, Assert.Single(run.Host.OpenedUrls));
+        run.Tap(panel.panel.Find("AchievementsButton")!.GetComponent<UiButton>()!);
+        run.Tap(panel.panel.Find("LeaderboardsButton")!.GetComponent<UiButton>()!);
+        Assert.Equal([GameServiceScreen.Achievements, GameServiceScreen.Leaderboards], service.ScreensShown);
         Assert.Empty(run.Host.Errors);
     }
 }

@@ -5,6 +5,7 @@ using Vostrel.Platform;
 using Vostrel.Platform.Rendering;
 using Vostrel.Platform.UI;
 using Vostrel.Presentation;
+using Vostrel.Services;
 
 namespace Vostrel.Content.SceneBuilders;
 
@@ -42,7 +43,9 @@ internal static class MainSceneBuilder
         }
         layout.Apply();
 
-        SettingsPanel settings = SettingsPanelBuilder.BuildForMenu(library, options ?? new GameOptions());
+        RatePanel rate = ServicePanelsBuilder.BuildMenuPanels(library);
+        // The settings panel shares the menu's panel canvas and its curtain.
+        SettingsPanel settings = SettingsPanelBuilder.Build(rate.SceneObject.Transform.Parent!, library, options ?? new GameOptions());
         SettingsPanelBuilder.OpenButton(canvas.Transform, library, settings, new Vector2(1f, 0f), new Vector2(-12f, 12f), 60f, caption: false);
     }
 

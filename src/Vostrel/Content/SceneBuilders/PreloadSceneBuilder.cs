@@ -8,6 +8,7 @@ using Vostrel.Platform;
 using Vostrel.Platform.Rendering;
 using Vostrel.Platform.UI;
 using Vostrel.Presentation.Sound;
+using Vostrel.Services;
 
 namespace Vostrel.Content.SceneBuilders;
 
@@ -36,6 +37,17 @@ internal static class PreloadSceneBuilder
         camera.Transform.Position = new Vector3(0f, 0f, -10f);
         camera.AddComponent(new OrthoCamera { BackgroundColor = Palette.Backdrop });
 
+        // The device's services start before anything that uses them: the reminders, the sign-in, the rating.
+        scene.Create("MobileServicesInit").AddComponent<MobileServicesInit>();
+        scene.Create("NotificationsManager").AddComponent<NotificationsManager>();
+        // Preload loads once per run; should it load again, the first game-service manager stays and no copy is
+        // made (a copy would only complain that it can't exist).
+        if (SocialManager.Instance == null)
+        {
+            scene.Create("SocialManager").AddComponent<SocialManager>();
+        }
+        scene.Create("RateManager").AddComponent<RateManager>();
+
         // The switches wake first: the global manager's settings record is applied through them.
         scene.Create("SettingsManager").AddComponent<SettingsManager>();
 
@@ -50,6 +62,7 @@ internal static class PreloadSceneBuilder
         scene.Create("GlobalStatsManager").AddComponent<GlobalStatsManager>();
         scene.Create("CaseRequirementsManager").AddComponent<CaseRequirementsManager>();
 
+        AdsBuilder.Build(scene, options.Ads);
         BuildAudio(scene, Sounds);
         BuildLoadingImage(library);
 

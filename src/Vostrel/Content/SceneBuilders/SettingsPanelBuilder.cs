@@ -75,22 +75,6 @@ internal static class SettingsPanelBuilder
         return settings;
     }
 
-    /// <summary>A canvas for the case list's panels: the curtain, then the settings panel.</summary>
-    public static SettingsPanel BuildForMenu(GameLibrary library, GameOptions options)
-    {
-        UiCanvas canvas = Ui.CreateCanvas("Panels", HudBuilder.PanelsSortOrder);
-        UiImage curtainImage = Ui.CreateImage("Curtain", canvas.Transform, null, Color.Clear);
-        curtainImage.Rect.Stretch();
-        curtainImage.MinHitAlpha = 0.05f;
-        curtainImage.SceneObject.AddComponent(new Curtain
-        {
-            CurtainImage = curtainImage,
-            VisibleColor = new Color(0.03f, 0.035f, 0.05f, 0.72f),
-            NotVisibleColor = Color.Clear,
-        });
-        return Build(canvas.Transform, library, options);
-    }
-
     /// <summary>The gear that opens the panel, pinned to a corner of <paramref name="parent"/>.</summary>
     public static UiButton OpenButton(Transform parent, GameLibrary library, SettingsPanel settings, Vector2 anchor, Vector2 offset, float size, bool caption)
     {
