@@ -134,36 +134,43 @@ public sealed class SettingsPanel : Behaviour
     /// <summary>Writes every switch's "ON" or "OFF" in its colour.</summary>
     public void RefreshTexts()
     {
-        SettingsManager? settings = SettingsManager.Instance;
-        Show(SFXText, settings?.SFX ?? false);
-        Show(MusicText, settings?.Music ?? false);
-        Show(ReduceMotionText, settings?.ReduceMotion ?? false);
+        RefreshSwitches();
         NotificationsManager? reminders = NotificationsManager.Instance;
         Show(NotificationsText, reminders?.ShowNotifications ?? false);
         if (NotificationsButton != null)
         {
             NotificationsButton.Interactable = reminders != null;
         }
+    }
+
+    // The game's own switches and the data folder.
+    private void RefreshSwitches()
+    {
+        SettingsManager? settings = SettingsManager.Instance;
+        Show(SFXText, settings?.SFX ?? false);
+        Show(MusicText, settings?.Music ?? false);
+        Show(ReduceMotionText, settings?.ReduceMotion ?? false);
         if (DataFolderText != null)
         {
             DataFolderText.Text = Engine.DataFolder;
         }
     }
 
-    protected override void Start() => RefreshTexts();
+    // The reminder switch is read when the panel opens: its first read stores the default.
+    protected override void Start() => RefreshSwitches();
 
     protected override void OnEnable()
     {
-        SettingsManager.OnSFXValueChanged += RefreshTexts;
-        SettingsManager.OnMusicValueChanged += RefreshTexts;
-        SettingsManager.OnReduceMotionValueChanged += RefreshTexts;
+        SettingsManager.OnSFXValueChanged += RefreshSwitches;
+        SettingsManager.OnMusicValueChanged += RefreshSwitches;
+        SettingsManager.OnReduceMotionValueChanged += RefreshSwitches;
     }
 
     protected override void OnDisable()
     {
-        SettingsManager.OnSFXValueChanged -= RefreshTexts;
-        SettingsManager.OnMusicValueChanged -= RefreshTexts;
-        SettingsManager.OnReduceMotionValueChanged -= RefreshTexts;
+        SettingsManager.OnSFXValueChanged -= RefreshSwitches;
+        SettingsManager.OnMusicValueChanged -= RefreshSwitches;
+        SettingsManager.OnReduceMotionValueChanged -= RefreshSwitches;
     }
 
     private void Show(UiText? text, bool on)

@@ -100,7 +100,8 @@ public sealed class ScriptedInputTests
         string folder = Directory.CreateTempSubdirectory("vostrel-smoke").FullName;
         try
         {
-            using var window = new HeadlessWindow(new GameRun(), 540, 960);
+            // The game as the window plays it: the first board comes with the first-run guide.
+            using var window = new HeadlessWindow(new GameRun(new GameOptions()), 540, 960);
             var script = new SmokeScript(folder, 10, () => window.Run.Host.Errors.Count);
             for (int i = 0; i < 20000 && !script.Done; i++)
             {
@@ -110,6 +111,8 @@ public sealed class ScriptedInputTests
             Assert.Empty(script.Failures);
             Assert.Equal(0, script.ExitCode);
             Assert.True(File.Exists(Path.Combine(folder, "session-4-merged.png")));
+            Assert.All(new[] { "guide-1-box", "guide-2-box", "guide-3-drag", "guide-4-done", "settings-1-open", "settings-2-flipped" },
+                shot => Assert.True(File.Exists(Path.Combine(folder, shot + ".png")), shot));
         }
         finally
         {
