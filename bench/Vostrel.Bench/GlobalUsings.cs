@@ -11,3 +11,4 @@ global using Vostrel.Platform.Rendering;
 global using Vostrel.Platform.Scheduling;
 global using Vostrel.Platform.Storage;
 global using Vostrel.Platform.Tweening;
+global using Vostrel.Platform.UI.Layout;

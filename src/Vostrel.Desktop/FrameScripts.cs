@@ -369,6 +369,19 @@ internal sealed class SmokeScript(string folder, int framesPerScene, Func<int> e
             case Step.SaveLeave:
                 if (_framesInStep == 1)
                 {
+                    // The rise in rank put up its panel: the first Escape closes it, the second leaves the board.
+                    _save.PanelsAtLeave = engine.Panels.Count;
+                    Input.Escape();
+                }
+                else if (_framesInStep == 1 + SettleFrames && _save.PanelsAtLeave > 0)
+                {
+                    if (engine.Panels.Count >= _save.PanelsAtLeave || engine.ActiveSceneName != GameSetup.CaseScene)
+                    {
+                        Fail("Escape over the new-rank panel did not close it first");
+                        Finish();
+                        return;
+                    }
+                    Console.WriteLine("smoke: the first Escape closed the new-rank panel and kept the board");
                     Input.Escape();
                 }
                 if (engine.ActiveSceneName == GameSetup.CaseScene)
@@ -706,6 +719,7 @@ internal sealed class ShopSmokeStep
     private int _phaseStart;
     private Vector2 _tapAt;
     private double _price;
+    private int _panelsAtLeave;
 
     public string? Failure { get; private set; }
     public bool Finished { get; private set; }
@@ -782,6 +796,12 @@ internal sealed class ShopSmokeStep
             case 5:
                 if (inPhase == 1)
                 {
+                    _panelsAtLeave = engine.Panels.Count;
+                    input.Escape();
+                }
+                else if (inPhase == 30 && _panelsAtLeave > 0)
+                {
+                    // The first Escape closed the panel on top (the shop); the next one leaves the board.
                     input.Escape();
                 }
                 else if (engine.ActiveSceneName == GameSetup.MainScene && inPhase > 90)
@@ -819,6 +839,9 @@ internal sealed class ShopSmokeStep
 internal sealed class SaveSession
 {
     public int LevelBefore;
+
+    /// <summary>Panels open when Escape was first pressed to leave the board.</summary>
+    public int PanelsAtLeave;
     public Board.Tile? Box;
     public int TapFrame;
     public BoardPicture? Left;

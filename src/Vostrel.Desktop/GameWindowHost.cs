@@ -174,6 +174,8 @@ internal sealed class GameWindowHost : Game, IPictureHost
     protected override void LoadContent()
     {
         _renderer = new DrawListRenderer(GraphicsDevice, Path.Combine(AppContext.BaseDirectory, "Fonts"));
+        // Labels that size themselves to their text measure it with the font they are drawn in.
+        _engine.TextMetrics = new FontTextMetrics(_renderer.Text);
     }
 
     protected override void UnloadContent()

@@ -26,6 +26,7 @@ public sealed class Engine : IDisposable
     [ThreadStatic]
     private static Scene? t_building;
 
+    private ITextMetrics _textMetrics = new FixedAdvanceTextMetrics();
     private readonly Dictionary<string, Action<Scene>> _builders = new(StringComparer.Ordinal);
     private readonly List<string> _sceneNames = [];
     private readonly List<EngineSystem> _systems = [];
@@ -77,6 +78,7 @@ public sealed class Engine : IDisposable
         Time = Add(new EngineTime(this, services.RealTimeClock));
         Touch = Add(new TouchInput(this));
         Ui = Add(new UiSystem(this));
+        Panels = new PanelStack(Log);
         Drawing = Add(new WorldRenderer(this));
         Physics = Add(new PhysicsWorld(this));
         Audio = Add(new AudioSystem(this, services.Audio ?? new SilentAudioBackend(() => Time.RealTimeSinceStartup)));
@@ -148,6 +150,9 @@ public sealed class Engine : IDisposable
 
     internal UiSystem Ui { get; }
 
+    /// <summary>The modal panels open on screen; the back key closes the top one before anything else hears it.</summary>
+    public PanelStack Panels { get; }
+
     internal ObjectBookkeeping Objects { get; }
 
     /// <summary>Screen width in pixels.</summary>
@@ -177,7 +182,8 @@ public sealed class Engine : IDisposable
     /// <summary>True while the application is in the background; frames don't run.</summary>
     public bool IsPaused { get; private set; }
 
-    /// <summary>True during the frame in which the back key went down.</summary>
+    /// <summary>True during the frame in which the back key went down, unless it closed the top open panel
+    /// (see <see cref="Panels"/>).</summary>
     public bool BackKeyDown { get; private set; }
 
     /// <summary>The system notices on screen, oldest first (a tap dismisses the oldest).</summary>
@@ -260,11 +266,45 @@ public sealed class Engine : IDisposable
         _pendingScene = name;
     }
 
-    /// <summary>The screen size in pixels (the camera's aspect and the UI canvas follow it).</summary>
+    /// <summary>
+    /// The screen size in pixels (the camera's aspect and the UI canvas follow it). A new size is an invalidation:
+    /// every canvas is laid out again once, at the end of the next frame or when a position is asked for, and
+    /// <see cref="ScreenResized"/> is raised; the same size changes nothing.
+    /// </summary>
     public void SetScreenSize(int width, int height)
     {
-        ScreenWidth = Math.Max(1, width);
-        ScreenHeight = Math.Max(1, height);
+        width = Math.Max(1, width);
+        height = Math.Max(1, height);
+        if (width == ScreenWidth && height == ScreenHeight)
+        {
+            return;
+        }
+        ScreenWidth = width;
+        ScreenHeight = height;
+        Ui.OnScreenResized();
+        ScreenResized?.Invoke();
+    }
+
+    /// <summary>Raised when <see cref="SetScreenSize"/> gave the screen a new size.</summary>
+    public event Action? ScreenResized;
+
+    /// <summary>
+    /// How the host's font measures text (labels that size themselves to their text ask it). The headless
+    /// default gives every character the same advance; the desktop host puts its font's metrics here. Setting
+    /// it lays every canvas out again.
+    /// </summary>
+    public ITextMetrics TextMetrics
+    {
+        get => _textMetrics;
+        set
+        {
+            ArgumentNullException.ThrowIfNull(value);
+            if (!ReferenceEquals(_textMetrics, value))
+            {
+                _textMetrics = value;
+                Ui.OnScreenResized();
+            }
+        }
     }
 
     /// <summary>A finger (or the mouse, finger 0) went down at a screen pixel; handled in the next frame.</summary>
@@ -392,6 +432,11 @@ public sealed class Engine : IDisposable
         {
             BackKeyDown = _backKeyPending;
             _backKeyPending = false;
+            if (BackKeyDown && Panels.CloseTop())
+            {
+                // The key closed the top panel: the scene's own back (leave the board, quit) waits for the next press.
+                BackKeyDown = false;
+            }
             float realDt = Math.Max(0f, dt);
             for (int i = 0; i < _systems.Count; i++)
             {
@@ -404,6 +449,9 @@ public sealed class Engine : IDisposable
                 _systems[i].LateUpdate();
             }
             EndOfFrame();
+            // What the frame changed is laid out now, so handlers of layout changes run inside the frame, not
+            // while it is drawn; an unchanged screen lays out nothing here.
+            Ui.EnsureLayout();
         }
         finally
         {

@@ -29,8 +29,18 @@ public sealed class Curtain : Behaviour
     /// <summary>Fades the curtain in (quadratic ease-out).</summary>
     public void ShowCurtain() => CurtainImage?.TweenColor(VisibleColor, FadeSeconds).SetEase(Ease.OutQuad);
 
-    /// <summary>Fades the curtain out (quadratic ease-in).</summary>
-    public void HideCurtain() => CurtainImage?.TweenColor(NotVisibleColor, FadeSeconds).SetEase(Ease.InQuad);
+    /// <summary>
+    /// Fades the curtain out (quadratic ease-in), unless another modal panel is still open: closing the shop under
+    /// a message keeps the board dimmed behind the message.
+    /// </summary>
+    public void HideCurtain()
+    {
+        if (Engine.Panels.Count > 0)
+        {
+            return;
+        }
+        CurtainImage?.TweenColor(NotVisibleColor, FadeSeconds).SetEase(Ease.InQuad);
+    }
 
     protected override void Awake() => s_instance = this;
 }

@@ -156,9 +156,7 @@ public sealed class GlobalStatsManagerTests
         });
         run.Step("the menu shows the case's count", () =>
         {
-            run.Host.BackKey();
-            Assert.True(run.StepUntilScene(GameSetup.MainScene));
-            run.Host.Step();
+            run.Leave();
             Assert.Equal($"10/{Cases.Instance!.cases[0].Weapons.Count}", run.Host.FindAll<GuiCase>()[0].CaseCounter!.Text);
         });
     }

@@ -68,9 +68,15 @@ internal sealed class WatchedStore : IKeyValueStore
 
 internal static class SaveRuns
 {
-    /// <summary>Leaves the board with the back key and waits for the menu.</summary>
+    /// <summary>Leaves the board with the back key and waits for the menu; a message up (a damaged record's) is closed by a first press.</summary>
     public static void Leave(this GameRun run)
     {
+        for (int i = 0; i < 4 && run.Host.Engine.Panels.Count > 0; i++)
+        {
+            run.Host.BackKey();
+            run.Host.Step();
+        }
+        Assert.Equal(0, run.Host.Engine.Panels.Count);
         run.Host.BackKey();
         Assert.True(run.StepUntilScene(GameSetup.MainScene), "the board was never left");
         // The loading picture fades off the menu before it takes taps again.

@@ -11,6 +11,7 @@ public sealed class GameLibrary
 {
     private static readonly Lazy<GameContent> s_content = new(LoadContent, LazyThreadSafetyMode.ExecutionAndPublication);
     private static string? s_contentFolder;
+    private Styles? _styles;
     private static readonly Lazy<GameLibrary> s_shared = new(() => Build(s_content.Value), LazyThreadSafetyMode.ExecutionAndPublication);
 
     private GameLibrary(GameContent content, GameArt art)
@@ -43,6 +44,9 @@ public sealed class GameLibrary
     public GameContent Content { get; }
 
     public GameArt Art { get; }
+
+    /// <summary>The named looks of labels, cards, buttons and panels (see <see cref="SceneBuilders.Styles"/>).</summary>
+    internal Styles Styles => _styles ??= new Styles(Art.Icons);
 
     private static GameContent LoadContent() => ReadContent(s_contentFolder);
 

@@ -212,6 +212,7 @@ internal static class HudBuilder
         });
 
         rank.panel = card.SceneObject;
+        card.SceneObject.AddComponent<ModalPanel>().OnClose.Set(rank.Hide);
         rank.RankNameText = name;
         rank.RankImageSpriteRenderer = badge;
         card.SceneObject.SetActive(false);
@@ -233,6 +234,7 @@ internal static class HudBuilder
         });
 
         info.panel = card.SceneObject;
+        card.SceneObject.AddComponent<ModalPanel>().OnClose.Set(info.Hide);
         info.HeaderText = header;
         info.InfoText = text;
         card.SceneObject.SetActive(false);
@@ -260,6 +262,7 @@ internal static class HudBuilder
         });
 
         question.panel = card.SceneObject;
+        card.SceneObject.AddComponent<ModalPanel>().OnClose.Set(question.Hide);
         question.HeaderText = header;
         question.InfoText = text;
         card.SceneObject.SetActive(false);

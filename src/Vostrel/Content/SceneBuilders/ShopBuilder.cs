@@ -49,6 +49,7 @@ internal static class ShopBuilder
         ShopItemElement template = BuildRowTemplate(holder, library);
 
         shop.panel = card.SceneObject;
+        card.SceneObject.AddComponent<ModalPanel>().OnClose.Set(shop.Hide);
         shop.ScrollContent = list.Content;
         shop.ItemTemplate = template;
         shop.ShopButton = button.SceneObject;

@@ -42,8 +42,11 @@ public abstract class UiLayoutGroup : Behaviour
     /// </summary>
     protected internal virtual RectF PlaceChild(UiRect element, UiRect child) => child.PlaceByAnchors(element.LaidRect);
 
-    /// <summary>The element's own size as the group decides it; NaN on an axis it leaves to the element's <see cref="UiRect.SizeDelta"/>.</summary>
-    protected internal virtual Vector2 FittedSize(UiRect element) => new(float.NaN, float.NaN);
+    /// <summary>
+    /// The element's own size as the group decides it when the element is <paramref name="width"/> wide (NaN: the
+    /// width is what is asked for); NaN on an axis it leaves to the element's <see cref="UiRect.SizeDelta"/>.
+    /// </summary>
+    protected internal virtual Vector2 FittedSize(UiRect element, float width) => new(float.NaN, float.NaN);
 
     /// <summary>Marks the group's element for layout: call it when a setting that changes the placing changes.</summary>
     protected void Invalidate()

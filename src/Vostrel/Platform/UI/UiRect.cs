@@ -29,6 +29,9 @@ public sealed class UiRect : Behaviour
     private Vector2 _anchorMax = new(0.5f, 0.5f);
     private Vector2 _pivot = new(0.5f, 0.5f);
     private Vector2 _sizeDelta = new(100f, 100f);
+    private float _weight;
+    private Action<UiRect>? _laidOut;
+    private RectF _reportedScreenRect;
 
     // Results of the last layout (see UiSystem): the rectangle in the layout space it shares with its parent,
     // the matrix from that space to screen pixels (and back), its screen bounding box, the clip it is drawn
@@ -175,6 +178,20 @@ public sealed class UiRect : Behaviour
         return this;
     }
 
+    /// <summary>Gives the element a placement (anchors, pivot, offset and size at once).</summary>
+    public UiRect Place(UiPlacement placement)
+    {
+        _anchorMin = placement.AnchorMin;
+        _anchorMax = placement.AnchorMax;
+        _pivot = placement.Pivot;
+        _sizeDelta = placement.SizeDelta;
+        AnchoredPosition = placement.Position;
+        return this;
+    }
+
+    /// <summary>The element's placement as it stands.</summary>
+    public UiPlacement Placement => new(_anchorMin, _anchorMax, _pivot, AnchoredPosition, _sizeDelta);
+
     /// <summary>Stretches the element over its parent, inset by the given margins (canvas units).</summary>
     public UiRect Stretch(float left = 0, float top = 0, float right = 0, float bottom = 0)
     {
@@ -235,35 +252,104 @@ public sealed class UiRect : Behaviour
 
     /// <summary>
     /// The rectangle the element takes inside <paramref name="parent"/> (a rectangle of the parent's layout space)
-    /// by its anchors, pivot, anchored position and size, a size its own layout group fits included.
+    /// by its anchors, pivot, anchored position and size, a size its own layout group or its text fits included.
     /// </summary>
     public RectF PlaceByAnchors(RectF parent)
     {
         Vector2 sizeDelta = _sizeDelta;
-        Vector2 fitted = FittedSize;
+        float spanX = (_anchorMax.X - _anchorMin.X) * parent.Width;
+        float spanY = (_anchorMax.Y - _anchorMin.Y) * parent.Height;
+        Vector2 fitted = FittedSizeFor(float.NaN);
         if (!float.IsNaN(fitted.X))
         {
-            sizeDelta.X = fitted.X - (_anchorMax.X - _anchorMin.X) * parent.Width;
+            sizeDelta.X = fitted.X - spanX;
         }
-        if (!float.IsNaN(fitted.Y))
+        float fittedY = FittedSizeFor(spanX + sizeDelta.X).Y;
+        if (!float.IsNaN(fittedY))
         {
-            sizeDelta.Y = fitted.Y - (_anchorMax.Y - _anchorMin.Y) * parent.Height;
+            sizeDelta.Y = fittedY - spanY;
         }
         return UiLayout.Place(parent, _anchorMin, _anchorMax, _pivot, AnchoredPosition, sizeDelta);
     }
 
     /// <summary>The size the element's own layout group gives it (NaN on an axis the group leaves to <see cref="SizeDelta"/>).</summary>
-    public Vector2 FittedSize => LayoutGroup?.FittedSize(this) ?? new Vector2(float.NaN, float.NaN);
+    public Vector2 FittedSize => FittedSizeFor(float.NaN);
 
-    /// <summary>The element's height as a layout group stacking it sees it: fitted, or <see cref="SizeDelta"/> y.</summary>
-    public float PreferredHeight
+    /// <summary>
+    /// The size the element's layout group or its text gives it when it is <paramref name="width"/> wide (NaN: width
+    /// not known yet); NaN on an axis left to <see cref="SizeDelta"/>.
+    /// </summary>
+    internal Vector2 FittedSizeFor(float width)
     {
-        get
+        UiLayoutGroup? group = LayoutGroup;
+        Vector2 fitted = group?.FittedSize(this, width) ?? new Vector2(float.NaN, float.NaN);
+        if (group == null && Graphic is UiText { FitToText: not TextFit.None } text)
         {
-            float fitted = FittedSize.Y;
-            return float.IsNaN(fitted) ? _sizeDelta.Y : fitted;
+            fitted = text.FittedSize(width);
+        }
+        return fitted;
+    }
+
+    /// <summary>
+    /// How much of the space left over in a <see cref="HorizontalStack"/> or <see cref="VerticalStack"/> the element
+    /// takes along the stack, against its siblings' weights; 0 (the default) keeps its preferred size.
+    /// </summary>
+    public float Weight
+    {
+        get => _weight;
+        set
+        {
+            if (_weight != value)
+            {
+                _weight = MathF.Max(0f, value);
+                MarkDirty();
+            }
         }
     }
+
+    /// <summary>
+    /// The size a stack or a grid sees: what the element's layout group or its text fits, else <see cref="SizeDelta"/>,
+    /// the height as it is at <paramref name="width"/> (text wraps to it).
+    /// </summary>
+    public Vector2 PreferredSize(float width = float.NaN)
+    {
+        Vector2 fitted = FittedSizeFor(width);
+        return new Vector2(float.IsNaN(fitted.X) ? _sizeDelta.X : fitted.X, float.IsNaN(fitted.Y) ? _sizeDelta.Y : fitted.Y);
+    }
+
+    /// <summary>The element's height as a layout group stacking it sees it: fitted, or <see cref="SizeDelta"/> y.</summary>
+    public float PreferredHeight => PreferredSize().Y;
+
+    /// <summary>
+    /// Raised after a layout that moved or resized the element on screen (a new window size, a new arrangement, a
+    /// sibling that grew), never during the layout itself: how the rest of the game learns where a part of the
+    /// screen went without asking every frame. The handler may change the UI; what it changes is laid out next.
+    /// </summary>
+    public event Action<UiRect>? LaidOut
+    {
+        add
+        {
+            _laidOut += value;
+            _reportedScreenRect = default;
+            MarkDirty();
+        }
+        remove => _laidOut -= value;
+    }
+
+    internal bool WantsLaidOut => _laidOut != null;
+
+    /// <summary>True when the screen rectangle differs from the one last reported (and remembers the new one).</summary>
+    internal bool TakeScreenRectChange()
+    {
+        if (_reportedScreenRect == LaidScreenRect)
+        {
+            return false;
+        }
+        _reportedScreenRect = LaidScreenRect;
+        return true;
+    }
+
+    internal void RaiseLaidOut() => _laidOut?.Invoke(this);
 
     internal bool HitsScreenPoint(Vector2 screen)
     {

@@ -23,11 +23,11 @@ internal sealed class UiSystem : EngineSystem
 
     private readonly Engine _engine;
     private readonly List<UiCanvas> _canvases = [];
+    private readonly List<UiRect> _moved = [];
     private PointerState[] _pointers = new PointerState[4];
     private int _serial;
     private bool _anyDirty = true;
     private bool _inLayout;
-    private Vector2 _layoutScreen;
 
     public UiSystem(Engine engine)
         : base(engine)
@@ -215,18 +215,19 @@ internal sealed class UiSystem : EngineSystem
         }
     }
 
-    /// <summary>Places the elements marked since the last layout (all of them after the window changed size).</summary>
+    /// <summary>The window changed size (or the text metrics changed): every canvas is laid out again, once.</summary>
+    internal void OnScreenResized()
+    {
+        for (int i = 0; i < _canvases.Count; i++)
+        {
+            _canvases[i].RootRect?.MarkDirty();
+        }
+    }
+
+    /// <summary>Places the elements marked since the last layout.</summary>
     internal void EnsureLayout()
     {
         Vector2 screen = ScreenSize;
-        if (screen != _layoutScreen)
-        {
-            _layoutScreen = screen;
-            for (int i = 0; i < _canvases.Count; i++)
-            {
-                _canvases[i].RootRect?.MarkDirty();
-            }
-        }
         if (!_anyDirty || _inLayout || screen.X <= 0 || screen.Y <= 0)
         {
             return;
@@ -241,6 +242,29 @@ internal sealed class UiSystem : EngineSystem
         {
             _inLayout = false;
         }
+        ReportMoved();
+    }
+
+    // Tells the elements that asked (UiRect.LaidOut) that the layout moved them, after the layout, not during it.
+    private void ReportMoved()
+    {
+        for (int i = 0; i < _moved.Count; i++)
+        {
+            UiRect r = _moved[i];
+            if (r.DestroyedFlag || !r.TakeScreenRectChange())
+            {
+                continue;
+            }
+            try
+            {
+                r.RaiseLaidOut();
+            }
+            catch (Exception ex)
+            {
+                _engine.Log.Error($"layout handler of '{r.Name}' failed: {ex}");
+            }
+        }
+        _moved.Clear();
     }
 
     private void LayoutCanvases(Vector2 screen)
@@ -336,6 +360,10 @@ internal sealed class UiSystem : EngineSystem
             scale = MathF.Sqrt(MathF.Abs(m.GetDeterminant()));
         }
         SetMatrix(r, m, scale);
+        if (r.WantsLaidOut)
+        {
+            _moved.Add(r);
+        }
     }
 
     private static void SetMatrix(UiRect r, in Matrix3x2 m, float scale)

@@ -20,6 +20,10 @@ public sealed class UiText : UiGraphic
     private Sprite? _inlineSprite;
     private bool _markup = true;
     private bool _stale = true;
+    private float _fontSize = 24f;
+    private bool _wrap = true;
+    private bool _bold;
+    private TextFit _fit;
 
     /// <summary>Creates a label; labels do not take the pointer unless asked to.</summary>
     public UiText()
@@ -113,7 +117,65 @@ public sealed class UiText : UiGraphic
     }
 
     /// <summary>Font size in canvas units (the size of text outside any size tag).</summary>
-    public float FontSize { get; set; } = 24f;
+    public float FontSize
+    {
+        get => _fontSize;
+        set => SetLook(ref _fontSize, value);
+    }
+
+    /// <summary>
+    /// Whether the label's element takes the size of its text (measured by the host's <see cref="Engine.TextMetrics"/>):
+    /// <see cref="TextFit.None"/> (the default) keeps the element's own size; <see cref="TextFit.Height"/> makes it as
+    /// tall as its text wrapped to the element's width; <see cref="TextFit.Both"/> also as wide as its longest line
+    /// (a limit a stack gives still wraps it). A row of such labels grows to fit its text.
+    /// </summary>
+    public TextFit FitToText
+    {
+        get => _fit;
+        set => SetLook(ref _fit, value);
+    }
+
+    /// <summary>The size of the text as the host measures it, broken to fit <paramref name="maxWidth"/> (infinity: no wrapping).</summary>
+    public Vector2 MeasureText(float maxWidth = float.PositiveInfinity)
+    {
+        if (_chars.Length == 0)
+        {
+            return Vector2.Zero;
+        }
+        bool wraps = Wrap && !Ellipsis && !float.IsNaN(maxWidth);
+        return Engine.TextMetrics.Measure(Block, FontSize, Bold, wraps ? MathF.Max(0f, maxWidth) : float.PositiveInfinity);
+    }
+
+    /// <summary>The element's size by <see cref="FitToText"/> at <paramref name="width"/> (NaN: not known yet).</summary>
+    internal Vector2 FittedSize(float width)
+    {
+        if (_fit == TextFit.None || OwnerObject == null)
+        {
+            return new Vector2(float.NaN, float.NaN);
+        }
+        if (_fit == TextFit.Height)
+        {
+            return new Vector2(float.NaN, float.IsNaN(width) ? float.NaN : MeasureText(width).Y);
+        }
+        Vector2 one = MeasureText();
+        if (!float.IsNaN(width) && one.X > width + 0.5f)
+        {
+            return new Vector2(width, MeasureText(width).Y);
+        }
+        return one;
+    }
+
+    private void SetLook<T>(ref T field, T value)
+    {
+        if (!EqualityComparer<T>.Default.Equals(field, value))
+        {
+            field = value;
+            if (_fit != TextFit.None && OwnerObject != null)
+            {
+                Rect.MarkDirty();
+            }
+        }
+    }
 
     /// <summary>Horizontal alignment of each line.</summary>
     public TextAlign Align { get; set; } = TextAlign.Left;
@@ -122,10 +184,18 @@ public sealed class UiText : UiGraphic
     public TextVAlign VAlign { get; set; } = TextVAlign.Top;
 
     /// <summary>Break lines at spaces to fit the element's width.</summary>
-    public bool Wrap { get; set; } = true;
+    public bool Wrap
+    {
+        get => _wrap;
+        set => SetLook(ref _wrap, value);
+    }
 
     /// <summary>Use the bold face.</summary>
-    public bool Bold { get; set; }
+    public bool Bold
+    {
+        get => _bold;
+        set => SetLook(ref _bold, value);
+    }
 
     /// <summary>The parsed text (size tags in canvas units). The same block is filled again when the text changes.</summary>
     public RichTextBlock Block

@@ -1,0 +1,97 @@
+using Vostrel.Content.Art;
+using Vostrel.Platform;
+using Vostrel.Platform.UI;
+
+namespace Vostrel.Content.SceneBuilders;
+
+/// <summary>
+/// The game's named looks for labels, cards and buttons, and the one panel look: every screen takes its looks
+/// from here (<c>library.Styles.PanelText</c>) instead of setting font sizes and colours label by label. The
+/// light panels carry dark text; the dark HUD and menus carry light text.
+/// </summary>
+internal sealed class Styles
+{
+    public Styles(GameIcons icons)
+    {
+        ArgumentNullException.ThrowIfNull(icons);
+        Primary = new ButtonStyle { Face = new BoxStyle { Sprite = icons.Button, TakesPointer = true }, Label = ButtonLabel, Height = 68f };
+        Secondary = Primary with { Face = new BoxStyle { Sprite = icons.ButtonGrey, TakesPointer = true } };
+        Alternative = Primary with { Face = new BoxStyle { Sprite = icons.ButtonAlt, TakesPointer = true } };
+        Close = new ButtonStyle { Face = new BoxStyle { Sprite = icons.Close, TakesPointer = true }, Label = ButtonLabel, Height = 56f };
+        Panel = new PanelStyle
+        {
+            Curtain = new BoxStyle { Color = Color.Clear, TakesPointer = true },
+            Card = LightCard,
+            TitleBand = GoldBand,
+            Title = PanelTitle,
+            Close = Close,
+            CloseText = "",
+            Width = 440f,
+            TitleHeight = 76f,
+            Padding = new UiPadding(20f, 24f, 20f, 28f),
+            Spacing = 16f,
+        };
+    }
+
+    // ---- labels on the light panels ----
+
+    /// <summary>A panel's title on its gold band.</summary>
+    public LabelStyle PanelTitle { get; } = new() { FontSize = 34f, Bold = true, Align = TextAlign.Center, Color = Palette.DarkText, Wrap = false };
+
+    /// <summary>A panel's message: as tall as its lines.</summary>
+    public LabelStyle PanelText { get; } = new() { FontSize = 28f, Align = TextAlign.Center, Color = Palette.DarkText, Fit = TextFit.Height };
+
+    /// <summary>A quieter line on a panel (a caption above a name).</summary>
+    public LabelStyle PanelCaption { get; } = new() { FontSize = 22f, Align = TextAlign.Center, Color = Palette.MutedText, Fit = TextFit.Height };
+
+    /// <summary>A name or a figure a panel stands out (a rank's name, an amount).</summary>
+    public LabelStyle PanelEmphasis { get; } = new() { FontSize = 32f, Bold = true, Align = TextAlign.Center, Color = Palette.DarkText, Fit = TextFit.Height };
+
+    // ---- labels on the dark HUD and menus ----
+
+    /// <summary>The words on a button's face.</summary>
+    public LabelStyle ButtonLabel { get; } = new() { FontSize = 28f, Bold = true, Align = TextAlign.Center, Color = Palette.Text, Wrap = false };
+
+    /// <summary>A heading on the dark screens.</summary>
+    public LabelStyle Heading { get; } = new() { FontSize = 34f, Bold = true, Align = TextAlign.Center, Color = Palette.Text, Wrap = false };
+
+    /// <summary>Plain text on the dark screens.</summary>
+    public LabelStyle Body { get; } = new() { FontSize = 24f, Color = Palette.Text };
+
+    /// <summary>Secondary text on the dark screens.</summary>
+    public LabelStyle BodyDim { get; } = new() { FontSize = 19f, Color = Palette.TextDim };
+
+    /// <summary>A sum of money on the dark screens.</summary>
+    public LabelStyle Amount { get; } = new() { FontSize = 38f, Bold = true, Color = Palette.Gold, Wrap = false };
+
+    // ---- cards and bands ----
+
+    /// <summary>A light panel card (takes taps, so they do not fall through it).</summary>
+    public BoxStyle LightCard { get; } = new() { Color = Palette.LightCard, TakesPointer = true };
+
+    /// <summary>A dark card on the HUD and the menus.</summary>
+    public BoxStyle DarkCard { get; } = new() { Color = Palette.Panel };
+
+    /// <summary>The gold band a panel's title stands on.</summary>
+    public BoxStyle GoldBand { get; } = new() { Color = Palette.Gold };
+
+    /// <summary>The darkest ground behind a screen.</summary>
+    public BoxStyle Backdrop { get; } = new() { Color = Palette.Backdrop };
+
+    // ---- buttons and the panel ----
+
+    /// <summary>The main answer of a panel (OK, YES, GREAT!).</summary>
+    public ButtonStyle Primary { get; }
+
+    /// <summary>The other answer (NO, later).</summary>
+    public ButtonStyle Secondary { get; }
+
+    /// <summary>A third kind of button, for a choice beside the two (watch a video, share).</summary>
+    public ButtonStyle Alternative { get; }
+
+    /// <summary>A panel's close control: the close icon.</summary>
+    public ButtonStyle Close { get; }
+
+    /// <summary>The look of every modal panel: a light card under a gold title band.</summary>
+    public PanelStyle Panel { get; }
+}
