@@ -69,7 +69,7 @@ internal sealed class SettingsSmokeStep
                 Next(frame);
                 break;
             case 5:
-                if (panel?.panel?.Find("HeaderBand/CloseButton")?.GetComponent<UiRect>() is not { } close)
+                if (panel?.panel?.GetComponent<ModalPanel>()?.CloseButton?.Rect is not { } close)
                 {
                     Failure = "the settings panel has no close button";
                     return null;

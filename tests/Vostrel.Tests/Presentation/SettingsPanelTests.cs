@@ -24,6 +24,27 @@ public sealed class SettingsPanelTests
         return panel;
     }
 
+    /// <summary>A control of the panel by its name, wherever it sits in the panel.</summary>
+    private static UiButton Control(SettingsPanel panel, string name) => Under(panel.panel!.Transform, name)?.SceneObject.GetComponent<UiButton>()
+        ?? throw new Xunit.Sdk.XunitException($"the settings panel has no {name}");
+
+    private static Transform? Under(Transform t, string name)
+    {
+        for (int i = 0; i < t.ChildCount; i++)
+        {
+            Transform child = t.GetChild(i);
+            if (child.SceneObject.Name == name)
+            {
+                return child;
+            }
+            if (Under(child, name) is { } found)
+            {
+                return found;
+            }
+        }
+        return null;
+    }
+
     private static void TapSwitch(GameRun run, UiText? text) => run.Tap(text!.SceneObject.Transform.Parent!.SceneObject.GetComponent<UiButton>()!);
 
     [Fact]
@@ -107,7 +128,7 @@ public sealed class SettingsPanelTests
     {
         using GameRun run = new GameRun().AtMainMenu();
         SettingsPanel panel = Open(run);
-        run.Tap(panel.panel!.Find("EmailButton")!.GetComponent<UiButton>()!);
+        run.Tap(Control(panel, "EmailButton"));
         string mail = Assert.Single(run.Host.OpenedUrls);
         Assert.Equal($"mailto:{GameOptions.DefaultSupportAddress}?subject=Vostrel!&body=Hello%20Tembra!", mail);
     }
@@ -125,7 +146,7 @@ public sealed class SettingsPanelTests
         Assert.Null(SettingsPanel.EmailAddress(mailbox));
         using GameRun run = new GameRun(new GameOptions { Tutorial = false, SupportAddress = mailbox }).AtMainMenu();
         SettingsPanel panel = Open(run);
-        run.Tap(panel.panel!.Find("EmailButton")!.GetComponent<UiButton>()!);
+        run.Tap(Control(panel, "EmailButton"));
         Assert.Empty(run.Host.OpenedUrls);
         Assert.Contains(run.Host.LogLines, l => l.Level == LogLevel.Warning && l.Message.Contains("support address", StringComparison.Ordinal));
     }
@@ -137,17 +158,31 @@ public sealed class SettingsPanelTests
         using GameRun run = GameRun.OnBoard(1, folder: folder.Path);
         SettingsPanel panel = Open(run);
         Assert.Equal(run.Engine.DataFolder, panel.DataFolderText!.Text);
-        run.Tap(panel.panel!.Find("OpenFolderButton")!.GetComponent<UiButton>()!);
+        run.Tap(Control(panel, "OpenFolderButton"));
         string opened = Assert.Single(run.Host.OpenedUrls);
         Assert.StartsWith("file:///", opened, StringComparison.Ordinal);
         Assert.DoesNotContain(" ", opened, StringComparison.Ordinal);
         Assert.Equal(Path.GetFullPath(run.Engine.DataFolder), new Uri(opened).LocalPath);
 
         // Closing gives the board back: a tap on a tile reaches the board again.
-        run.Tap(panel.panel.Find("HeaderBand/CloseButton")!.GetComponent<UiButton>()!);
+        run.Tap(panel.panel!.GetComponent<ModalPanel>()!.CloseButton!);
         run.Host.StepSeconds(0.3f);
         Assert.False(panel.IsShown);
         Assert.True(run.Engine.FindObject("BoxButton")!.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void TheBackKeyClosesThePanelOnTheBoardAndOnlyTheSecondPressLeaves()
+    {
+        using GameRun run = GameRun.OnBoard(1);
+        SettingsPanel panel = Open(run);
+        run.Host.BackKey();
+        run.Host.Step(2);
+        Assert.False(panel.IsShown);
+        Assert.Equal(GameSetup.CaseScene, run.Host.ActiveScene);
+        run.Host.StepSeconds(1.2f);
+        run.Host.BackKey();
+        Assert.True(run.StepUntilScene(GameSetup.MainScene), "the back key with the panel closed did not leave the board");
     }
 
     [Fact]
@@ -163,10 +198,10 @@ public sealed class SettingsPanelTests
         Assert.Equal(0, run.Engine.Store.GetInt(NotificationsManager.NotificationsKey, -1));
         Assert.False(NotificationsManager.Instance!.ShowNotifications);
 
-        run.Tap(panel.panel!.Find("RateButton")!.GetComponent<UiButton>()!);
+        run.Tap(Control(panel, "RateButton"));
         Assert.Equal(RateManager.Instance!.StorePage, Assert.Single(run.Host.OpenedUrls));
-        run.Tap(panel.panel.Find("AchievementsButton")!.GetComponent<UiButton>()!);
-        run.Tap(panel.panel.Find("LeaderboardsButton")!.GetComponent<UiButton>()!);
+        run.Tap(Control(panel, "AchievementsButton"));
+        run.Tap(Control(panel, "LeaderboardsButton"));
         Assert.Equal([GameServiceScreen.Achievements, GameServiceScreen.Leaderboards], service.ScreensShown);
         Assert.Empty(run.Host.Errors);
     }

@@ -71,8 +71,8 @@ internal static class CaseSceneBuilder
             m_TopLeftViewport = topLeft,
             m_BottomRightViewport = bottomRight,
         });
-        SettingsPanel settings = SettingsPanelBuilder.Build(scene.FindObject("Panels")!.Transform, library, options);
-        SettingsPanelBuilder.OpenButton(bottomHud.Transform, library, settings, Vector2.One, new Vector2(-22f, -(BottomBarHeight - 116f) / 2f - 2f), 116f, caption: true);
+        SettingsPanel settings = SettingsPanelBuilder.Build(scene.FindObject("Panels")!.GetComponent<UiRect>()!, library, options);
+        SettingsPanelBuilder.OpenButton(bottomHud, library, settings, Vector2.One, new Vector2(-22f, -(BottomBarHeight - 116f) / 2f - 2f), 116f, caption: true);
         if (options.Tutorial)
         {
             TutorialBuilder.Build(library, hud, delivery, tiles);

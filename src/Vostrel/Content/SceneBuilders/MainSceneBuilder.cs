@@ -45,8 +45,8 @@ internal static class MainSceneBuilder
 
         RatePanel rate = ServicePanelsBuilder.BuildMenuPanels(library);
         // The settings panel shares the menu's panel canvas and its curtain.
-        SettingsPanel settings = SettingsPanelBuilder.Build(rate.SceneObject.Transform.Parent!, library, options ?? new GameOptions());
-        SettingsPanelBuilder.OpenButton(canvas.Transform, library, settings, new Vector2(1f, 0f), new Vector2(-12f, 12f), 60f, caption: false);
+        SettingsPanel settings = SettingsPanelBuilder.Build(rate.SceneObject.Transform.Parent!.SceneObject.GetComponent<UiRect>()!, library, options ?? new GameOptions());
+        SettingsPanelBuilder.OpenButton(canvas.SceneObject.GetComponent<UiRect>()!, library, settings, new Vector2(1f, 0f), new Vector2(-12f, 12f), 60f, caption: false);
     }
 
     private static SceneObject BuildTallTitle(UiCanvas canvas)

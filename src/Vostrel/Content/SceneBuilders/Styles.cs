@@ -31,6 +31,8 @@ internal sealed class Styles
             Padding = new UiPadding(20f, 24f, 20f, 28f),
             Spacing = 16f,
         };
+        Switch = new ButtonStyle { Face = new BoxStyle { Color = Palette.Panel, TakesPointer = true }, Label = ButtonLabel with { FontSize = 26f }, Height = 50f };
+        SettingsPanel = Panel with { Width = 500f, Spacing = 12f };
     }
 
     // ---- labels on the light panels ----
@@ -60,6 +62,15 @@ internal sealed class Styles
 
     /// <summary>Secondary text on the dark screens.</summary>
     public LabelStyle BodyDim { get; } = new() { FontSize = 19f, Color = Palette.TextDim };
+
+    /// <summary>A setting's name on a light panel, beside its switch.</summary>
+    public LabelStyle SettingName { get; } = new() { FontSize = 26f, Bold = true, Color = Palette.DarkText, Wrap = false };
+
+    /// <summary>A small heading over a block of a light panel.</summary>
+    public LabelStyle PanelSmallHeading { get; } = new() { FontSize = 20f, Bold = true, Color = Palette.MutedText, Wrap = false };
+
+    /// <summary>Plain left-aligned lines on a light panel (keys, a folder), as tall as they are.</summary>
+    public LabelStyle PanelLines { get; } = new() { FontSize = 20f, Color = Palette.DarkText, Fit = TextFit.Height };
 
     /// <summary>A sum of money on the dark screens.</summary>
     public LabelStyle Amount { get; } = new() { FontSize = 38f, Bold = true, Color = Palette.Gold, Wrap = false };
@@ -94,4 +105,10 @@ internal sealed class Styles
 
     /// <summary>The look of every modal panel: a light card under a gold title band.</summary>
     public PanelStyle Panel { get; }
+
+    /// <summary>A setting's switch: its "ON" or "OFF" on a dark plate (the panel colours the word).</summary>
+    public ButtonStyle Switch { get; }
+
+    /// <summary>The settings panel: the panel look, wider for its rows of switches.</summary>
+    public PanelStyle SettingsPanel { get; }
 }
