@@ -46,7 +46,8 @@ internal static class MainSceneBuilder
         RatePanel rate = ServicePanelsBuilder.BuildMenuPanels(library);
         // The settings panel shares the menu's panel canvas and its curtain.
         SettingsPanel settings = SettingsPanelBuilder.Build(rate.SceneObject.Transform.Parent!.SceneObject.GetComponent<UiRect>()!, library, options ?? new GameOptions());
-        SettingsPanelBuilder.OpenButton(canvas.SceneObject.GetComponent<UiRect>()!, library, settings, new Vector2(1f, 0f), new Vector2(-12f, 12f), 60f, caption: false);
+        // Top left: clear of the title in the tall form and over the title column in the wide one.
+        SettingsPanelBuilder.OpenButton(canvas.SceneObject.GetComponent<UiRect>()!, library, settings, Vector2.Zero, new Vector2(12f, 12f), 60f, caption: false);
     }
 
     private static SceneObject BuildTallTitle(UiCanvas canvas)
