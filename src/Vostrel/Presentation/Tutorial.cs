@@ -36,6 +36,13 @@ public sealed class Tutorial : Behaviour
 
     public const float SettleSeconds = 1f;
 
+    /// <summary>What the caption over the board says while the hand points at a box, shows the drag, or points at the delivery button.</summary>
+    public const string TapText = "TAP THE BOX TO OPEN IT";
+
+    public const string DragText = "DRAG ONE PIECE ONTO THE OTHER TO MERGE THEM";
+
+    public const string DeliveryText = "TAP THE CRATE FOR MORE BOXES";
+
     /// <summary>The tier the player must reach for the guide to end (every box opens at this tier or above).</summary>
     public const int EndTier = 3;
 
@@ -49,6 +56,9 @@ public sealed class Tutorial : Behaviour
     /// the picture, so the hand itself stays laid out and can be placed while it is hidden.
     /// </summary>
     public SceneObject? HandPicture;
+
+    /// <summary>A line over the board that says what the hand shows; seen exactly while the hand is.</summary>
+    public UiText? Caption;
 
     /// <summary>The shadow under the top bar (the gold edge between the HUD and the board).</summary>
     public SceneObject? HeaderShadow;
@@ -152,6 +162,7 @@ public sealed class Tutorial : Behaviour
             CurrentStep = 4;
             Engine.Tweens.Kill(handTransform);
             PointAt(_firstBox, "Box1");
+            Say(TapText);
             ShowHand(true);
             _firstTap = TapAnimation(handTransform);
 
@@ -183,6 +194,7 @@ public sealed class Tutorial : Behaviour
 
             CurrentStep = 8;
             PointAt(_secondBox, "Box2");
+            Say(TapText);
             ShowHand(true);
             hand.PlaceAtScreenPoint(ScreenPoint(_secondBox.Transform.Position));
             _secondTap = TapAnimation(handTransform);
@@ -209,6 +221,7 @@ public sealed class Tutorial : Behaviour
                 _firstPoint = from;
                 _secondPoint = to;
                 hand.PlaceAtScreenPoint(from);
+                Say(DragText);
                 // The drag shows what to do, so it plays even with reduced motion.
                 Engine.Tweens.Value(0f, 1f, DragSeconds, t => hand.PlaceAtScreenPoint(Vector2.Lerp(_firstPoint, _secondPoint, t)))
                     .SetTarget(handTransform)
@@ -228,6 +241,7 @@ public sealed class Tutorial : Behaviour
         {
             hand.PlaceAtScreenPoint(BoxButtonImage.ScreenCenter);
         }
+        Say(DeliveryText);
         handTransform.TweenScale(PressedScale, TapHalfSeconds).SetEase(Ease.InOutQuad).SetLoops(-1, LoopType.Yoyo).SetDecorative();
 
         CurrentStep = 12;
@@ -273,7 +287,19 @@ public sealed class Tutorial : Behaviour
         return camera.WorldToScreen(world);
     }
 
-    private void ShowHand(bool shown) => SetShown(HandPicture, shown);
+    private void ShowHand(bool shown)
+    {
+        SetShown(HandPicture, shown);
+        SetShown(Caption?.SceneObject, shown);
+    }
+
+    private void Say(string text)
+    {
+        if (Caption != null)
+        {
+            Caption.Text = text;
+        }
+    }
 
     private static void SetShown(SceneObject? part, bool shown) => part?.SetActive(shown);
 }

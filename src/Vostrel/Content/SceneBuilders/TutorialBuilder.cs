@@ -23,6 +23,10 @@ internal static class TutorialBuilder
     /// <summary>The hand's size, canvas units.</summary>
     public const float HandSize = 104f;
 
+    private const float CaptionTop = 60f;
+    private const float CaptionHeight = 100f;
+    private const float CaptionMargin = 24f;
+
     // Where the fingertip is in the hand's picture (fractions, from the top left).
     private static readonly Vector2 s_fingertip = new(0.48f, 0.07f);
 
@@ -42,8 +46,17 @@ internal static class TutorialBuilder
         picture.Rect.Stretch();
         picture.SceneObject.SetActive(false);
 
+        // Over the top of the board, where the hidden top bar was.
+        UiText caption = Ui.CreateText("Caption", canvas.Transform, "", 30f, TextAlign.Center, Palette.Gold);
+        caption.Bold = true;
+        caption.VAlign = TextVAlign.Middle;
+        caption.RaycastTarget = false;
+        caption.Rect.Span(Vector2.Zero, new Vector2(1f, 0f), new Vector2(0.5f, 0f), new Vector2(-2f * CaptionMargin, CaptionHeight), new Vector2(0f, CaptionTop));
+        caption.SceneObject.SetActive(false);
+
         canvas.SceneObject.AddComponent(new Tutorial
         {
+            Caption = caption,
             Hand = hand,
             HandPicture = picture.SceneObject,
             HeaderShadow = layout.Edge?.SceneObject,
