@@ -83,6 +83,8 @@ public sealed partial class TutorialTests
             run.Host.StepSeconds(Tutorial.DropWaitSeconds + 0.05f);
             Assert.True(guide.HandShown);
             Near(ScreenOf(run, box1), guide.Hand!.ScreenPosition);
+            Assert.True(guide.Caption!.SceneObject.ActiveInHierarchy);
+            Assert.Equal(Tutorial.TapText, guide.Caption.Text);
             Match line = BoxLine().Match(Assert.Single(BoxLines(run)));
             Assert.True(line.Success, "the log line is not written as \"Box1 (x, y, z). WorldToScreen (x, y, z). Hand (x, y, z)\"");
             Assert.Equal("1", line.Groups["n"].Value);
@@ -116,6 +118,7 @@ public sealed partial class TutorialTests
             StepUntil(run, () => guide.CurrentStep == 10 && guide.HandShown, "the drag demonstration never showed");
             Vector2 from = ScreenOf(run, a), to = ScreenOf(run, b);
             Near(from, guide.Hand!.ScreenPosition, 12f);
+            Assert.Equal(Tutorial.DragText, guide.Caption!.Text);
             run.Host.StepSeconds(Tutorial.DragSeconds / 2f);
             float along = Vector2.Distance(from, guide.Hand.ScreenPosition) / Vector2.Distance(from, to);
             Assert.InRange(along, 0.3f, 0.95f);
@@ -136,6 +139,7 @@ public sealed partial class TutorialTests
             Assert.True(guide.BoxButton.ActiveInHierarchy);
             Assert.True(HudShown(guide));
             Assert.False(guide.HandShown);
+            Assert.False(guide.Caption!.SceneObject.ActiveInHierarchy);
             Assert.False(guide.IsRunning);
             Assert.True(LevelManager.Instance!.MaxWeaponTier >= Tutorial.EndTier);
             Assert.Single(run.Pieces());
