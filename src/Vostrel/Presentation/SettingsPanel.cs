@@ -129,7 +129,18 @@ public sealed class SettingsPanel : Behaviour
     }
 
     /// <summary>Opens the data folder in the file manager.</summary>
-    public void OpenDataFolder() => Engine.OpenUrl(new Uri(Path.GetFullPath(Engine.DataFolder)).AbsoluteUri);
+    public void OpenDataFolder() => Engine.OpenUrl(FolderAddress(Engine.DataFolder));
+
+    /// <summary>
+    /// The "file://" address of a folder, every part of its path percent-escaped, so that a blank, "%", "#" or "?"
+    /// in a folder's name stays part of the name.
+    /// </summary>
+    public static string FolderAddress(string folder)
+    {
+        string full = Path.GetFullPath(folder);
+        string[] parts = full.Split(Path.DirectorySeparatorChar);
+        return "file://" + string.Join('/', parts.Select(Uri.EscapeDataString));
+    }
 
     /// <summary>Writes every switch's "ON" or "OFF" in its colour.</summary>
     public void RefreshTexts()

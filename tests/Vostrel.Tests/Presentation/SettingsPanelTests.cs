@@ -151,6 +151,17 @@ public sealed class SettingsPanelTests
         Assert.Contains(run.Host.LogLines, l => l.Level == LogLevel.Warning && l.Message.Contains("support address", StringComparison.Ordinal));
     }
 
+    [Theory]
+    [InlineData("/home/ana/.local/share/vostrel", "file:///home/ana/.local/share/vostrel")]
+    [InlineData("/tmp/my saves", "file:///tmp/my%20saves")]
+    [InlineData("/tmp/100%/a#b?c", "file:///tmp/100%25/a%23b%3Fc")]
+    [InlineData("/tmp/Spielstände", "file:///tmp/Spielst%C3%A4nde")]
+    public void TheDataFoldersAddressKeepsEveryCharacterOfItsName(string folder, string address)
+    {
+        Assert.Equal(address, SettingsPanel.FolderAddress(folder));
+        Assert.Equal(folder, new Uri(address).LocalPath);
+    }
+
     [Fact]
     public void OnTheBoardThePanelShowsTheDataFolderAndOpensItInTheFileManager()
     {
