@@ -4,13 +4,15 @@ namespace Vostrel.Desktop;
 
 /// <summary>
 /// A copy of the draw list last put on screen, to tell whether a new frame would look any different.
-/// Commands are compared field by field; pictures and text blocks by identity (a text block is made
-/// anew when its text changes) and pictures also by their version, which changes with their pixels.
+/// Every field of every command is compared; pictures and text blocks by identity and by their version,
+/// because both change in place: a picture's pixels are redrawn into the same image, and a label that
+/// ticks (the purse) writes its new text into the same block and buffer.
 /// </summary>
 internal sealed class DrawListSnapshot
 {
     private DrawCommand[] _items = [];
-    private int[] _imageVersions = [];
+    // Per command: the version of its picture (quads) or of its text block (text) when it was taken.
+    private int[] _versions = [];
     private int _count = -1;
     private System.Numerics.Vector2 _screen;
     private Vostrel.Platform.Color _background;
@@ -25,24 +27,7 @@ internal sealed class DrawListSnapshot
         }
         for (int i = 0; i < items.Length; i++)
         {
-            ref readonly DrawCommand a = ref items[i];
-            ref readonly DrawCommand b = ref _items[i];
-            if (a.Kind != b.Kind
-                || !ReferenceEquals(a.Image, b.Image)
-                || (a.Image != null && a.Image.Version != _imageVersions[i])
-                || a.Source != b.Source
-                || a.Position != b.Position
-                || a.Size != b.Size
-                || a.Origin != b.Origin
-                || a.Rotation != b.Rotation
-                || a.Color != b.Color
-                || !ReferenceEquals(a.Text, b.Text)
-                || a.FontSize != b.FontSize
-                || a.Align != b.Align
-                || a.VAlign != b.VAlign
-                || a.Wrap != b.Wrap
-                || a.Bold != b.Bold
-                || a.Clip != b.Clip)
+            if (!Same(in items[i], in _items[i]) || VersionOf(in items[i]) != _versions[i])
             {
                 return false;
             }
@@ -57,7 +42,7 @@ internal sealed class DrawListSnapshot
         if (_items.Length < items.Length)
         {
             _items = new DrawCommand[Math.Max(items.Length, _items.Length * 2)];
-            _imageVersions = new int[_items.Length];
+            _versions = new int[_items.Length];
         }
         else
         {
@@ -67,7 +52,7 @@ internal sealed class DrawListSnapshot
         items.CopyTo(_items);
         for (int i = 0; i < items.Length; i++)
         {
-            _imageVersions[i] = items[i].Image?.Version ?? 0;
+            _versions[i] = VersionOf(in items[i]);
         }
         _count = items.Length;
         _screen = list.ScreenSize;
@@ -76,4 +61,31 @@ internal sealed class DrawListSnapshot
 
     /// <summary>Forgets what is on screen, so the next frame is drawn whatever it holds.</summary>
     public void Invalidate() => _count = -1;
+
+    // A command carries a picture or a text block, never both (the renderer reads one by its kind);
+    // the two versions are added so that a change of either counts.
+    private static int VersionOf(in DrawCommand c) => (c.Image?.Version ?? 0) + (c.Text?.Version ?? 0);
+
+    /// <summary>Every field of the command, so that any change of what a frame shows draws it.</summary>
+    private static bool Same(in DrawCommand a, in DrawCommand b) =>
+        a.Kind == b.Kind
+        && ReferenceEquals(a.Image, b.Image)
+        && ReferenceEquals(a.Text, b.Text)
+        && a.Source == b.Source
+        && a.Position == b.Position
+        && a.Size == b.Size
+        && a.Origin == b.Origin
+        && a.Rotation == b.Rotation
+        && a.Color == b.Color
+        && a.FontSize == b.FontSize
+        && a.Align == b.Align
+        && a.VAlign == b.VAlign
+        && a.Wrap == b.Wrap
+        && a.Bold == b.Bold
+        && a.SizeScale == b.SizeScale
+        && a.Ellipsis == b.Ellipsis
+        && a.Clip == b.Clip
+        && a.FillAmount == b.FillAmount
+        && a.FillStart == b.FillStart
+        && a.FillClockwise == b.FillClockwise;
 }

@@ -71,6 +71,12 @@ public static class Program
             Console.Error.WriteLine($"vostrel: {refusal}");
             return 1;
         }
+        if (options.SmokeDir == null && options.ScreenshotFile == null && DisplayProbe.IsOffScreen(DisplayProbe.VideoDriver()))
+        {
+            // The tools need only the window's picture and run off screen; a player would see nothing.
+            Console.Error.WriteLine(DisplayProbe.NoDisplayMessage);
+            return 1;
+        }
         SoundDeviceAudio? sound = SoundDeviceAudio.TryOpen(out string? noSound);
         Engine? running = null;
         using var engine = running = new Engine(DesktopServices.Build(dataFolder, options.Seed, sound, (level, line) => running?.Log.Write(level, line)));

@@ -77,8 +77,8 @@ public sealed class ShopManager : Behaviour
 
     /// <summary>
     /// Makes the counts ready for the board: an empty list when the record gave none, grown with zeros to
-    /// one entry more than the case's tiers (a longer stored list stays as it is). A count below zero,
-    /// which no play can make, counts as none.
+    /// one entry more than the case's tiers (a longer stored list stays as it is; only the case's tiers are
+    /// read). A count below zero, which no play can make, counts as none.
     /// </summary>
     public void PrepareItemLevels()
     {
@@ -88,14 +88,16 @@ public sealed class ShopManager : Behaviour
         {
             ItemLevels.Add(0);
         }
+        var warnings = new LogTally(Engine.Log, "Shop: ");
         for (int i = 0; i < ItemLevels.Count; i++)
         {
             if (ItemLevels[i] < 0)
             {
-                Engine.Log.Warning($"Shop: {ItemLevels[i]} weapons of tier {i} bought is not a count; it counts as 0");
+                warnings.Warn("negative", $"{ItemLevels[i]} weapons of tier {i} bought is not a count; it counts as 0");
                 ItemLevels[i] = 0;
             }
         }
+        warnings.Flush();
     }
 
     protected override void Awake() => s_instance = this;
@@ -103,9 +105,14 @@ public sealed class ShopManager : Behaviour
     // After the save manager's start, which hands over the stored counts.
     protected override void Start() => PrepareItemLevels();
 
+    /// <summary>
+    /// The counts, made ready first whenever they are not (the record's list may be handed over after this
+    /// manager's own start, or be shorter than the case's tiers): a price is never read from a list that lacks
+    /// its tier.
+    /// </summary>
     private RecordList<int> Levels()
     {
-        if (ItemLevels == null)
+        if (ItemLevels == null || ItemLevels.Count <= (WeaponsBase.Instance?.WeaponsCount ?? 0))
         {
             PrepareItemLevels();
         }

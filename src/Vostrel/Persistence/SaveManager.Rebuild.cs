@@ -26,6 +26,21 @@ public sealed partial class SaveManager
     private void Rebuild(CaseSave record)
     {
         string key = CaseKey(_loadedCase);
+        // A damaged record may hold the same fault in every one of a million slots: one line per kind of fault.
+        _warnings = new LogTally(Engine.Log, $"Case record {key}: ");
+        try
+        {
+            RebuildFrom(record, key);
+        }
+        finally
+        {
+            _warnings.Flush();
+            _warnings = null;
+        }
+    }
+
+    private void RebuildFrom(CaseSave record, string key)
+    {
         MoneyManager.Instance?.AddMoney(UsableMoney(record.Money, key));
 
         int lastLevel = LastLevel();
@@ -33,7 +48,7 @@ public sealed partial class SaveManager
         if (level < 1 || level > lastLevel)
         {
             level = Math.Clamp(level, 1, lastLevel);
-            Warn(key, $"Level {record.Level} is not a rank of the board; it loads as {level}");
+            Warn(key, "level", $"Level {record.Level} is not a rank of the board; it loads as {level}");
         }
         SetRank(level, Counter(record.Points, "Points", key), UsableMaxWeaponTier(record.MaxWeaponTier, key));
 
@@ -46,7 +61,7 @@ public sealed partial class SaveManager
                 WeaponSave? w = weapons[i];
                 if (w == null)
                 {
-                    Warn(key, "an empty weapon entry is left out");
+                    Warn(key, "empty weapon", "an empty weapon entry is left out");
                 }
                 else if (FreeTile("weapon", w.Tier, w.TileNumber, top, WeaponPool.Instance, key) is { } tile)
                 {
@@ -61,7 +76,7 @@ public sealed partial class SaveManager
                 BoxSave? b = boxes[i];
                 if (b == null)
                 {
-                    Warn(key, "an empty box entry is left out");
+                    Warn(key, "empty box", "an empty box entry is left out");
                 }
                 else if (FreeTile("box", b.Tier, b.TileNumber, top, BoxPool.Instance, key) is { } tile)
                 {
@@ -89,23 +104,23 @@ public sealed partial class SaveManager
     {
         if (tier < 0 || tier > top)
         {
-            Warn(key, $"a {kind} of tier {tier} is left out: the case's tiers are 0 to {top}");
+            Warn(key, kind + " tier", $"a {kind} of tier {tier} is left out: the case's tiers are 0 to {top}");
             return null;
         }
         Tile? tile = GroundManager.Instance?.TileByNumber(tileNumber);
         if (tile == null)
         {
-            Warn(key, $"a {kind} on tile {tileNumber} is left out: that tile is not in play");
+            Warn(key, kind + " tile", $"a {kind} on tile {tileNumber} is left out: that tile is not in play");
             return null;
         }
         if (tile.IsOccupied)
         {
-            Warn(key, $"a {kind} on tile {tileNumber} is left out: another piece stands there already");
+            Warn(key, kind + " taken", $"a {kind} on tile {tileNumber} is left out: another piece stands there already");
             return null;
         }
         if (pool == null || pool.ActiveCount >= pool.objectsPool.Length)
         {
-            Warn(key, $"a {kind} on tile {tileNumber} is left out: the board has no more {kind} pieces");
+            Warn(key, kind + " pool", $"a {kind} on tile {tileNumber} is left out: the board has no more {kind} pieces");
             return null;
         }
         return tile;
@@ -117,7 +132,7 @@ public sealed partial class SaveManager
         {
             return money;
         }
-        Warn(key, $"Money {money.ToString(CultureInfo.InvariantCulture)} is not an amount; it loads as 0");
+        Warn(key, "Money", $"Money {money.ToString(CultureInfo.InvariantCulture)} is not an amount; it loads as 0");
         return 0;
     }
 
@@ -131,7 +146,7 @@ public sealed partial class SaveManager
         int top = TopTier();
         if (stored > top)
         {
-            Warn(key, $"MaxWeaponTier {stored} is beyond the case's last tier; it loads as {top}");
+            Warn(key, "MaxWeaponTier", $"MaxWeaponTier {stored} is beyond the case's last tier; it loads as {top}");
             return top;
         }
         return stored;
@@ -143,7 +158,7 @@ public sealed partial class SaveManager
         {
             return stored;
         }
-        Warn(key, $"{member} {stored} is negative; it loads as 0");
+        Warn(key, member, $"{member} {stored} is negative; it loads as 0");
         return 0;
     }
 
@@ -153,11 +168,24 @@ public sealed partial class SaveManager
         {
             return seconds;
         }
-        Warn(key, $"{member} {seconds.ToString(CultureInfo.InvariantCulture)} is not a time; it loads as 0");
+        Warn(key, member, $"{member} {seconds.ToString(CultureInfo.InvariantCulture)} is not a time; it loads as 0");
         return 0;
     }
 
-    private void Warn(string key, string what) => Engine.Log.Warning($"Case record {key}: {what}");
+    // The tally of the record being rebuilt; outside a rebuild a warning is written at once.
+    private LogTally? _warnings;
+
+    private void Warn(string key, string kind, string what)
+    {
+        if (_warnings != null)
+        {
+            _warnings.Warn(kind, what);
+        }
+        else
+        {
+            Engine.Log.Warning($"Case record {key}: {what}");
+        }
+    }
 
     private static int TopTier() => WeaponsBase.Instance is { } tables ? tables.WeaponsCount - 1 : int.MaxValue;
 

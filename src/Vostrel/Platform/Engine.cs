@@ -33,6 +33,8 @@ public sealed class Engine : IDisposable
     private readonly List<string> _notices = [];
     private readonly List<string> _noticeHistory = [];
     private readonly Scene _keptScene;
+    private readonly DataFolderLock _folderLock;
+    private string? _saveNotice;
     private Scene _activeScene;
     private string? _pendingScene;
     private bool _backKeyPending;
@@ -52,24 +54,26 @@ public sealed class Engine : IDisposable
             // Named, so the window can say in one line which folder is wrong instead of showing a stack.
             throw new DataFolderException(services.DataFolder, ex);
         }
-        Log = new EngineLog(services.LogSinks, services.WriteLogFile ? Path.Combine(services.DataFolder, EngineLog.FileName) : null);
+        // Before anything in the folder is read or written: a second copy of the game is refused here.
+        _folderLock = DataFolderLock.Take(services.DataFolder, out string? cannotLock);
+        try
+        {
+            Log = new EngineLog(services.LogSinks, services.WriteLogFile ? Path.Combine(services.DataFolder, EngineLog.FileName) : null);
+            if (cannotLock != null)
+            {
+                Log.Warning(cannotLock);
+            }
+            Store = OpenStore(services);
+        }
+        catch
+        {
+            _folderLock.Dispose();
+            throw;
+        }
         Random = services.RandomDraws != null ? new RandomSource(services.RandomDraws) : new RandomSource(services.RandomSeed);
         DeviceClock = services.DeviceClock;
         UrlOpener = services.UrlOpener;
         Device = new DeviceInfo(services.Platform);
-        if (services.Store != null)
-        {
-            Store = services.Store;
-        }
-        else
-        {
-            var fileStore = FileKeyValueStore.Open(services.DataFolder, Log, services.LocalNow);
-            Store = fileStore;
-            if (fileStore.MovedAsideFile != null)
-            {
-                ShowNotice($"Your saved progress could not be read, so the game starts afresh. The unreadable file was kept as {Path.Combine(services.DataFolder, fileStore.MovedAsideFile)}");
-            }
-        }
         Objects = new ObjectBookkeeping(this);
         _keptScene = new Scene(this, "KeptAcrossScenes") { IsLoaded = true };
         _activeScene = new Scene(this, "") { IsLoaded = true };
@@ -87,6 +91,31 @@ public sealed class Engine : IDisposable
         Tweens = Add(new TweenRunner(this));
         Ads = services.Ads?.Invoke(this) ?? AdNetworks.Unavailable();
         MobileServices = Add(new MobileServices(this, services.Notifications, services.GameService));
+    }
+
+    private IKeyValueStore OpenStore(EngineServices services)
+    {
+        if (services.Store != null)
+        {
+            return services.Store;
+        }
+        var fileStore = FileKeyValueStore.Open(services.DataFolder, Log, services.LocalNow, services.StoreFiles ?? SystemStoreFiles.Instance);
+        if (fileStore.OpenNotice != null)
+        {
+            ShowNotice(fileStore.OpenNotice);
+        }
+        // A save that fails (a full disk, a folder that can't be written) is told on screen, as is its end;
+        // each such message takes the place of the one before if that is still up, so no stale word stays.
+        fileStore.Notice += text =>
+        {
+            if (_saveNotice != null)
+            {
+                _notices.Remove(_saveNotice);
+            }
+            _saveNotice = text;
+            ShowNotice(text);
+        };
+        return fileStore;
     }
 
     /// <summary>The services it was made with.</summary>
@@ -392,6 +421,7 @@ public sealed class Engine : IDisposable
         finally
         {
             Log.Dispose();
+            _folderLock.Dispose();
         }
     }
 

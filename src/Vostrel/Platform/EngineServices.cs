@@ -39,6 +39,9 @@ public sealed class EngineServices
     /// <summary>The key-value store; null opens the file store in <see cref="DataFolder"/>.</summary>
     public IKeyValueStore? Store { get; init; }
 
+    /// <summary>The file operations of the file store; null is the real disk (a test may make it fail like a full one).</summary>
+    public IStoreFiles? StoreFiles { get; init; }
+
     /// <summary>Where log lines go besides the log file in the data folder.</summary>
     public IReadOnlyList<ILogSink> LogSinks { get; init; } = [];
 

@@ -21,9 +21,10 @@ internal sealed class GameRun : Scenario
     /// <param name="notifications">The device's notifications (a shared one lets a later run see what the last one left).</param>
     /// <param name="gameService">The game service; null is the player's own machine.</param>
     /// <param name="frameSeconds">Seconds per frame (long frames let a test spend minutes on a quiet menu).</param>
+    /// <param name="storeFiles">The file store's file layer (one that fails like a full disk, say); null is the real disk.</param>
     public GameRun(GameOptions? options = null, int width = 540, int height = 960, IKeyValueStore? store = null, Action<Engine>? setUp = null,
         string? folder = null, IDeviceClock? deviceClock = null, ILocalNotifications? notifications = null, IGameService? gameService = null,
-        float frameSeconds = 1f / 60f, bool adsLoadAtOnce = true)
+        float frameSeconds = 1f / 60f, bool adsLoadAtOnce = true, IStoreFiles? storeFiles = null)
         : base(f => new HeadlessOptions
         {
             DataFolder = f,
@@ -31,6 +32,7 @@ internal sealed class GameRun : Scenario
             Width = width,
             Height = height,
             Store = store,
+            StoreFiles = storeFiles,
             DeviceClock = deviceClock,
             SetUp = setUp ?? GameSetUp(options),
             ReplacesPreviousGame = true,
@@ -62,9 +64,10 @@ internal sealed class GameRun : Scenario
 
     /// <summary>Boots straight into the board of <paramref name="caseNumber"/> and waits until it is framed; the first-run guide only when asked for.</summary>
     public static GameRun OnBoard(int caseNumber = 0, int width = 540, int height = 960, IKeyValueStore? store = null, string? folder = null,
-        IDeviceClock? deviceClock = null, IGameService? gameService = null, bool tutorial = false)
+        IDeviceClock? deviceClock = null, IGameService? gameService = null, IStoreFiles? storeFiles = null, bool tutorial = false)
     {
-        var run = new GameRun(new GameOptions { StartCase = caseNumber, Tutorial = tutorial }, width, height, store, folder: folder, deviceClock: deviceClock, gameService: gameService);
+        var run = new GameRun(new GameOptions { StartCase = caseNumber, Tutorial = tutorial }, width, height, store, folder: folder, deviceClock: deviceClock, gameService: gameService,
+            storeFiles: storeFiles);
         try
         {
             Assert.True(run.StepUntilScene(GameSetup.CaseScene), $"the board never opened (scene {run.Host.ActiveScene})");

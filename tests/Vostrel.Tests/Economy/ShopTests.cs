@@ -77,6 +77,51 @@ public sealed class ShopTests
         });
     }
 
+    /// <summary>
+    /// A stored list of counts of any length: shorter than the case's tiers (an old or damaged record), just
+    /// short of the one extra entry, exact, or longer. The shop shows a row for every tier at the price its
+    /// count makes (a tier the list lacks has bought none), nothing fails, and the list saved back keeps the
+    /// stored counts, grown to the case's tiers where it was short.
+    /// </summary>
+    [Theory]
+    [InlineData(0, false)]
+    [InlineData(3, false)]
+    [InlineData(0, true)]
+    [InlineData(1, true)]
+    [InlineData(25, true)]
+    public void AStoredShopListOfAnyLengthShowsEveryRowAtTheRightPrice(int length, bool beyondTheTiers)
+    {
+        int tiers = Vostrel.Content.SceneBuilders.GameLibrary.Shared.Content.Cases[0].Weapons.Count;
+        int stored = beyondTheTiers ? tiers + length : length;
+        var counts = new RecordList<int>();
+        for (int t = 0; t < stored; t++)
+        {
+            counts.Add(t % 3);
+        }
+        var store = new MemoryKeyValueStore();
+        using GameRun run = SeededBoard.Open(SeededBoard.Record(maxWeaponTier: tiers - 1, shopItemLevels: counts), store: store);
+        Assert.Empty(run.Host.Errors);
+        ShopPanel panel = run.Host.Find<ShopPanel>()!;
+        run.Tap(panel.ShopButton!.GetComponent<UiButton>()!);
+        run.Host.Step(15);
+
+        Assert.Equal(Enumerable.Range(1, tiers - 1), panel.Items.Select(i => i.Tier));
+        int lastSold = tiers - 1 - ShopManager.TiersBelowHighest;
+        Assert.Equal(Enumerable.Range(1, lastSold), panel.Items.Where(i => i.Content!.ActiveSelf).Select(i => i.Tier));
+        foreach (ShopItemElement row in panel.Items.Where(i => i.Content!.ActiveSelf))
+        {
+            int bought = row.Tier < stored ? row.Tier % 3 : 0;
+            double price = WeaponsBase.Instance!.ShopPrices[row.Tier] * Math.Pow(1.15, bought);
+            Assert.Equal(NumbersTools.Format(price), row.BuyPrice!.Text);
+        }
+
+        run.Host.Pause();
+        RecordList<int> saved = SaveManager.CaseFromBytes(Base64Text.Decode(store.GetString(SaveManager.CaseKey(0)))).ShopItemLevels!;
+        Assert.Equal(Math.Max(stored, tiers + 1), saved.Count);
+        Assert.Equal(Enumerable.Range(0, saved.Count).Select(t => t < stored ? t % 3 : 0), saved);
+        Assert.Empty(run.Host.Errors);
+    }
+
     [Fact]
     public void EveryWeaponBoughtMakesTheNextOneFifteenPercentDearer()
     {

@@ -70,6 +70,45 @@ public sealed class SaveManagerBadRecordTests
         Assert.Equal(expected, BoardState.Of(store.Case(CaseNumber)));
     }
 
+    /// <summary>
+    /// A record whose lists hold the same fault over and over (a million empty slots, forty pieces on a tile
+    /// already taken and forty on tiles the board lacks, a thousand negative shop counts): each kind of fault is one line of the log with its
+    /// count, not a line per slot, and the board comes up from what can be used.
+    /// </summary>
+    [Fact]
+    public void AFaultRepeatedThroughARecordIsOneLineWithItsCount()
+    {
+        SaveManager.CaseSave stored = Sound();
+        for (int i = 0; i < 1_000_000; i++)
+        {
+            stored.Weapons!.Add(null!);
+        }
+        for (int i = 0; i < 40; i++)
+        {
+            stored.Weapons!.Add(new(3 + i % 5, 0));
+            stored.Weapons!.Add(new(3, 100 + i));
+        }
+        stored.ShopItemLevels = [.. Enumerable.Repeat(-2, 1000)];
+        // Our writer puts a run of empty slots in one record; a hand-made stream spells out each one (a byte
+        // apiece), which is what makes a megabyte record of a million of them.
+        byte[] bytes = SaveManager.CaseToBytes(stored);
+        int nulls = Enumerable.Range(0, bytes.Length - 5).First(i => bytes[i] == 14 && BitConverter.ToInt32(bytes, i + 1) == 1_000_000);
+        bytes = [.. bytes[..nulls], .. Enumerable.Repeat((byte)10, 1_000_000), .. bytes[(nulls + 5)..]];
+        var store = new WatchedStore();
+        store.SetString(SaveManager.CaseKey(CaseNumber), Base64Text.Encode(bytes));
+
+        using GameRun run = GameRun.OnBoard(CaseNumber, store: store);
+
+        Assert.True(SoundBoard == BoardState.Of(run), string.Join(Environment.NewLine, run.Host.LogLines));
+        string[] warnings = [.. run.Host.LogLines.Where(l => l.Level == LogLevel.Warning).Select(l => l.Message)];
+        Assert.Contains("Case record case5: an empty weapon entry is left out (1,000,000 times)", warnings);
+        Assert.Contains("Case record case5: a weapon on tile 0 is left out: another piece stands there already (40 times)", warnings);
+        Assert.Contains("Case record case5: a weapon on tile 100 is left out: that tile is not in play; and 39 more like it", warnings);
+        Assert.Contains("Shop: -2 weapons of tier 0 bought is not a count; it counts as 0; and 999 more like it", warnings);
+        Assert.True(warnings.Length <= 6, string.Join(Environment.NewLine, warnings));
+        Assert.Empty(run.Host.Errors);
+    }
+
     public static TheoryData<string, Action<SaveManager.CaseSave>, Func<SaveManager.CaseSave, int>, int?> DamagedMembers() => new()
     {
         { "highest tier 0 is none", s => s.MaxWeaponTier = 0, s => s.MaxWeaponTier, -1 },

@@ -56,7 +56,7 @@ public sealed class StoreAndLogTests : IDisposable
         Assert.Contains("one", first);
         Assert.Contains("\"two\"", File.ReadAllText(StorePath));
         Assert.False(File.Exists(StorePath + ".tmp"));
-        Assert.Equal(["store.json", "vostrel.log"], Directory.GetFiles(Folder).Select(Path.GetFileName).Order());
+        Assert.Equal(["store.json", "vostrel.lock", "vostrel.log"], Directory.GetFiles(Folder).Select(Path.GetFileName).Order());
     }
 
     [Theory]

@@ -7,11 +7,15 @@ namespace Vostrel.Platform.Devices;
 /// </summary>
 public sealed class MobileServices : EngineSystem
 {
+    // Made once: a method group handed over every frame would be a new delegate every frame.
+    private readonly Action _poll;
+
     internal MobileServices(Engine engine, ILocalNotifications notifications, IGameService gameService)
         : base(engine)
     {
         Notifications = notifications;
         GameService = gameService;
+        _poll = gameService.Poll;
     }
 
     /// <summary>True once <see cref="Initialize"/> ran.</summary>
@@ -35,5 +39,5 @@ public sealed class MobileServices : EngineSystem
     }
 
     /// <inheritdoc/>
-    protected internal override void EarlyUpdate(float realDeltaTime) => Engine.Invoke(GameService.Poll, "the game service");
+    protected internal override void EarlyUpdate(float realDeltaTime) => Engine.Invoke(_poll, "the game service");
 }

@@ -60,6 +60,7 @@ public sealed class HeadlessHost : IDisposable
             {
                 DataFolder = options.DataFolder,
                 Store = options.Store,
+                StoreFiles = options.StoreFiles,
                 LogSinks = [_log],
                 Audio = _audio,
                 RandomSeed = options.Seed,

@@ -38,6 +38,9 @@ public sealed record HeadlessOptions
     /// <summary>A store to use instead of the file store.</summary>
     public IKeyValueStore? Store { get; init; }
 
+    /// <summary>The file operations of the file store; null is the real disk (see <see cref="FaultyStoreFiles"/>).</summary>
+    public IStoreFiles? StoreFiles { get; init; }
+
     /// <summary>Wall clock for dating files moved aside; null is a fixed evening in December 2026.</summary>
     public Func<DateTime>? LocalNow { get; init; }
 

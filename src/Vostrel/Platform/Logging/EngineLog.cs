@@ -15,7 +15,16 @@ public sealed class EngineLog : IDisposable
         {
             try
             {
-                all.Add(new FileLogSink(filePath));
+                var file = new FileLogSink(filePath);
+                // The other sinks (standard error for the desktop game) say it once, and the game goes on.
+                file.Dropped += reason =>
+                {
+                    foreach (ILogSink s in sinks)
+                    {
+                        s.Write(LogLevel.Warning, $"Log file {filePath} can't be written any more ({reason}); the log goes on without it");
+                    }
+                };
+                all.Add(file);
             }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
             {

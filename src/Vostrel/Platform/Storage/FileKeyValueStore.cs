@@ -6,26 +6,40 @@ namespace Vostrel.Platform.Storage;
 
 /// <summary>
 /// The key-value store kept in <c>store.json</c> in the data folder: a JSON object whose members are the
-/// keys, integers as JSON numbers and texts as JSON strings. <see cref="Flush"/> writes the whole store to
-/// a temporary file beside it, syncs that to the disk and renames it over the old file, so a crash leaves
-/// either the old or the new store. A file that can't be read is moved aside under a dated name (never
-/// overwritten, never deleted) and the store starts empty.
+/// keys, integers as JSON numbers and texts as JSON strings (UTF-8, with or without a byte-order mark).
+/// <see cref="Flush"/> writes the whole store to a temporary file beside it, syncs that to the disk, renames
+/// it over the old file and syncs the folder, so a crash or a power cut leaves either the old or the new
+/// store. A file that can't be read is moved aside under a dated name (never overwritten, never deleted)
+/// and the store starts empty; so is anything that is not a regular file of at most <see cref="MaxFileBytes"/>
+/// (a folder, a pipe, a link to a device), which is never read further than that. A write that fails
+/// leaves the old file as it was and is tried again at the next flush; the player is told once per kind
+/// of failure and once when saving works again (<see cref="Notice"/>).
 /// </summary>
 public sealed class FileKeyValueStore : IKeyValueStore
 {
     /// <summary>The store's file name.</summary>
     public const string FileName = "store.json";
 
+    /// <summary>
+    /// The largest store file read: 4 MB. A store of every board at its fullest is some tens of KB; a file
+    /// larger than this is not one the game wrote, and reading it would cost time and memory for nothing.
+    /// </summary>
+    public const int MaxFileBytes = 4 << 20;
+
+    private static readonly byte[] s_byteOrderMark = [0xEF, 0xBB, 0xBF];
+
     private readonly Dictionary<string, object> _values = new(StringComparer.Ordinal);
     private readonly EngineLog? _log;
+    private readonly IStoreFiles _files;
     private bool _dirty;
     private bool _writable = true;
 
-    private FileKeyValueStore(string folder, EngineLog? log)
+    private FileKeyValueStore(string folder, EngineLog? log, IStoreFiles files)
     {
         Folder = folder;
         FilePath = Path.Combine(folder, FileName);
         _log = log;
+        _files = files;
     }
 
     /// <summary>The folder of the store.</summary>
@@ -37,11 +51,30 @@ public sealed class FileKeyValueStore : IKeyValueStore
     /// <summary>The name (in <see cref="Folder"/>) an unreadable store file was moved to, or null.</summary>
     public string? MovedAsideFile { get; private set; }
 
-    /// <summary>Opens the store in <paramref name="folder"/> (created when missing).</summary>
-    public static FileKeyValueStore Open(string folder, EngineLog? log, Func<DateTime> localNow)
+    /// <summary>
+    /// What the player should be told about the store as it was opened, in plain words, or null when it was
+    /// read (or there was none): it could not be read and was moved aside, or could not even be moved.
+    /// </summary>
+    public string? OpenNotice { get; private set; }
+
+    /// <summary>Why the last flush could not write the store, or <see cref="SaveProblem.None"/>.</summary>
+    public SaveProblem Problem { get; private set; }
+
+    /// <summary>
+    /// Raised with a message for the player when writing starts failing, when it fails for another reason
+    /// than before, and when it works again after failing.
+    /// </summary>
+    public event Action<string>? Notice;
+
+    /// <summary>Opens the store in <paramref name="folder"/> (created when missing) on the real disk.</summary>
+    public static FileKeyValueStore Open(string folder, EngineLog? log, Func<DateTime> localNow) => Open(folder, log, localNow, SystemStoreFiles.Instance);
+
+    /// <summary>Opens the store in <paramref name="folder"/> (created when missing) through <paramref name="files"/>.</summary>
+    public static FileKeyValueStore Open(string folder, EngineLog? log, Func<DateTime> localNow, IStoreFiles files)
     {
+        ArgumentNullException.ThrowIfNull(files);
         Directory.CreateDirectory(folder);
-        var store = new FileKeyValueStore(folder, log);
+        var store = new FileKeyValueStore(folder, log, files);
         store.Load(localNow);
         return store;
     }
@@ -91,19 +124,82 @@ public sealed class FileKeyValueStore : IKeyValueStore
         try
         {
             byte[] bytes = Serialize();
-            using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                fs.Write(bytes);
-                fs.Flush(flushToDisk: true);
-            }
-            File.Move(tmp, FilePath, overwrite: true);
+            _files.WriteAndSync(tmp, bytes);
+            _files.Replace(tmp, FilePath);
             _dirty = false;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            _log?.Error($"Store could not be written to {FilePath}: {ex.Message}");
+            Failed(ex, tmp);
+            return;
+        }
+        try
+        {
+            // The rename itself reaches the disk only with the folder.
+            _files.SyncFolder(Folder);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            _log?.Warning($"The data folder {Folder} could not be synced after the store was written: {ex.Message}");
+        }
+        if (Problem != SaveProblem.None)
+        {
+            Problem = SaveProblem.None;
+            _log?.Info($"Store written to {FilePath} again");
+            Notice?.Invoke("Your progress is being saved again.");
         }
     }
+
+    private void Failed(Exception ex, string tmp)
+    {
+        SaveProblem kind = Classify(ex, tmp);
+        try
+        {
+            // A half-written temporary file holds space a full disk needs; the old store is untouched.
+            if (_files.Look(tmp) == StoreEntry.Other)
+            {
+                _files.Delete(tmp);
+            }
+        }
+        catch (Exception again) when (again is IOException or UnauthorizedAccessException)
+        {
+        }
+        if (kind == Problem)
+        {
+            // Told already; the next flush tries again.
+            return;
+        }
+        Problem = kind;
+        _log?.Error($"Store could not be written to {FilePath}: {ex.Message.TrimEnd('.')}; the file there is left as it was and saving is tried again");
+        Notice?.Invoke(ProblemText(kind, ex, tmp));
+    }
+
+    private SaveProblem Classify(Exception ex, string tmp)
+    {
+        if (_files.Look(FilePath) == StoreEntry.Folder || _files.Look(tmp) == StoreEntry.Folder)
+        {
+            return SaveProblem.FolderInTheWay;
+        }
+        return ex.HResult switch
+        {
+            28 or 122 => SaveProblem.DiskFull, // no space; quota used up
+            30 or 13 or 1 => SaveProblem.ReadOnly, // read-only file system; no permission
+            _ when ex is UnauthorizedAccessException => SaveProblem.ReadOnly,
+            _ => SaveProblem.Other,
+        };
+    }
+
+    private string ProblemText(SaveProblem kind, Exception ex, string tmp) => kind switch
+    {
+        SaveProblem.DiskFull =>
+            $"Your progress can't be saved: the disk that holds {Folder} is full. Free some space on it; the game keeps trying to save.",
+        SaveProblem.ReadOnly =>
+            $"Your progress can't be saved: the game may not write in {Folder}. Make that folder writable, or start the game with --data-dir and a folder of your own; the game keeps trying to save.",
+        SaveProblem.FolderInTheWay =>
+            $"Your progress can't be saved: {(_files.Look(FilePath) == StoreEntry.Folder ? FilePath : tmp)} is a folder, where the game keeps a file. Move that folder away; the game keeps trying to save.",
+        _ =>
+            $"Your progress can't be saved ({ex.Message.TrimEnd('.')}). The game keeps trying; if this goes on, start the game with --data-dir and another folder.",
+    };
 
     internal byte[] Serialize()
     {
@@ -131,19 +227,30 @@ public sealed class FileKeyValueStore : IKeyValueStore
 
     private void Load(Func<DateTime> localNow)
     {
-        if (!File.Exists(FilePath))
+        StoreEntry entry = _files.Look(FilePath);
+        if (entry == StoreEntry.Missing)
         {
             return;
         }
         string? fault;
-        try
+        if (entry == StoreEntry.Folder)
         {
-            byte[] bytes = File.ReadAllBytes(FilePath);
-            fault = Parse(bytes);
+            fault = "it is a folder, not a file";
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        else
         {
-            fault = ex.Message;
+            try
+            {
+                byte[]? bytes = _files.Read(FilePath, MaxFileBytes, out fault);
+                if (bytes != null)
+                {
+                    fault = Parse(bytes);
+                }
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                fault = ex.Message;
+            }
         }
         if (fault == null)
         {
@@ -153,15 +260,17 @@ public sealed class FileKeyValueStore : IKeyValueStore
         string aside = AsideName(localNow());
         try
         {
-            File.Move(FilePath, Path.Combine(Folder, aside), overwrite: false);
+            _files.MoveAside(FilePath, Path.Combine(Folder, aside));
             MovedAsideFile = aside;
             _log?.Error($"Store {FilePath} could not be read ({fault}); it was moved to {aside} and the game starts with an empty store");
+            OpenNotice = $"Your saved progress could not be read, so the game starts afresh. The unreadable file was kept as {Path.Combine(Folder, aside)}";
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             // Never overwrite a file we could not keep: stay in memory for this run.
             _writable = false;
             _log?.Error($"Store {FilePath} could not be read ({fault}) nor moved aside ({ex.Message}); nothing will be saved this run");
+            OpenNotice = $"Your saved progress could not be read, and the file could not be moved out of the way, so it is left as it was and nothing is saved this time: {FilePath}. Move it away, or start the game with --data-dir and another folder.";
         }
     }
 
@@ -169,7 +278,7 @@ public sealed class FileKeyValueStore : IKeyValueStore
     {
         string stamp = now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
         string name = $"store.bad-{stamp}.json";
-        for (int n = 2; File.Exists(Path.Combine(Folder, name)); n++)
+        for (int n = 2; _files.Look(Path.Combine(Folder, name)) != StoreEntry.Missing; n++)
         {
             name = $"store.bad-{stamp}-{n}.json";
         }
@@ -180,7 +289,9 @@ public sealed class FileKeyValueStore : IKeyValueStore
     {
         try
         {
-            using JsonDocument doc = JsonDocument.Parse(bytes);
+            // Some editors start a UTF-8 file with a byte-order mark; the text after it is what counts.
+            ReadOnlyMemory<byte> text = bytes.AsSpan().StartsWith(s_byteOrderMark) ? bytes.AsMemory(s_byteOrderMark.Length) : bytes;
+            using JsonDocument doc = JsonDocument.Parse(text);
             if (doc.RootElement.ValueKind != JsonValueKind.Object)
             {
                 return "the file is not a JSON object";
