@@ -217,10 +217,7 @@ public sealed class BotPlayer
         // the board does not have (a tapped one stays closed on its tile); the bot stands in for the
         // reveal and opens the box into a tier drawn as the reveal draws it (uniform from 3 to the
         // shop's highest tier), with the game's own random.
-        Box? box = BoxPool.Instance!.ActiveElements()
-            .Where(b => b.CurrentTile != null && b.GetComponent<BoxCollider>()!.Enabled && !b.opening)
-            .OrderBy(b => b.CurrentTile!.Number)
-            .FirstOrDefault();
+        Box? box = BoardQueries.ClosedBoxes().OrderBy(b => b.CurrentTile!.Number).FirstOrDefault();
         if (box != null)
         {
             if (box.IsMystery)
@@ -258,20 +255,11 @@ public sealed class BotPlayer
     // The highest tier that two resting pieces share (the last tier can't be merged further).
     private static bool MergeBestPair(HeadlessHost host)
     {
-        int top = WeaponsBase.Instance!.WeaponsCount - 1;
-        List<Weapon> pieces = WeaponPool.Instance!.ActiveElements();
-        var pair = pieces
-            .Where(w => w.Tier < top && w.CurrentTile != null)
-            .GroupBy(w => w.Tier)
-            .Where(g => g.Count() >= 2)
-            .OrderByDescending(g => g.Key)
-            .Select(g => g.OrderBy(w => w.CurrentTile!.Number).Take(2).ToArray())
-            .FirstOrDefault();
-        if (pair == null)
+        if (BoardQueries.BestMergePair() is not (Weapon from, Weapon into))
         {
             return false;
         }
-        host.Drag(pair[1].CurrentTile!.Transform.Position, pair[0].CurrentTile!.Transform.Position, frames: 2);
+        host.Drag(from.CurrentTile!.Transform.Position, into.CurrentTile!.Transform.Position, frames: 2);
         return true;
     }
 

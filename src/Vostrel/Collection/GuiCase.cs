@@ -54,8 +54,8 @@ public sealed class GuiCase : Behaviour
         {
             return;
         }
-        GlobalManager.Instance?.LoadingCase(CaseNumber);
-        LoadingImage.Instance?.LaunchLoadingImage(true, CaseNumber);
+        SingleInstance.Required(GlobalManager.Instance, this)?.LoadingCase(CaseNumber);
+        SingleInstance.Required(LoadingImage.Instance, this)?.LaunchLoadingImage(true, CaseNumber);
     }
 
     protected override void Start() => Setup();

@@ -30,14 +30,14 @@ public sealed class NewRankPanel : Behaviour
             RankNameText.Text = RankLine(levels.CurrentRankName, levels.CurrentLevel);
         }
         panel?.SetActive(true);
-        Curtain.Instance?.ShowCurtain();
+        SingleInstance.Required(Curtain.Instance, this)?.ShowCurtain();
     }
 
     /// <summary>The panel's button.</summary>
     public void Hide()
     {
         panel?.SetActive(false);
-        Curtain.Instance?.HideCurtain();
+        SingleInstance.Required(Curtain.Instance, this)?.HideCurtain();
     }
 
     protected override void OnEnable() => LevelManager.OnLevelUp += Show;

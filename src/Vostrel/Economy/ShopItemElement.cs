@@ -103,7 +103,7 @@ public sealed class ShopItemElement : Behaviour
     }
 
     /// <summary>The buy button.</summary>
-    public void Buy() => ShopManager.Instance?.BuyItem(_tier);
+    public void Buy() => SingleInstance.Required(ShopManager.Instance, this)?.BuyItem(_tier);
 
     protected override void Awake() => _onItemBought = OnItemBought;
 

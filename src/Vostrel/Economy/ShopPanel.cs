@@ -47,14 +47,14 @@ public sealed class ShopPanel : Behaviour
     {
         Exclamation?.SetActive(false);
         panel?.SetActive(true);
-        Curtain.Instance?.ShowCurtain();
+        SingleInstance.Required(Curtain.Instance, this)?.ShowCurtain();
     }
 
     /// <summary>The list's close button.</summary>
     public void Hide()
     {
         panel?.SetActive(false);
-        Curtain.Instance?.HideCurtain();
+        SingleInstance.Required(Curtain.Instance, this)?.HideCurtain();
     }
 
     protected override void Awake() => _onMaxWeaponTierChanged = ShowExclamation;

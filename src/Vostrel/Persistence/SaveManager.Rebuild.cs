@@ -41,7 +41,7 @@ public sealed partial class SaveManager
 
     private void RebuildFrom(CaseSave record, string key)
     {
-        MoneyManager.Instance?.AddMoney(UsableMoney(record.Money, key));
+        SingleInstance.Required(MoneyManager.Instance, this)?.AddMoney(UsableMoney(record.Money, key));
 
         int lastLevel = LastLevel();
         int level = record.Level;
@@ -52,7 +52,7 @@ public sealed partial class SaveManager
         }
         SetRank(level, Counter(record.Points, "Points", key), UsableMaxWeaponTier(record.MaxWeaponTier, key));
 
-        GroundManager.Instance?.SetGrounds(level - 1);
+        SingleInstance.Required(GroundManager.Instance, this)?.SetGrounds(level - 1);
         int top = TopTier();
         if (record.Weapons is { } weapons)
         {
@@ -107,7 +107,7 @@ public sealed partial class SaveManager
             Warn(key, kind + " tier", $"a {kind} of tier {tier} is left out: the case's tiers are 0 to {top}");
             return null;
         }
-        Tile? tile = GroundManager.Instance?.TileByNumber(tileNumber);
+        Tile? tile = SingleInstance.Required(GroundManager.Instance, this)?.TileByNumber(tileNumber);
         if (tile == null)
         {
             Warn(key, kind + " tile", $"a {kind} on tile {tileNumber} is left out: that tile is not in play");

@@ -83,6 +83,7 @@ public sealed class Engine : IDisposable
         Touch = Add(new TouchInput(this));
         Ui = Add(new UiSystem(this));
         Panels = new PanelStack(Log);
+        ThrowsOnMissingManager = services.MissingManagerThrows;
         Drawing = Add(new WorldRenderer(this));
         Physics = Add(new PhysicsWorld(this));
         Audio = Add(new AudioSystem(this, services.Audio ?? new SilentAudioBackend(() => Time.RealTimeSinceStartup)));
@@ -178,6 +179,9 @@ public sealed class Engine : IDisposable
     internal WorldRenderer Drawing { get; }
 
     internal UiSystem Ui { get; }
+
+    /// <summary>Whether a missing required manager throws (the headless host) or is logged (the game).</summary>
+    internal bool ThrowsOnMissingManager { get; }
 
     /// <summary>The modal panels open on screen; the back key closes the top one before anything else hears it.</summary>
     public PanelStack Panels { get; }

@@ -48,6 +48,13 @@ public sealed class EngineServices
     /// <summary>Whether to write <c>vostrel.log</c> in the data folder.</summary>
     public bool WriteLogFile { get; init; } = true;
 
+    /// <summary>
+    /// What a missing manager that a component requires is (see <see cref="SingleInstance.Required{T}"/>): false (the
+    /// game) logs an error that names it and the component goes on without it; true (the headless host: tests, the
+    /// bot, benchmarks) throws, so a scene that lacks a manager fails where it is first needed.
+    /// </summary>
+    public bool MissingManagerThrows { get; init; }
+
     /// <summary>The sound output; null is silent.</summary>
     public IAudioBackend? Audio { get; init; }
 

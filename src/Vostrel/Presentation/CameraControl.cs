@@ -27,8 +27,7 @@ public sealed class CameraControl : Behaviour
 
     private const float CameraZ = -10f;
 
-    private int _framedWidth;
-    private int _framedHeight;
+    private bool _framed;
     private bool _reframePending;
     private DelayedCall _levelUpFraming;
 
@@ -37,11 +36,14 @@ public sealed class CameraControl : Behaviour
 
     public OrthoCamera? m_Camera;
 
-    /// <summary>Markers at the top-left and bottom-right corners of the free screen area: children of the HUD canvas, pinned to a point.</summary>
+    /// <summary>
+    /// Markers at the top-left and bottom-right corners of the free screen area, which the HUD's layout places for
+    /// the window's shape; when a layout moves them (a new window size), the board is framed anew.
+    /// </summary>
     public UiRect? m_TopLeftViewport;
     public UiRect? m_BottomRightViewport;
 
-    /// <summary>The HUD canvas; its pixel rectangle gives the screen's size.</summary>
+    /// <summary>The HUD canvas; its pixel rectangle gives the screen's size, and a new size laid out frames the board anew.</summary>
     public UiCanvas? m_Canvas;
 
     public float m_ViewportYMultiplier = 1f;
@@ -102,10 +104,7 @@ public sealed class CameraControl : Behaviour
     private void MeasureViewport()
     {
         m_Camera = GetComponentInChildren<OrthoCamera>();
-        // The HUD places the markers for the window's shape; make sure it has for the present one.
-        m_Canvas?.GetComponent<HudLayout>()?.Apply();
-        _framedWidth = Engine.ScreenWidth;
-        _framedHeight = Engine.ScreenHeight;
+        _framed = true;
         float h = Engine.ScreenHeight, w = Engine.ScreenWidth;
         if (m_Canvas != null)
         {
@@ -161,25 +160,66 @@ public sealed class CameraControl : Behaviour
 
     protected override void Awake() => After(FirstFramingDelay, InitSetup);
 
-    protected override void OnEnable() => Economy.LevelManager.OnLevelUp += OnLevelUp;
+    protected override void OnEnable()
+    {
+        Economy.LevelManager.OnLevelUp += OnLevelUp;
+        if (m_Canvas != null)
+        {
+            m_Canvas.Rect.LaidOut += OnLayoutMoved;
+        }
+        if (m_TopLeftViewport != null)
+        {
+            m_TopLeftViewport.LaidOut += OnLayoutMoved;
+        }
+        if (m_BottomRightViewport != null)
+        {
+            m_BottomRightViewport.LaidOut += OnLayoutMoved;
+        }
+    }
 
-    protected override void OnDisable() => Economy.LevelManager.OnLevelUp -= OnLevelUp;
+    protected override void OnDisable()
+    {
+        Economy.LevelManager.OnLevelUp -= OnLevelUp;
+        if (m_Canvas != null)
+        {
+            m_Canvas.Rect.LaidOut -= OnLayoutMoved;
+        }
+        if (m_TopLeftViewport != null)
+        {
+            m_TopLeftViewport.LaidOut -= OnLayoutMoved;
+        }
+        if (m_BottomRightViewport != null)
+        {
+            m_BottomRightViewport.LaidOut -= OnLayoutMoved;
+        }
+    }
 
-    // The desktop window can be resized: the free area is measured again and the board framed anew at
-    // once. While a level-up's framing is gliding, the new measure waits for it to end, so the jump
-    // does not cut the animation short and the animation does not undo the jump; then the board is
-    // framed for the window as it is by then. Otherwise the camera only moves when asked to.
+    // The desktop window can be resized: the layout moves the markers and says so, the free area is measured
+    // again and the board framed anew at once. While a level-up's framing is gliding, the new measure waits for
+    // it to end, so the jump does not cut the animation short and the animation does not undo the jump; then
+    // the board is framed for the window as it is by then. Otherwise the camera only moves when asked to.
     protected override void Update()
     {
-        if (_framedWidth != 0 && (_framedWidth != Engine.ScreenWidth || _framedHeight != Engine.ScreenHeight))
-        {
-            _reframePending = true;
-        }
         if (_reframePending && !IsAnimating)
         {
             _reframePending = false;
             InitSetup();
         }
+    }
+
+    // Before the first framing the first layout is no news; during a glide the new framing waits for its end.
+    private void OnLayoutMoved(UiRect moved)
+    {
+        if (!_framed)
+        {
+            return;
+        }
+        if (IsAnimating)
+        {
+            _reframePending = true;
+            return;
+        }
+        InitSetup();
     }
 
     private void OnLevelUp(int currentLevel)
@@ -198,20 +238,6 @@ public sealed class CameraControl : Behaviour
         return new Vector3(-(w2.X - w1.X), -(w2.Y - w1.Y), CameraZ);
     }
 
-    // A marker's screen pixel, worked out from its anchor and offset on its canvas for the present
-    // screen size: the UI is laid out only when it is drawn, so the last layout may be of another size
-    // (or, headless, there may be none).
-    private static Vector2 ScreenPointOf(UiRect marker)
-    {
-        UiCanvas? canvas = null;
-        for (Transform? t = marker.Transform.Parent; t != null && canvas == null; t = t.Parent)
-        {
-            canvas = t.SceneObject.GetComponent<UiCanvas>();
-        }
-        if (canvas == null)
-        {
-            return marker.AnchoredPosition;
-        }
-        return (marker.AnchorMin * canvas.Size + marker.AnchoredPosition) * canvas.ScaleFactor;
-    }
+    // A marker's screen pixel as the layout placed it for the present screen (reading it lays out what changed).
+    private static Vector2 ScreenPointOf(UiRect marker) => marker.ScreenPosition;
 }

@@ -117,11 +117,11 @@ public sealed class GuiManager : Behaviour
     public void LaunchMainScene()
     {
         OnClosingCase?.Invoke();
-        LoadingImage.Instance?.LaunchLoadingImage(false, 0);
+        SingleInstance.Required(LoadingImage.Instance, this)?.LaunchLoadingImage(false, 0);
         After(LeaveDelay, () =>
         {
             // The board is written as the player leaves it, once the closing listeners have done their part.
-            SaveManager.Instance?.SaveCase();
+            SingleInstance.Required(SaveManager.Instance, this)?.SaveCase();
             Engine.LoadScene(GameSetup.MainScene);
         });
     }

@@ -39,7 +39,7 @@ public sealed class InfoPanel : Behaviour
     public void Hide()
     {
         panel?.SetActive(false);
-        Curtain.Instance?.HideCurtain();
+        SingleInstance.Required(Curtain.Instance, this)?.HideCurtain();
     }
 
     /// <summary>
@@ -51,6 +51,6 @@ public sealed class InfoPanel : Behaviour
     private void Open()
     {
         panel?.SetActive(true);
-        Curtain.Instance?.ShowCurtain();
+        SingleInstance.Required(Curtain.Instance, this)?.ShowCurtain();
     }
 }

@@ -24,7 +24,7 @@ public sealed class RatePanel : Behaviour
     {
         SfxManager.Instance?.NewItemSound.Play();
         panel?.SceneObject.SetActive(true);
-        Curtain.Instance?.ShowCurtain();
+        SingleInstance.Required(Curtain.Instance, this)?.ShowCurtain();
         if (RateManager.Instance is { } rating)
         {
             rating.nextShow += RateManager.PushBack;
@@ -35,13 +35,13 @@ public sealed class RatePanel : Behaviour
     public void Hide()
     {
         panel?.SceneObject.SetActive(false);
-        Curtain.Instance?.HideCurtain();
+        SingleInstance.Required(Curtain.Instance, this)?.HideCurtain();
     }
 
     /// <summary>The player chose to rate: the store page opens and the offer is never made again.</summary>
     public void Rate()
     {
-        RateManager.Instance?.Rate();
+        SingleInstance.Required(RateManager.Instance, this)?.Rate();
         Hide();
     }
 

@@ -10,11 +10,10 @@ internal static class BoardPlay
 {
     public static List<Tile> Tiles(this GameRun run) => GroundManager.Instance!.Tiles;
 
-    public static List<Weapon> Pieces(this GameRun run) => WeaponPool.Instance!.ActiveElements();
+    public static List<Weapon> Pieces(this GameRun run) => BoardQueries.Pieces();
 
-    /// <summary>Boxes lying closed on the board (not the ones shrinking away).</summary>
-    public static List<Box> Boxes(this GameRun run) =>
-        BoxPool.Instance!.ActiveElements().Where(b => b.GetComponent<BoxCollider>()!.Enabled).ToList();
+    /// <summary>Boxes lying closed on the board (see <see cref="BoardQueries.ClosedBoxes"/>).</summary>
+    public static List<Box> Boxes(this GameRun run) => BoardQueries.ClosedBoxes();
 
     public static Weapon? PieceOn(this GameRun run, Tile tile) => run.Pieces().SingleOrDefault(w => w.CurrentTile == tile);
 

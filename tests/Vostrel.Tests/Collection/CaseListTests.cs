@@ -80,15 +80,16 @@ public sealed class CaseListTests
     public void TurningTheWindowRearrangesTheMenu()
     {
         using var run = new GameRun().AtMainMenu();
-        MainMenuLayout layout = run.Host.Find<MainMenuLayout>()!;
-        Assert.Equal(1, layout.Columns);
-        Assert.True(layout.TallTitle!.ActiveSelf);
+        // What shows of each title is the room the arrangement gives it.
+        RectF Shown(string name) => run.Host.FindObject(name)!.GetComponent<UiRect>()!.ScreenRect;
+        Assert.True(Shown("TallTitle").Width > 500f);
+        Assert.Equal(0f, Shown("WideTitle").Width);
 
         run.Host.Engine.SetScreenSize(1280, 720);
         run.Host.Step();
-        Assert.Equal(2, layout.Columns);
-        Assert.False(layout.TallTitle.ActiveSelf);
-        Assert.True(layout.WideTitle!.ActiveSelf);
+        Assert.Equal(0f, Shown("TallTitle").Width);
+        Assert.Equal(720f, Shown("WideTitle").Height);
+        Assert.True(Shown("Summary").Right < Shown("WideTitle").Right);
         run.Host.Render();
         RectF[] rects = run.Host.FindAll<GuiCase>().Select(e => e.SceneObject.GetComponent<UiRect>()!.ScreenRect).ToArray();
         Assert.Equal(rects[0].Y, rects[1].Y, 2);
@@ -98,7 +99,6 @@ public sealed class CaseListTests
 
         run.Host.Engine.SetScreenSize(540, 960);
         run.Host.Step();
-        Assert.Equal(1, layout.Columns);
         run.Host.Render();
         RectF first = run.Host.FindAll<GuiCase>()[0].SceneObject.GetComponent<UiRect>()!.ScreenRect;
         RectF second = run.Host.FindAll<GuiCase>()[1].SceneObject.GetComponent<UiRect>()!.ScreenRect;

@@ -176,8 +176,9 @@ public sealed class CameraControlTests
         float halfW = x1 + 17f, halfH = y1 + 17f;
         Assert.Equal(new Vector3(0f, 0f, -10f), rig.Transform.Position);
         // Between the HUD's band on top and the delivery bar the board keeps below it.
-        float top = HudLayout.BandHeight + HudLayout.EdgeWidth;
-        float bottom = run.Host.Find<HudLayout>()!.BottomReserve;
+        // The free area is the HUD's description's to say: read it off the delivery bar and the HUD's band.
+        float top = run.Host.FindObject("Backdrop")!.GetComponent<UiRect>()!.ScreenRect.Bottom + HudEdge(run);
+        float bottom = run.Host.FindObject("DeliveryBar")!.GetComponent<UiRect>()!.ScreenRect.Height;
         Assert.True(bottom > 0f);
         float free = (960f - top - bottom) / 960f;
         Assert.Equal(MathF.Max(halfH / free, halfW / (540f / 960f)), rig.m_Camera!.OrthographicSize, 3);
@@ -192,7 +193,8 @@ public sealed class CameraControlTests
         // A wide window puts the HUD in a column on the left and frames the same tiles to its right.
         run.Host.Engine.SetScreenSize(1280, 720);
         run.Host.Step();
-        float column = (HudLayout.ColumnWidth + HudLayout.EdgeWidth) * 0.75f;
+        float column = run.Host.FindObject("Backdrop")!.GetComponent<UiRect>()!.ScreenRect.Right + HudEdge(run);
+        Assert.Equal(0f, run.Host.FindObject("Backdrop")!.GetComponent<UiRect>()!.ScreenRect.Y);
         float wideFree = (1280f - column) / 1280f;
         float wideFreeY = (720f - bottom * 0.75f) / 720f;
         Assert.Equal(MathF.Max(halfH / wideFreeY, halfW / (1280f / 720f) / wideFree), rig.m_Camera.OrthographicSize, 3);
@@ -204,6 +206,11 @@ public sealed class CameraControlTests
             Assert.InRange(p.Y, 0f, 720f - bottom * 0.75f);
         }
     }
+
+    // The gold edge is drawn inside the HUD's band; the board keeps clear of it by as much again.
+    private static float HudEdge(GameRun run) => MathF.Min(
+        run.Host.FindObject("Edge")!.GetComponent<UiRect>()!.ScreenRect.Width,
+        run.Host.FindObject("Edge")!.GetComponent<UiRect>()!.ScreenRect.Height);
 
     private static void AssertShownAt(HeadlessHost host, Vector3 world, Vector2 screen)
     {

@@ -38,21 +38,38 @@ public sealed class PanelStackTests
     }
 
     [Fact]
-    public void ClosingTheShopUnderAMessageKeepsTheBoardDimmedBehindTheMessage()
+    public void TheMessageOverTheShopIsModalAndTheBoardStaysDimmedUntilBothAreClosed()
     {
         using GameRun run = ShopWithNotEnoughSlots(out ShopPanel shop, out InfoPanel info);
+        UiButton shopClose = shop.panel!.GetComponent<ModalPanel>()!.CloseButton!;
 
-        run.Tap(run.Host.FindObject("CloseButton")!.GetComponent<UiButton>()!);
+        // The shop's close control lies outside the message's card, but the message's curtain takes the tap.
+        run.Tap(shopClose);
         run.Host.StepSeconds(0.3f);
-        Assert.False(shop.panel!.ActiveSelf);
+        Assert.True(shop.panel.ActiveSelf);
         Assert.True(info.panel!.ActiveSelf);
-        PanelTests.AssertColor(Curtain.Instance!.VisibleColor, Curtain.Instance.CurtainImage!.Color);
 
         run.Tap(run.Host.FindObject("OkButton")!.GetComponent<UiButton>()!);
         run.Host.StepSeconds(0.3f);
         Assert.False(info.panel.ActiveSelf);
+        PanelTests.AssertColor(Curtain.Instance!.VisibleColor, Curtain.Instance.CurtainImage!.Color);
+
+        run.Tap(shopClose);
+        run.Host.StepSeconds(0.3f);
+        Assert.False(shop.panel.ActiveSelf);
         PanelTests.AssertColor(Curtain.Instance.NotVisibleColor, Curtain.Instance.CurtainImage.Color);
         Assert.Equal(0, run.Host.Engine.Panels.Count);
+    }
+
+    [Fact]
+    public void TheShopClosedUnderAMessageLeavesTheBoardDimmedBehindTheMessage()
+    {
+        using GameRun run = ShopWithNotEnoughSlots(out ShopPanel shop, out InfoPanel info);
+        // As a reminder or another part of the game would close it: the message still stands over a dimmed board.
+        shop.Hide();
+        run.Host.StepSeconds(0.3f);
+        Assert.True(info.panel!.ActiveSelf);
+        PanelTests.AssertColor(Curtain.Instance!.VisibleColor, Curtain.Instance.CurtainImage!.Color);
     }
 
     // A full board with money to spare: buying in the shop puts "Not enough slots." over it.

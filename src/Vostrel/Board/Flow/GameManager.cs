@@ -56,7 +56,7 @@ public sealed class GameManager : Behaviour
     {
         if (Engine.BackKeyDown)
         {
-            GuiManager.Instance?.LaunchMainScene();
+            SingleInstance.Required(GuiManager.Instance, this)?.LaunchMainScene();
         }
     }
 
@@ -66,7 +66,7 @@ public sealed class GameManager : Behaviour
     {
         if (paused)
         {
-            SaveManager.Instance?.SaveCase();
+            SingleInstance.Required(SaveManager.Instance, this)?.SaveCase();
         }
     }
 }

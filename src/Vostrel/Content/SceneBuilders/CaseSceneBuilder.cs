@@ -20,9 +20,6 @@ namespace Vostrel.Content.SceneBuilders;
 /// </summary>
 internal static class CaseSceneBuilder
 {
-    /// <summary>Height of the delivery bar under the board, in canvas units.</summary>
-    public const float BottomBarHeight = 150f;
-
     /// <summary>
     /// The ground, the pools and everything on them are drawn at this scale of the board layout (tiles 6
     /// apart become 15 apart). The camera keeps a fixed 17 world units around the tiles in play; at this
@@ -54,9 +51,13 @@ internal static class CaseSceneBuilder
 
         List<Transform> tiles = BuildGround(scene, library);
         PieceDetail detail = BuildPools(scene, library);
-        UiCanvas hud = HudBuilder.Build(scene, library, out UiRect topLeft, out UiRect bottomRight);
-        BoxButton delivery = BuildDeliveryBar(hud, library, out UiRect bottomHud);
-        ShopBuilder.Build(scene, library, bottomHud.Transform, BottomBarHeight);
+        BuildRanks(scene, library);
+        UiCanvas hud = HudBuilder.Build(library, out UiRect topLeft, out UiRect bottomRight, out HudParts parts);
+        HudBuilder.BuildPanels(library);
+        ShopBuilder.Build(scene, library, parts.BottomHud, HudBuilder.BottomBarHeight);
+        SettingsPanel settings = SettingsPanelBuilder.Build(scene.FindObject("Panels")!.GetComponent<UiRect>()!, library, options);
+        SettingsPanelBuilder.OpenButton(parts.BottomHud, library, settings, Vector2.One,
+            new Vector2(-22f, -(HudBuilder.BottomBarHeight - ShopBuilder.ShopButtonSize) / 2f - 2f), ShopBuilder.ShopButtonSize, caption: true);
 
         SceneObject rig = scene.Create("CameraRig");
         rig.Transform.Position = new Vector3(0f, 0f, -10f);
@@ -71,11 +72,9 @@ internal static class CaseSceneBuilder
             m_TopLeftViewport = topLeft,
             m_BottomRightViewport = bottomRight,
         });
-        SettingsPanel settings = SettingsPanelBuilder.Build(scene.FindObject("Panels")!.GetComponent<UiRect>()!, library, options);
-        SettingsPanelBuilder.OpenButton(bottomHud, library, settings, Vector2.One, new Vector2(-22f, -(BottomBarHeight - 116f) / 2f - 2f), 116f, caption: true);
         if (options.Tutorial)
         {
-            TutorialBuilder.Build(library, hud, delivery, tiles);
+            TutorialBuilder.Build(library, parts, tiles);
         }
     }
 
@@ -212,63 +211,15 @@ internal static class CaseSceneBuilder
         });
     }
 
-    /// <summary>
-    /// The bar under the board with the delivery button in its middle; the HUD keeps the room free. The bar's
-    /// panel belongs to the bottom HUD (a part of its own, with the shop and settings buttons), the delivery
-    /// button does not: the first-run guide brings the button back before the rest of the bar.
-    /// </summary>
-    private static BoxButton BuildDeliveryBar(UiCanvas canvas, GameLibrary library, out UiRect bottomHud)
+    private static void BuildRanks(Scene scene, GameLibrary library)
     {
-        GameIcons icons = library.Art.Icons;
-        bottomHud = Ui.CreateElement("BottomHUD", canvas.Transform).Stretch();
-        UiImage bar = Ui.CreateImage("DeliveryBar", bottomHud.Transform, null, Palette.Panel);
-        bar.Rect.Span(new Vector2(0f, 1f), Vector2.One, new Vector2(0.5f, 1f), new Vector2(0f, BottomBarHeight));
-        UiImage edge = Ui.CreateImage("Edge", bar.Transform, null, Palette.Gold);
-        edge.RaycastTarget = false;
-        edge.Rect.Span(Vector2.Zero, new Vector2(1f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 4f));
-
-        const float buttonSize = 128f;
-        UiButton button = Ui.CreateButton("BoxButton", canvas.Transform, null, new Color(1f, 1f, 1f, 0f));
-        // Centred on the bar, two units below its middle.
-        button.Rect.Span(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0.5f, 0.5f), new Vector2(buttonSize, buttonSize), new Vector2(0f, 2f - BottomBarHeight / 2f));
-        UiImage empty = Ui.CreateImage("Empty", button.Transform, icons.DeliveryBox, new Color(1f, 1f, 1f, 0.25f));
-        empty.RaycastTarget = false;
-        empty.PreserveAspect = true;
-        empty.Rect.Stretch();
-        UiImage fill = Ui.CreateImage("Fill", button.Transform, icons.DeliveryBox, Color.White);
-        fill.RaycastTarget = false;
-        fill.PreserveAspect = true;
-        fill.Fill = ImageFill.Vertical;
-        fill.FillAmount = 0f;
-        fill.Rect.Stretch();
-        UiImage plate = Ui.CreateImage("CounterPlate", button.Transform, null, new Color(0.05f, 0.06f, 0.09f, 0.72f));
-        plate.RaycastTarget = false;
-        plate.Rect.Pin(new Vector2(0.5f, 0.5f), new Vector2(0f, 8f), new Vector2(68f, 46f));
-        UiText counter = Ui.CreateText("CounterText", button.Transform, "", 34f, TextAlign.Center, Palette.Text);
-        counter.Bold = true;
-        counter.Wrap = false;
-        counter.VAlign = TextVAlign.Middle;
-        counter.RaycastTarget = false;
-        counter.Rect.Pin(new Vector2(0.5f, 0.5f), new Vector2(0f, 8f), new Vector2(110f, 46f));
-        UiImage full = UiPieces.Picture("SlotsFull", button.Transform, icons.SlotsFull, new Vector2(1f, 0f), new Vector2(14f, -6f), new Vector2(58f, 58f));
-        full.SceneObject.SetActive(false);
-        BoxButton delivery = button.SceneObject.AddComponent(new BoxButton
+        SceneObject ranks = scene.Create("LevelManager");
+        int levels = library.Content.PointsPerLevel.Count - 1;
+        ranks.AddComponent(new LevelManager
         {
-            filledBoxImage = fill,
-            CounterText = counter,
-            BoxSprite = icons.DeliveryBox,
-            BoxFullSprite = icons.DeliveryFull,
-            SlotsFullImage = full,
+            _pointsPerLevel = new List<int>(library.Content.PointsPerLevel),
+            _levelNames = new List<string>(library.Content.RankNames),
+            _levelImages = Enumerable.Range(1, Math.Max(levels, library.Content.RankNames.Count)).Select(level => (Sprite?)library.Art.Emblem(level)).ToList(),
         });
-        button.OnClick.Set(delivery.Click);
-
-        HudLayout? layout = canvas.SceneObject.GetComponent<HudLayout>();
-        if (layout != null)
-        {
-            layout.BottomReserve = BottomBarHeight;
-            layout.BottomHUD = bottomHud;
-        }
-        canvas.SceneObject.AddComponent(new DeliveryBar { Bar = bar.Rect, Button = button.Rect, Hud = layout });
-        return delivery;
     }
 }

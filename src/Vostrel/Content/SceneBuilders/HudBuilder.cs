@@ -1,280 +1,215 @@
 using System.Numerics;
+using Vostrel.Board;
+using Vostrel.Content.Art;
 using Vostrel.Economy;
 using Vostrel.Platform;
-using Vostrel.Platform.Rendering;
 using Vostrel.Platform.UI;
 using Vostrel.Presentation;
 
 namespace Vostrel.Content.SceneBuilders;
 
 /// <summary>
-/// The board's rank manager, its heads-up display (the way back, the case's title, the rank card with
-/// emblem, level bar and player's name, the money card) arranged by <see cref="HudLayout"/> for the
-/// window's shape, and the shared panels over a dimming curtain (new rank, message, video question).
+/// The board's heads-up display as one description: on a tall screen the title bar, the rank card and the money
+/// card stand in a band across the top, on a wide one in a column on the left; the delivery bar runs under the
+/// board; what they leave free is the area the camera frames the board in. Then the shared panels over a dimming
+/// curtain (new rank, message, video question).
 /// </summary>
 internal static class HudBuilder
 {
     /// <summary>Sort order of the panels' canvas: above the HUD and everything on it.</summary>
     public const int PanelsSortOrder = 10;
 
-    private static readonly Color CardColor = Color.FromBytes(44, 49, 70);
-    private static readonly Color BarBack = Color.FromBytes(18, 20, 29);
-    private static readonly Color Income = Color.FromBytes(112, 214, 128);
+    /// <summary>Height of the title bar, canvas units.</summary>
+    public const float TitleHeight = 100f;
 
-    /// <summary>Builds the rank manager, the HUD and the panels; gives the HUD canvas and the corners of the area the board is framed in.</summary>
-    public static UiCanvas Build(Scene scene, GameLibrary library, out UiRect topLeft, out UiRect bottomRight)
-    {
-        BuildRanks(scene, library);
-        UiCanvas hud = BuildHud(library, out topLeft, out bottomRight);
-        BuildPanels(library);
-        return hud;
-    }
+    /// <summary>Height of the rank card.</summary>
+    public const float RankCardHeight = 132f;
 
-    private static void BuildRanks(Scene scene, GameLibrary library)
-    {
-        SceneObject ranks = scene.Create("LevelManager");
-        int levels = library.Content.PointsPerLevel.Count - 1;
-        ranks.AddComponent(new LevelManager
-        {
-            _pointsPerLevel = new List<int>(library.Content.PointsPerLevel),
-            _levelNames = new List<string>(library.Content.RankNames),
-            _levelImages = Enumerable.Range(1, Math.Max(levels, library.Content.RankNames.Count)).Select(level => (Sprite?)library.Art.Emblem(level)).ToList(),
-        });
-    }
+    /// <summary>Height of the money card.</summary>
+    public const float MoneyCardHeight = 72f;
 
-    private static UiCanvas BuildHud(GameLibrary library, out UiRect topLeft, out UiRect bottomRight)
+    /// <summary>Gap around the cards.</summary>
+    public const float Gap = 12f;
+
+    /// <summary>Width of the HUD's column on a wide screen.</summary>
+    public const float ColumnWidth = 540f;
+
+    /// <summary>Height of the HUD's band on a tall screen: everything above the board.</summary>
+    public const float BandHeight = TitleHeight + RankCardHeight + MoneyCardHeight + 3 * Gap;
+
+    /// <summary>Width of the gold edge between the HUD and the board.</summary>
+    public const float EdgeWidth = 4f;
+
+    /// <summary>Height of the delivery bar under the board.</summary>
+    public const float BottomBarHeight = 150f;
+
+    // The rank card: where its texts start right of the emblem, and the margin on its right.
+    private const float RankTextLeft = 132f;
+    private const float RankRight = 16f;
+
+    private const float DeliveryButtonSize = 128f;
+
+    /// <summary>The HUD canvas and the two markers of the free area's corners, for the camera; <paramref name="parts"/> are the bars the first-run guide hides.</summary>
+    public static UiCanvas Build(GameLibrary library, out UiRect topLeft, out UiRect bottomRight, out HudParts parts)
     {
+        Styles styles = library.Styles;
+        GameIcons icons = library.Art.Icons;
         UiCanvas canvas = Ui.CreateCanvas("HUD");
-        var gui = canvas.SceneObject.AddComponent<GuiManager>();
+        GuiManager gui = canvas.SceneObject.AddComponent<GuiManager>();
+        CaseTitle caseTitle = canvas.SceneObject.AddComponent<CaseTitle>();
+        UiRect root = canvas.Rect;
+        ArrangementGroup screen = root.SceneObject.AddComponent<ArrangementGroup>();
 
-        // The top bar as one part (the first-run guide hides it): the backdrop with its gold edge, the title
-        // bar, the rank card and the money card, laid out over the whole canvas by HudLayout.
-        UiRect header = Ui.CreateElement("Header", canvas.Transform).Stretch();
-        UiImage backdrop = Ui.CreateImage("Backdrop", header.Transform, null, Palette.Panel);
-        UiImage edge = Ui.CreateImage("Edge", backdrop.Transform, null, Palette.Gold);
-        edge.RaycastTarget = false;
+        // The free part of the screen, with markers at its corners: the camera frames the board in it and
+        // hears from them when a new window size moves it.
+        UiRect free = root.Element("FreeArea").Arranged(screen,
+            UiPlacement.Stretch(top: BandHeight + EdgeWidth, bottom: BottomBarHeight),
+            UiPlacement.Stretch(left: ColumnWidth + EdgeWidth, bottom: BottomBarHeight));
+        topLeft = free.Element("ViewportTopLeft", UiPlacement.Point(Vector2.Zero));
+        bottomRight = free.Element("ViewportBottomRight", UiPlacement.Point(Vector2.One));
 
-        UiRect title = BuildTitleBar(canvas, header, library, gui);
-        UiRect rank = BuildRankCard(header, library, gui);
-        UiRect money = BuildMoneyCard(header, library, gui);
-
-        // Corners of the screen area the board is framed in: everything the HUD leaves free.
-        topLeft = Ui.CreateElement("ViewportTopLeft", canvas.Transform).Pin(Vector2.Zero, Vector2.Zero, Vector2.Zero);
-        bottomRight = Ui.CreateElement("ViewportBottomRight", canvas.Transform).Pin(Vector2.One, Vector2.Zero, Vector2.Zero);
-
-        canvas.SceneObject.AddComponent(new HudLayout
+        UiImage headerShadow = null!;
+        UiImage header = root.Box("Backdrop", styles.HudBackdrop).Arranged(screen, UiPlacement.TopBand(BandHeight), UiPlacement.LeftColumn(ColumnWidth)).Children(backdrop =>
         {
-            Header = header,
-            Backdrop = backdrop.Rect,
-            Edge = edge.Rect,
-            TitleBar = title,
-            RankCard = rank,
-            MoneyCard = money,
-            TopLeftViewport = topLeft,
-            BottomRightViewport = bottomRight,
+            ArrangementGroup edge = backdrop.SceneObject.AddComponent<ArrangementGroup>();
+            headerShadow = backdrop.Box("Edge", styles.GoldBand).Arranged(edge, UiPlacement.BottomBand(EdgeWidth), UiPlacement.RightColumn(EdgeWidth));
+            VerticalStack cards = backdrop.Column("Cards", Gap, cross: CrossAlign.ByAnchors);
+            cards.FitHeight = false;
+            cards.Rect.Children(column =>
+            {
+                column.Element("TitleBar", UiPlacement.TopBand(TitleHeight)).Children(bar =>
+                {
+                    bar.Button("BackButton", styles.Secondary, "BACK", () => GuiManager.Instance?.LaunchMainScene(), out UiText backLabel,
+                        UiPlacement.Pin(new Vector2(0f, 0.5f), new Vector2(16f, 0f), new Vector2(136f, 68f))).Children(back =>
+                    {
+                        back.Picture("Icon", icons.Back, UiPlacement.Pin(new Vector2(0f, 0.5f), new Vector2(10f, 0f), new Vector2(42f, 42f)));
+                        // A new case waits in the menu: the marker sits on the way back to it.
+                        gui.NewCaseExclamation = back.Picture("NewCaseExclamation", icons.Exclamation,
+                            UiPlacement.Pin(new Vector2(1f, 0f), new Vector2(10f, -10f), new Vector2(34f, 34f))).Hidden().SceneObject;
+                    });
+                    styles.IconButtonLabel.ApplyTo(backLabel);
+                    backLabel.Rect.Place(UiPlacement.Pin(new Vector2(0f, 0.5f), new Vector2(56f, 0f), new Vector2(76f, 40f)));
+                    caseTitle.CrateImage = bar.Picture("CaseCrate", null, UiPlacement.Pin(new Vector2(0f, 0.5f), new Vector2(166f, 0f), new Vector2(76f, 76f)));
+                    caseTitle.NameText = bar.Label("CaseName", styles.CaseName, "", UiPlacement.Across(0.5f, 48f, 252f, 16f));
+                });
+                column.Box("RankCard", styles.HudCard, UiPlacement.TopBand(RankCardHeight, 0f, Gap, Gap)).Children(card =>
+                {
+                    gui.RankImage = card.Picture("RankImage", library.Art.Emblem(1), UiPlacement.Pin(new Vector2(0f, 0.5f), new Vector2(12f, 0f), new Vector2(108f, 108f)));
+                    gui.AvatarImage = card.Picture("AvatarImage", icons.Avatar, UiPlacement.Pin(Vector2.Zero, new Vector2(RankTextLeft, 10f), new Vector2(28f, 28f)));
+                    // Room for the longest name the HUD shows, even in the widest letters.
+                    gui.UsernameText = card.Label("UsernameText", styles.PlayerName, "",
+                        UiPlacement.Pin(Vector2.Zero, new Vector2(RankTextLeft + 36f, 10f), new Vector2(LocalPlayer.MaxLength * 17f, 28f)));
+                    gui.LevelText = card.Label("LevelText", styles.Level, "Level 1", UiPlacement.Pin(new Vector2(1f, 0f), new Vector2(-RankRight, 10f), new Vector2(120f, 28f)));
+                    gui.RankText = card.Label("RankText", styles.RankName, "", UiPlacement.TopBand(38f, 42f, RankTextLeft, RankRight));
+                    gui.LevelBar = card.Bar("LevelBar", Palette.BarBack, Palette.Gold, UiPlacement.TopBand(30f, 88f, RankTextLeft, RankRight));
+                    gui.PointsText = gui.LevelBar.Background!.Rect.Label("PointsText", styles.BarLabel, "0/0");
+                    // The small avatar stands in for the big one where a game service shows its own; hidden here.
+                    gui.SmallAvatar = card.Picture("SmallAvatar", icons.Avatar, UiPlacement.Pin(new Vector2(0f, 1f), new Vector2(8f, -8f), new Vector2(32f, 32f))).Hidden();
+                });
+                column.Box("MoneyCard", styles.HudCard, UiPlacement.TopBand(MoneyCardHeight, 0f, Gap, Gap)).Children(card =>
+                {
+                    card.Picture("Coin", icons.Coin, UiPlacement.Pin(new Vector2(0f, 0.5f), new Vector2(14f, 0f), new Vector2(50f, 50f)));
+                    // Both texts are written by the money events only; the board's first income sets them.
+                    gui.MoneyText = card.Label("MoneyText", styles.Amount, "0", UiPlacement.Pin(new Vector2(0f, 0.5f), new Vector2(74f, 0f), new Vector2(230f, 56f)));
+                    gui.MoneyPerSecText = card.Label("MoneyPerSecText", styles.Income, "0" + GuiManager.MoneyPerSecSuffix,
+                        UiPlacement.Pin(new Vector2(1f, 0.5f), new Vector2(-16f, 0f), new Vector2(200f, 44f)));
+                });
+            });
         });
+
+        // Under the board, with the delivery button in its middle.
+        UiPlacement barTall = UiPlacement.BottomBand(BottomBarHeight);
+        UiPlacement barWide = UiPlacement.BottomBand(BottomBarHeight, 0f, ColumnWidth + EdgeWidth);
+        // The bottom HUD (the bar and the buttons beside the delivery button) is one part, over the whole canvas.
+        UiRect bottomHud = root.Element("BottomHUD");
+        ArrangementGroup bottom = bottomHud.SceneObject.AddComponent<ArrangementGroup>();
+        bottomHud.Box("DeliveryBar", styles.HudBackdrop).Arranged(bottom, barTall, barWide).Children(bar => bar.Box("Edge", styles.GoldBand, UiPlacement.TopBand(EdgeWidth)));
+        // The delivery button stands over the bar but is not part of it: the first-run guide brings it back first.
+        BoxButton delivery = null!;
+        root.Element("DeliveryButtonArea").Arranged(screen, barTall, barWide).Children(bar =>
+        {
+            UiButton button = Ui.CreateButton("BoxButton", bar.Transform, null, Color.Clear)
+                .At(UiPlacement.Pin(new Vector2(0.5f, 0.5f), new Vector2(0f, 2f), new Vector2(DeliveryButtonSize, DeliveryButtonSize)));
+            button.Rect.Children(face =>
+            {
+                face.Picture("Empty", icons.DeliveryBox, color: new Color(1f, 1f, 1f, 0.25f));
+                UiImage fill = face.Picture("Fill", icons.DeliveryBox).With(f =>
+                {
+                    f.Fill = ImageFill.Vertical;
+                    f.FillAmount = 0f;
+                });
+                face.Box("CounterPlate", styles.Plate, UiPlacement.Pin(new Vector2(0.5f, 0.5f), new Vector2(0f, 8f), new Vector2(68f, 46f)));
+                UiText counter = face.Label("CounterText", styles.Counter, "", UiPlacement.Pin(new Vector2(0.5f, 0.5f), new Vector2(0f, 8f), new Vector2(110f, 46f)));
+                UiImage full = face.Picture("SlotsFull", icons.SlotsFull, UiPlacement.Pin(new Vector2(1f, 0f), new Vector2(14f, -6f), new Vector2(58f, 58f))).Hidden();
+                delivery = button.SceneObject.AddComponent(new BoxButton
+                {
+                    filledBoxImage = fill,
+                    CounterText = counter,
+                    BoxSprite = icons.DeliveryBox,
+                    BoxFullSprite = icons.DeliveryFull,
+                    SlotsFullImage = full,
+                });
+            });
+            button.OnClick.Set(delivery.Click);
+        });
+        parts = new HudParts(header.SceneObject, headerShadow.SceneObject, bottomHud, delivery);
         return canvas;
     }
 
-    private static UiRect BuildTitleBar(UiCanvas canvas, UiRect header, GameLibrary library, GuiManager gui)
+    /// <summary>The panels' canvas: the curtain, then the new-rank, message and question panels.</summary>
+    public static void BuildPanels(GameLibrary library)
     {
-        UiRect bar = Ui.CreateElement("TitleBar", header.Transform);
+        Styles styles = library.Styles;
+        UiRect panels = Ui.CreateCanvas("Panels", PanelsSortOrder).Rect;
 
-        UiButton back = Ui.CreateButton("BackButton", bar.Transform, library.Art.Icons.ButtonGrey, Color.White, () => GuiManager.Instance?.LaunchMainScene());
-        back.Rect.Pin(new Vector2(0f, 0.5f), new Vector2(16f, 0f), new Vector2(136f, 68f));
-        UiImage arrow = UiPieces.Picture("Icon", back.Transform, library.Art.Icons.Back, new Vector2(0f, 0.5f), new Vector2(10f, 0f), new Vector2(42f, 42f));
-        UiText backText = Ui.CreateText("Text", back.Transform, "BACK", 24f, TextAlign.Left, Palette.Text);
-        backText.Bold = true;
-        backText.Rect.Pin(new Vector2(0f, 0.5f), new Vector2(56f, 0f), new Vector2(76f, 40f));
-
-        // A new case waits in the menu: the marker sits on the way back to it.
-        UiImage exclamation = UiPieces.Picture("NewCaseExclamation", back.Transform, library.Art.Icons.Exclamation, new Vector2(1f, 0f), new Vector2(10f, -10f), new Vector2(34f, 34f));
-        exclamation.SceneObject.SetActive(false);
-        gui.NewCaseExclamation = exclamation.SceneObject;
-
-        UiImage crate = UiPieces.Picture("CaseCrate", bar.Transform, null, new Vector2(0f, 0.5f), new Vector2(166f, 0f), new Vector2(76f, 76f));
-        UiText name = UiPieces.CaseName(bar.Transform, 28f);
-        name.Rect.Span(new Vector2(0f, 0.5f), new Vector2(1f, 0.5f), new Vector2(0f, 0.5f), new Vector2(-(252f + 16f), 48f), new Vector2(252f, 0f));
-        canvas.SceneObject.AddComponent(new CaseTitle { NameText = name, CrateImage = crate });
-        return bar;
-    }
-
-    private static UiRect BuildRankCard(UiRect header, GameLibrary library, GuiManager gui)
-    {
-        UiImage card = Ui.CreateImage("RankCard", header.Transform, null, CardColor);
-        card.RaycastTarget = false;
-
-        UiImage emblem = UiPieces.Picture("RankImage", card.Transform, library.Art.Emblem(1), new Vector2(0f, 0.5f), new Vector2(12f, 0f), new Vector2(108f, 108f));
-
-        const float left = 132f;
-        const float right = 16f;
-
-        UiImage avatar = UiPieces.Picture("AvatarImage", card.Transform, library.Art.Icons.Avatar, Vector2.Zero, new Vector2(left, 10f), new Vector2(28f, 28f));
-        // Room for the longest name the HUD shows, even in the widest letters.
-        UiText username = Ui.CreateText("UsernameText", card.Transform, "", 19f, TextAlign.Left, Palette.TextDim);
-        username.Wrap = false;
-        username.Rect.Pin(Vector2.Zero, new Vector2(left + 36f, 10f), new Vector2(LocalPlayer.MaxLength * 17f, 28f));
-
-        UiText level = Ui.CreateText("LevelText", card.Transform, "Level 1", 22f, TextAlign.Right, Palette.Text);
-        level.Bold = true;
-        level.Wrap = false;
-        level.Rect.Pin(new Vector2(1f, 0f), new Vector2(-right, 10f), new Vector2(120f, 28f));
-
-        UiText rankName = Ui.CreateText("RankText", card.Transform, "", 27f, TextAlign.Left, Palette.Gold);
-        rankName.Bold = true;
-        rankName.Wrap = false;
-        rankName.Rect.Span(Vector2.Zero, new Vector2(1f, 0f), new Vector2(0f, 0f), new Vector2(-(left + right), 38f), new Vector2(left, 42f));
-
-        ProgressBar bar = Ui.CreateProgressBar("LevelBar", card.Transform, BarBack, Palette.Gold);
-        bar.Background!.Rect.Span(Vector2.Zero, new Vector2(1f, 0f), new Vector2(0f, 0f), new Vector2(-(left + right), 30f), new Vector2(left, 88f));
-        UiText points = Ui.CreateText("PointsText", bar.Transform, "0/0", 19f, TextAlign.Center, Palette.Text);
-        points.Bold = true;
-        points.Wrap = false;
-        points.Rect.Stretch();
-
-        // The small avatar stands in for the big one where a game service shows its own; hidden here.
-        UiImage small = UiPieces.Picture("SmallAvatar", card.Transform, library.Art.Icons.Avatar, new Vector2(0f, 1f), new Vector2(8f, -8f), new Vector2(32f, 32f));
-        small.SceneObject.SetActive(false);
-
-        gui.RankImage = emblem;
-        gui.AvatarImage = avatar;
-        gui.UsernameText = username;
-        gui.SmallAvatar = small;
-        gui.LevelText = level;
-        gui.RankText = rankName;
-        gui.LevelBar = bar;
-        gui.PointsText = points;
-        return card.Rect;
-    }
-
-    private static UiRect BuildMoneyCard(UiRect header, GameLibrary library, GuiManager gui)
-    {
-        UiImage card = Ui.CreateImage("MoneyCard", header.Transform, null, CardColor);
-        card.RaycastTarget = false;
-
-        UiImage coin = UiPieces.Picture("Coin", card.Transform, library.Art.Icons.Coin, new Vector2(0f, 0.5f), new Vector2(14f, 0f), new Vector2(50f, 50f));
-
-        // Both texts are written by the money events only; the board's first income sets them.
-        UiText money = Ui.CreateText("MoneyText", card.Transform, "0", 38f, TextAlign.Left, Palette.Gold);
-        money.Bold = true;
-        money.Wrap = false;
-        money.Rect.Pin(new Vector2(0f, 0.5f), new Vector2(74f, 0f), new Vector2(230f, 56f));
-
-        UiText perSec = Ui.CreateText("MoneyPerSecText", card.Transform, "0/SEC", 26f, TextAlign.Right, Income);
-        perSec.Bold = true;
-        perSec.Wrap = false;
-        perSec.Rect.Pin(new Vector2(1f, 0.5f), new Vector2(-16f, 0f), new Vector2(200f, 44f));
-
-        gui.MoneyText = money;
-        gui.MoneyPerSecText = perSec;
-        return card.Rect;
-    }
-
-    private static void BuildPanels(GameLibrary library)
-    {
-        UiCanvas canvas = Ui.CreateCanvas("Panels", PanelsSortOrder);
-
-        UiImage curtainImage = Ui.CreateImage("Curtain", canvas.Transform, null, Color.Clear);
-        curtainImage.Rect.Stretch();
+        UiImage curtainImage = panels.Box("Curtain", new BoxStyle { Color = Color.Clear, TakesPointer = true });
         // Blocks taps on the board and the HUD while it can be seen, and only then.
         curtainImage.MinHitAlpha = 0.05f;
         curtainImage.SceneObject.AddComponent(new Curtain
         {
             CurtainImage = curtainImage,
-            VisibleColor = new Color(0.03f, 0.035f, 0.05f, 0.72f),
+            VisibleColor = Palette.Curtain,
             NotVisibleColor = Color.Clear,
         });
 
-        BuildNewRankPanel(canvas, library);
-        BuildInfoPanel(canvas, library);
-        BuildYesNoPanel(canvas, library);
+        NewRankPanel rank = panels.Element("NewRankPanel").SceneObject.AddComponent<NewRankPanel>();
+        rank.panel = ModalPanel.Create(rank.Rect(), "Panel", styles.Panel, "NEW RANK!",
+            body: body =>
+            {
+                rank.RankImageSpriteRenderer = body.Picture("RankImage", library.Art.Icons.Star).Sized(0f, 150f);
+                body.Label("Caption", styles.PanelCaption, "You have reached the rank of");
+                rank.RankNameText = body.Label("RankNameText", styles.PanelEmphasis, "");
+            },
+            buttons: row => row.Button("GreatButton", styles.Primary, "GREAT!", () => Answer(rank.Hide)),
+            onClose: rank.Hide, closeControl: false).SceneObject;
+
+        InfoPanel info = panels.Element("InfoPanel").SceneObject.AddComponent<InfoPanel>();
+        ModalPanel message = ModalPanel.Create(info.Rect(), "Panel", styles.Panel, "NOTICE",
+            body: body => info.InfoText = body.Label("InfoText", styles.PanelText, ""),
+            buttons: row => row.Button("OkButton", styles.Primary, "OK", () => Answer(info.Hide)),
+            onClose: info.Hide, closeControl: false);
+        info.panel = message.SceneObject;
+        info.HeaderText = message.Title;
+
+        YesNoPanel question = panels.Element("YesNoPanel").SceneObject.AddComponent<YesNoPanel>();
+        ModalPanel ask = ModalPanel.Create(question.Rect(), "Panel", styles.Panel, "FREE BONUS",
+            body: body => question.InfoText = body.Label("InfoText", styles.PanelText, "").With(t => t.InlineSprite = library.Art.Icons.VideoAd),
+            buttons: row =>
+            {
+                row.Button("NoButton", styles.Secondary, "NO", () => Answer(question.Hide));
+                row.Button("YesButton", styles.Primary, "YES", () => Answer(question.YesClick));
+            },
+            onClose: question.Hide, closeControl: false);
+        question.panel = ask.SceneObject;
+        question.HeaderText = ask.Title;
     }
 
-    private static void BuildNewRankPanel(UiCanvas canvas, GameLibrary library)
+    /// <summary>A panel's button: the touch sound, then the answer.</summary>
+    public static void Answer(Action answer)
     {
-        UiRect holder = Ui.CreateElement("NewRankPanel", canvas.Transform).Stretch();
-        NewRankPanel rank = holder.SceneObject.AddComponent<NewRankPanel>();
-        UiImage card = UiPieces.HeadedCard("Panel", holder.Transform, new Vector2(440f, 470f), "NEW RANK!", out _, out _);
-
-        UiImage badge = UiPieces.Picture("RankImage", card.Transform, library.Art.Icons.Star, new Vector2(0.5f, 0f), new Vector2(0f, 96f), new Vector2(150f, 150f));
-
-        UiText caption = Ui.CreateText("Caption", card.Transform, "You have reached the rank of", 22f, TextAlign.Center, Palette.MutedText);
-        caption.Rect.Pin(new Vector2(0.5f, 0f), new Vector2(0f, 258f), new Vector2(400f, 30f));
-
-        UiText name = Ui.CreateText("RankNameText", card.Transform, "", 32f, TextAlign.Center, Palette.DarkText);
-        name.Bold = true;
-        name.Rect.Pin(new Vector2(0.5f, 0f), new Vector2(0f, 292f), new Vector2(410f, 84f));
-
-        Button("GreatButton", card, library.Art.Icons.Button, "GREAT!", new Vector2(0f, -28f), new Vector2(220f, 68f), () =>
-        {
-            GuiManager.Instance?.PlayGuiTouch();
-            rank.Hide();
-        });
-
-        rank.panel = card.SceneObject;
-        card.SceneObject.AddComponent<ModalPanel>().OnClose.Set(rank.Hide);
-        rank.RankNameText = name;
-        rank.RankImageSpriteRenderer = badge;
-        card.SceneObject.SetActive(false);
+        GuiManager.Instance?.PlayGuiTouch();
+        answer();
     }
 
-    private static void BuildInfoPanel(UiCanvas canvas, GameLibrary library)
-    {
-        UiRect holder = Ui.CreateElement("InfoPanel", canvas.Transform).Stretch();
-        InfoPanel info = holder.SceneObject.AddComponent<InfoPanel>();
-        UiImage card = UiPieces.HeadedCard("Panel", holder.Transform, new Vector2(440f, 330f), "NOTICE", out _, out UiText header);
-
-        UiText text = Ui.CreateText("InfoText", card.Transform, "", 28f, TextAlign.Center, Palette.DarkText);
-        text.Rect.Pin(new Vector2(0.5f, 0f), new Vector2(0f, 100f), new Vector2(400f, 110f));
-
-        Button("OkButton", card, library.Art.Icons.Button, "OK", new Vector2(0f, -28f), new Vector2(200f, 68f), () =>
-        {
-            GuiManager.Instance?.PlayGuiTouch();
-            info.Hide();
-        });
-
-        info.panel = card.SceneObject;
-        card.SceneObject.AddComponent<ModalPanel>().OnClose.Set(info.Hide);
-        info.HeaderText = header;
-        info.InfoText = text;
-        card.SceneObject.SetActive(false);
-    }
-
-    private static void BuildYesNoPanel(UiCanvas canvas, GameLibrary library)
-    {
-        UiRect holder = Ui.CreateElement("YesNoPanel", canvas.Transform).Stretch();
-        YesNoPanel question = holder.SceneObject.AddComponent<YesNoPanel>();
-        UiImage card = UiPieces.HeadedCard("Panel", holder.Transform, new Vector2(460f, 400f), "FREE BONUS", out _, out UiText header);
-
-        UiText text = Ui.CreateText("InfoText", card.Transform, "", 28f, TextAlign.Center, Palette.DarkText);
-        text.InlineSprite = library.Art.Icons.VideoAd;
-        text.Rect.Pin(new Vector2(0.5f, 0f), new Vector2(0f, 100f), new Vector2(420f, 170f));
-
-        Button("NoButton", card, library.Art.Icons.ButtonGrey, "NO", new Vector2(-108f, -28f), new Vector2(180f, 68f), () =>
-        {
-            GuiManager.Instance?.PlayGuiTouch();
-            question.Hide();
-        });
-        Button("YesButton", card, library.Art.Icons.Button, "YES", new Vector2(108f, -28f), new Vector2(180f, 68f), () =>
-        {
-            GuiManager.Instance?.PlayGuiTouch();
-            question.YesClick();
-        });
-
-        question.panel = card.SceneObject;
-        card.SceneObject.AddComponent<ModalPanel>().OnClose.Set(question.Hide);
-        question.HeaderText = header;
-        question.InfoText = text;
-        card.SceneObject.SetActive(false);
-    }
-
-    private static void Button(string name, UiImage card, Sprite sprite, string caption, Vector2 fromBottom, Vector2 size, Action onClick)
-    {
-        UiButton button = Ui.CreateButton(name, card.Transform, sprite, Color.White, onClick);
-        button.Rect.Pin(new Vector2(0.5f, 1f), fromBottom, size);
-        UiText text = Ui.CreateText("Text", button.Transform, caption, 28f, TextAlign.Center, Palette.Text);
-        text.Bold = true;
-        text.Wrap = false;
-        text.Rect.Stretch();
-    }
+    private static UiRect Rect(this Component holder) => holder.SceneObject.GetComponent<UiRect>()!;
 }

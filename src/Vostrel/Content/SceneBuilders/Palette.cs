@@ -14,6 +14,15 @@ internal static class Palette
     public static readonly Color Text = Color.FromBytes(240, 242, 248);
     public static readonly Color TextDim = Color.FromBytes(150, 158, 182);
 
+    // The HUD's cards, the income, the plate behind a counter, the ground of a progress bar.
+    public static readonly Color HudCard = Color.FromBytes(44, 49, 70);
+    public static readonly Color Income = Color.FromBytes(112, 214, 128);
+    public static readonly Color Plate = new(0.05f, 0.06f, 0.09f, 0.72f);
+    public static readonly Color BarBack = Color.FromBytes(18, 20, 29);
+
+    // The dimming behind a panel.
+    public static readonly Color Curtain = new(0.03f, 0.035f, 0.05f, 0.72f);
+
     // The light cards of the panels and the shop, and the texts on them.
     public static readonly Color LightCard = Color.FromBytes(238, 240, 246);
     public static readonly Color DarkText = Color.FromBytes(34, 38, 54);

@@ -131,29 +131,21 @@ internal static class PreloadSceneBuilder
     /// <summary>The loading picture: the game's name over a crate, on its own canvas above everything.</summary>
     public static LoadingImage BuildLoadingImage(GameLibrary library)
     {
+        Styles styles = library.Styles;
+        var middle = new Vector2(0.5f, 0.5f);
         UiCanvas canvas = Ui.CreateCanvas("LoadingImage", LoadingCanvasOrder);
         LoadingImage loadingImage = canvas.SceneObject.AddComponent<LoadingImage>();
-
-        UiRect loading = Ui.CreateElement("Loading", canvas.Transform).Stretch();
-        GroupOpacity group = loading.SceneObject.AddComponent<GroupOpacity>();
-
-        Ui.CreateImage("Background", loading.Transform, null, Palette.Backdrop).Rect.Stretch();
-        Ui.CreateImage("Band", loading.Transform, null, Palette.BackdropBand).Rect.Pin(new Vector2(0.5f, 0.5f), new Vector2(0f, 20f), new Vector2(4000f, 470f));
-
-        UiImage crate = Ui.CreateImage("Crate", loading.Transform, library.Art.Crate(0));
-        crate.PreserveAspect = true;
-        crate.RaycastTarget = false;
-        crate.Rect.Pin(new Vector2(0.5f, 0.5f), new Vector2(0f, 60f), new Vector2(220f, 220f));
-
-        UiText title = Ui.CreateText("Title", loading.Transform, "VOSTREL", 68f, TextAlign.Center, Palette.Gold);
-        title.Bold = true;
-        title.Rect.Pin(new Vector2(0.5f, 0.5f), new Vector2(0f, -120f), new Vector2(520f, 90f));
-
-        UiText caption = Ui.CreateText("Caption", loading.Transform, "Loading…", 26f, TextAlign.Center, Palette.TextDim);
-        caption.Rect.Pin(new Vector2(0.5f, 0.5f), new Vector2(0f, 200f), new Vector2(400f, 40f));
-
+        UiRect loading = canvas.Rect.Element("Loading");
         loadingImage.Loading = loading.SceneObject;
-        loadingImage.canvasGroup = group;
+        loadingImage.canvasGroup = loading.SceneObject.AddComponent<GroupOpacity>();
+        loading.Children(picture =>
+        {
+            picture.Box("Background", styles.Backdrop);
+            picture.Box("Band", styles.TitleBand, UiPlacement.Across(0.5f, 470f, offsetY: 20f));
+            picture.Picture("Crate", library.Art.Crate(0), UiPlacement.Pin(middle, new Vector2(0f, 60f), new Vector2(220f, 220f)));
+            picture.Label("Title", styles.GameTitle with { FontSize = 68f }, "VOSTREL", UiPlacement.Pin(middle, new Vector2(0f, -120f), new Vector2(520f, 90f)));
+            picture.Label("Caption", styles.Subtitle with { FontSize = 26f }, "Loading…", UiPlacement.Pin(middle, new Vector2(0f, 200f), new Vector2(400f, 40f)));
+        });
         return loadingImage;
     }
 }

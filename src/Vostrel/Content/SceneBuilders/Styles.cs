@@ -27,6 +27,7 @@ internal sealed class Styles
             Close = Close,
             CloseText = "",
             Width = 440f,
+            ButtonWidth = 190f,
             TitleHeight = 76f,
             Padding = new UiPadding(20f, 24f, 20f, 28f),
             Spacing = 16f,
@@ -49,6 +50,12 @@ internal sealed class Styles
     /// <summary>A name or a figure a panel stands out (a rank's name, an amount).</summary>
     public LabelStyle PanelEmphasis { get; } = new() { FontSize = 32f, Bold = true, Align = TextAlign.Center, Color = Palette.DarkText, Fit = TextFit.Height };
 
+    /// <summary>Secondary text in a light list row (a tier, a weapon's name).</summary>
+    public LabelStyle RowMuted { get; } = new() { FontSize = 19f, Color = Palette.MutedText };
+
+    /// <summary>The name in a light list row.</summary>
+    public LabelStyle RowName { get; } = new() { FontSize = 22f, Bold = true, Color = Palette.DarkText };
+
     // ---- labels on the dark HUD and menus ----
 
     /// <summary>The words on a button's face.</summary>
@@ -63,6 +70,9 @@ internal sealed class Styles
     /// <summary>Secondary text on the dark screens.</summary>
     public LabelStyle BodyDim { get; } = new() { FontSize = 19f, Color = Palette.TextDim };
 
+    /// <summary>The first-run guide's line over the board: what the hand shows.</summary>
+    public LabelStyle GuideCaption { get; } = new() { FontSize = 30f, Bold = true, Align = TextAlign.Center, Color = Palette.Gold };
+
     /// <summary>A setting's name on a light panel, beside its switch.</summary>
     public LabelStyle SettingName { get; } = new() { FontSize = 26f, Bold = true, Color = Palette.DarkText, Wrap = false };
 
@@ -75,7 +85,55 @@ internal sealed class Styles
     /// <summary>A sum of money on the dark screens.</summary>
     public LabelStyle Amount { get; } = new() { FontSize = 38f, Bold = true, Color = Palette.Gold, Wrap = false };
 
+    /// <summary>The game's name on the menu.</summary>
+    public LabelStyle GameTitle { get; } = new() { FontSize = 56f, Bold = true, Align = TextAlign.Center, Color = Palette.Gold };
+
+    /// <summary>The line under the game's name.</summary>
+    public LabelStyle Subtitle { get; } = new() { FontSize = 24f, Align = TextAlign.Center, Color = Palette.TextDim };
+
+    /// <summary>The band behind the menu's title.</summary>
+    public BoxStyle TitleBand { get; } = new() { Color = Palette.BackdropBand };
+
+    /// <summary>A case's name as the content writes it: bold, one line, cut with "…", never read as tags.</summary>
+    public LabelStyle CaseName { get; } = new() { FontSize = 28f, Bold = true, Color = Palette.Text, Wrap = false, Ellipsis = true, Markup = false };
+
+    /// <summary>The words beside an icon on a button (BACK, SHOP).</summary>
+    public LabelStyle IconButtonLabel { get; } = new() { FontSize = 24f, Bold = true, Color = Palette.Text, Wrap = false };
+
+    /// <summary>The player's name on the HUD and the menu.</summary>
+    public LabelStyle PlayerName { get; } = new() { FontSize = 19f, Color = Palette.TextDim, Wrap = false };
+
+    /// <summary>The level on the rank card.</summary>
+    public LabelStyle Level { get; } = new() { FontSize = 22f, Bold = true, Align = TextAlign.Right, Color = Palette.Text, Wrap = false };
+
+    /// <summary>The rank's name on the rank card.</summary>
+    public LabelStyle RankName { get; } = new() { FontSize = 27f, Bold = true, Color = Palette.Gold, Wrap = false };
+
+    /// <summary>The figure on a progress bar (points, a share).</summary>
+    public LabelStyle BarLabel { get; } = new() { FontSize = 19f, Bold = true, Align = TextAlign.Center, Color = Palette.Text, Wrap = false };
+
+    /// <summary>The income per second beside the money.</summary>
+    public LabelStyle Income { get; } = new() { FontSize = 26f, Bold = true, Align = TextAlign.Right, Color = Palette.Income, Wrap = false };
+
+    /// <summary>A counter on the delivery button.</summary>
+    public LabelStyle Counter { get; } = new() { FontSize = 34f, Bold = true, Align = TextAlign.Center, Color = Palette.Text, Wrap = false };
+
+    /// <summary>A small caption over a figure (CASES, SKINS).</summary>
+    public LabelStyle SmallCaption { get; } = new() { FontSize = 16f, Color = Palette.TextDim };
+
+    /// <summary>A figure under a small caption.</summary>
+    public LabelStyle Figure { get; } = new() { FontSize = 22f, Bold = true, Color = Palette.Text, Wrap = false };
+
     // ---- cards and bands ----
+
+    /// <summary>The HUD's band or column, the delivery bar.</summary>
+    public BoxStyle HudBackdrop { get; } = new() { Color = Palette.Panel };
+
+    /// <summary>A card on the HUD (the rank, the money).</summary>
+    public BoxStyle HudCard { get; } = new() { Color = Palette.HudCard };
+
+    /// <summary>The backing of a figure over a picture (the delivery counter).</summary>
+    public BoxStyle Plate { get; } = new() { Color = Palette.Plate };
 
     /// <summary>A light panel card (takes taps, so they do not fall through it).</summary>
     public BoxStyle LightCard { get; } = new() { Color = Palette.LightCard, TakesPointer = true };

@@ -31,41 +31,29 @@ internal static class TutorialBuilder
     private static readonly Vector2 s_fingertip = new(0.48f, 0.07f);
 
     /// <param name="library">Content and pictures.</param>
-    /// <param name="hud">The HUD canvas (its layout holds the top and bottom bars).</param>
-    /// <param name="delivery">The delivery button.</param>
+    /// <param name="hud">The HUD's parts the guide hides and brings back.</param>
     /// <param name="tiles">Every tile of the board.</param>
-    public static void Build(GameLibrary library, UiCanvas hud, BoxButton delivery, IReadOnlyList<Transform> tiles)
+    public static void Build(GameLibrary library, HudParts hud, IReadOnlyList<Transform> tiles)
     {
-        HudLayout layout = hud.SceneObject.GetComponent<HudLayout>() ?? throw new InvalidOperationException("the HUD has no layout");
-
+        Styles styles = library.Styles;
         UiCanvas canvas = Ui.CreateCanvas("TutorialCanvas", HandSortOrder);
-        UiRect hand = Ui.CreateElement("Hand", canvas.Transform).Span(Vector2.Zero, Vector2.Zero, s_fingertip, new Vector2(HandSize, HandSize));
-        UiImage picture = Ui.CreateImage("Picture", hand.Transform, library.Art.Icons.Hand, Color.White);
-        picture.RaycastTarget = false;
-        picture.PreserveAspect = true;
-        picture.Rect.Stretch();
-        picture.SceneObject.SetActive(false);
-
-        // Over the top of the board, where the hidden top bar was.
-        UiText caption = Ui.CreateText("Caption", canvas.Transform, "", 30f, TextAlign.Center, Palette.Gold);
-        caption.Bold = true;
-        caption.VAlign = TextVAlign.Middle;
-        caption.RaycastTarget = false;
-        caption.Rect.Span(Vector2.Zero, new Vector2(1f, 0f), new Vector2(0.5f, 0f), new Vector2(-2f * CaptionMargin, CaptionHeight), new Vector2(0f, CaptionTop));
-        caption.SceneObject.SetActive(false);
-
-        canvas.SceneObject.AddComponent(new Tutorial
+        Tutorial guide = canvas.SceneObject.AddComponent(new Tutorial
         {
-            Caption = caption,
-            Hand = hand,
-            HandPicture = picture.SceneObject,
-            HeaderShadow = layout.Edge?.SceneObject,
-            Header = layout.Header?.SceneObject,
-            BottomHUD = layout.BottomHUD?.SceneObject,
-            BoxButton = delivery.SceneObject,
-            BoxButtonImage = delivery.filledBoxImage?.Rect,
+            HeaderShadow = hud.HeaderShadow,
+            Header = hud.Header,
+            BottomHUD = hud.BottomHud.SceneObject,
+            BoxButton = hud.Delivery.SceneObject,
+            BoxButtonImage = hud.Delivery.filledBoxImage?.Rect,
             FirstTile = TileNumber(tiles, FirstTileNumber),
             SecondTile = TileNumber(tiles, SecondTileNumber),
+        });
+        canvas.Rect.Children(screen =>
+        {
+            // Over the top of the board, where the hidden top bar was.
+            guide.Caption = screen.Label("Caption", styles.GuideCaption, "", UiPlacement.TopBand(CaptionHeight, CaptionTop, CaptionMargin, CaptionMargin)).Hidden();
+            // The hand's pivot is its fingertip; the guide places it in screen pixels and shows its picture.
+            guide.Hand = screen.Element("Hand", new UiPlacement(Vector2.Zero, Vector2.Zero, s_fingertip, Vector2.Zero, new Vector2(HandSize, HandSize)))
+                .Children(hand => guide.HandPicture = hand.Picture("Picture", library.Art.Icons.Hand).Hidden().SceneObject);
         });
     }
 

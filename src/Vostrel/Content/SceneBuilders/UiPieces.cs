@@ -5,7 +5,10 @@ using Vostrel.Platform.UI;
 
 namespace Vostrel.Content.SceneBuilders;
 
-/// <summary>Pieces of the menus and the HUD that the scene builders put together in more than one place.</summary>
+/// <summary>
+/// The older way to make a panel's card, kept for the panels not yet described with <see cref="ModalPanel"/>; new
+/// panels are written as in docs/screens.md.
+/// </summary>
 internal static class UiPieces
 {
     /// <summary>
@@ -21,17 +24,6 @@ internal static class UiPieces
         return picture;
     }
 
-    /// <summary>A case's name as the content writes it: bold, on one line, cut short with an ellipsis, never read as text tags.</summary>
-    public static UiText CaseName(Transform parent, float fontSize)
-    {
-        UiText name = Ui.CreateText("CaseName", parent, "", fontSize, TextAlign.Left, Palette.Text);
-        name.Bold = true;
-        name.Wrap = false;
-        name.Markup = false;
-        name.Ellipsis = true;
-        return name;
-    }
-
     /// <summary>
     /// A light card of <paramref name="size"/> in the middle of <paramref name="parent"/>, with a gold band
     /// along its top that holds the <paramref name="heading"/>.
@@ -42,20 +34,11 @@ internal static class UiPieces
         card.Rect.Pin(new Vector2(0.5f, 0.5f), Vector2.Zero, size);
         band = Ui.CreateImage("HeaderBand", card.Transform, null, Palette.Gold);
         band.RaycastTarget = false;
-        band.Rect.Span(Vector2.Zero, new Vector2(1f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 76f));
+        band.Rect.Place(UiPlacement.TopBand(76f));
         header = Ui.CreateText("HeaderText", band.Transform, heading, 34f, TextAlign.Center, Palette.DarkText);
         header.Bold = true;
         header.Wrap = false;
         header.Rect.Stretch();
         return card;
-    }
-
-    /// <summary>Shapes <paramref name="row"/> as a row of a scrolling list: the list's full width, <paramref name="height"/> high.</summary>
-    public static UiRect ListRow(UiRect row, float height)
-    {
-        row.AnchorMin = Vector2.Zero;
-        row.AnchorMax = new Vector2(1f, 0f);
-        row.SizeDelta = new Vector2(0f, height);
-        return row;
     }
 }

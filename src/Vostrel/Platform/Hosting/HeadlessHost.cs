@@ -62,6 +62,7 @@ public sealed class HeadlessHost : IDisposable
                 Store = options.Store,
                 StoreFiles = options.StoreFiles,
                 LogSinks = [_log],
+                MissingManagerThrows = options.MissingManagerThrows,
                 Audio = _audio,
                 RandomSeed = options.Seed,
                 RandomDraws = options.RandomDraws,

@@ -12,6 +12,9 @@ public sealed record HeadlessOptions
     /// <summary>Duration of one frame (1/60 s by default).</summary>
     public float FrameSeconds { get; init; } = 1f / 60f;
 
+    /// <summary>A missing manager that a component requires throws (true, the default) or is logged as the game does.</summary>
+    public bool MissingManagerThrows { get; init; } = true;
+
     /// <summary>Seed of the random source (when no <see cref="RandomDraws"/> are given).</summary>
     public int Seed { get; init; } = 12345;
 

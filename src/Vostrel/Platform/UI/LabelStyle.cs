@@ -24,6 +24,9 @@ public sealed record LabelStyle
     /// <summary>Cut a line that runs past the width with "…" (one line).</summary>
     public bool Ellipsis { get; init; }
 
+    /// <summary>Whether tags are read; off for names from content files or the player, shown exactly as typed.</summary>
+    public bool Markup { get; init; } = true;
+
     /// <summary>Whether the element takes the size of its text.</summary>
     public TextFit Fit { get; init; }
 
@@ -39,5 +42,6 @@ public sealed record LabelStyle
         label.Wrap = Wrap;
         label.Ellipsis = Ellipsis;
         label.FitToText = Fit;
+        label.Markup = Markup;
     }
 }

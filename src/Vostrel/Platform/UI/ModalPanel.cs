@@ -29,7 +29,7 @@ public sealed class ModalPanel : Behaviour
     /// <summary>The body: a column between the title and the buttons, as tall as its children.</summary>
     public UiRect? Body { get; private set; }
 
-    /// <summary>The row of buttons under the body (hidden when it has none); each button shares the width by weight.</summary>
+    /// <summary>The row of buttons under the body (hidden when it has none), centred, each as wide as the style says or sharing the width by weight.</summary>
     public UiRect? Buttons { get; private set; }
 
     /// <summary>What closing does (the close control and the back key); empty: the panel's object is hidden.</summary>
@@ -86,17 +86,26 @@ public sealed class ModalPanel : Behaviour
         UiRect bodyRect = column.Rect.Column("Body", style.Spacing).Rect;
         panel.Body = bodyRect;
         HorizontalStack row = column.Rect.Row("Buttons", style.Spacing);
+        row.Align = StackAlign.Center;
         panel.Buttons = row.Rect;
         float buttonHeight = 0f;
         buttons?.Invoke(row.Rect);
         for (int i = 0; i < row.Transform.ChildCount; i++)
         {
             UiRect? button = UiRect.RectOf(row.Transform.GetChild(i));
-            if (button != null)
+            if (button == null)
+            {
+                continue;
+            }
+            if (style.ButtonWidth > 0f && button.Weight <= 0f)
+            {
+                button.SizeDelta = new Vector2(style.ButtonWidth, button.SizeDelta.Y);
+            }
+            else
             {
                 button.Weight = button.Weight > 0f ? button.Weight : 1f;
-                buttonHeight = MathF.Max(buttonHeight, button.SizeDelta.Y);
             }
+            buttonHeight = MathF.Max(buttonHeight, button.SizeDelta.Y);
         }
         row.Rect.SizeDelta = new Vector2(0f, buttonHeight);
         row.SceneObject.SetActive(row.Transform.ChildCount > 0);

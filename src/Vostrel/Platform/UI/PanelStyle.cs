@@ -30,6 +30,12 @@ public sealed record PanelStyle
     /// <summary>Gap between the body and the buttons, between the body's children and between two buttons.</summary>
     public float Spacing { get; init; } = 16f;
 
+    /// <summary>
+    /// Width of each button of the row, which stands centred under the body; 0 makes the buttons share the row's
+    /// whole width (by their weights).
+    /// </summary>
+    public float ButtonWidth { get; init; }
+
     /// <summary>Height of the title's band.</summary>
     public float TitleHeight { get; init; } = 56f;
 }

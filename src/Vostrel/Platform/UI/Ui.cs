@@ -79,6 +79,26 @@ public static class Ui
     /// </summary>
     public static ScrollList CreateScrollList(string name, Transform parent, float spacing = 0f)
     {
+        ScrollList list = CreateScrollView(name, parent);
+        list.Content!.SceneObject.AddComponent<VerticalStack>().Spacing = spacing;
+        return list;
+    }
+
+    /// <summary>
+    /// A scroll list whose "Content" lays its rows out as a grid of cells at least <paramref name="cell"/> wide, as
+    /// many columns as the list's width holds (see <see cref="GridLayout"/>), growing to fit them.
+    /// </summary>
+    public static ScrollList CreateScrollGrid(string name, Transform parent, Vector2 cell, Vector2 spacing)
+    {
+        ScrollList list = CreateScrollView(name, parent);
+        GridLayout grid = list.Content!.SceneObject.AddComponent<GridLayout>();
+        grid.CellSize = cell;
+        grid.Spacing = spacing;
+        return list;
+    }
+
+    private static ScrollList CreateScrollView(string name, Transform parent)
+    {
         UiImage viewport = CreateImage(name, parent, null, Color.Clear);
         ScrollList list = viewport.SceneObject.AddComponent<ScrollList>();
         UiRect content = CreateElement("Content", viewport.Transform);
@@ -86,8 +106,6 @@ public static class Ui
         content.AnchorMax = new Vector2(1f, 0f);
         content.Pivot = new Vector2(0.5f, 0f);
         content.SizeDelta = Vector2.Zero;
-        VerticalStack stack = content.SceneObject.AddComponent<VerticalStack>();
-        stack.Spacing = spacing;
         list.Content = content;
         return list;
     }

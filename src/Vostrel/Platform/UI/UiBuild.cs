@@ -114,6 +114,22 @@ public static class UiBuild
         return button;
     }
 
+    /// <summary>A progress bar: a background in <paramref name="back"/> and a fill in <paramref name="fill"/> stretched over it, stretched over the parent unless placed.</summary>
+    public static ProgressBar Bar(this UiRect parent, string name, Color back, Color fill, UiPlacement? placement = null)
+    {
+        ArgumentNullException.ThrowIfNull(parent);
+        ProgressBar bar = Ui.CreateProgressBar(name, parent.Transform, back, fill);
+        bar.Background!.Rect.Place(placement ?? UiPlacement.Stretch());
+        return bar;
+    }
+
+    /// <summary>Hides the widget's object (it is shown later by the game); returns the widget.</summary>
+    public static T Hidden<T>(this T component) where T : Component
+    {
+        component.SceneObject.SetActive(false);
+        return component;
+    }
+
     /// <summary>A column (see <see cref="VerticalStack"/>) that fits its height to its children and stretches them across, stretched over the parent unless placed.</summary>
     public static VerticalStack Column(this UiRect parent, string name, float spacing = 0f, UiPlacement? placement = null, CrossAlign cross = CrossAlign.Stretch)
     {

@@ -20,6 +20,9 @@ public sealed class UiCanvas : Behaviour
     private Vector2 _referenceResolution = new(540f, 960f);
     private CanvasScaleMode _scaleMode = CanvasScaleMode.ScaleWithScreenSize;
 
+    /// <summary>The canvas's own element, over the whole window: where a screen's description starts.</summary>
+    public UiRect Rect => RootRect ??= GetComponent<UiRect>() ?? AddComponent<UiRect>();
+
     /// <summary>Drawing order among canvases: higher draws on top and gets the pointer first.</summary>
     public int SortOrder { get; set; }
 

@@ -287,6 +287,10 @@ internal sealed class UiSystem : EngineSystem
                 root.LaidClip = default;
                 SetMatrix(root, Matrix3x2.CreateScale(scale), scale);
                 LaidOutCount++;
+                if (root.WantsLaidOut)
+                {
+                    _moved.Add(root);
+                }
             }
             root.SelfDirty = false;
             root.ChildDirty = false;

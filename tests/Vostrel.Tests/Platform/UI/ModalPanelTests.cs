@@ -96,6 +96,20 @@ public class ModalPanelTests
     }
 
     [Fact]
+    public void ButtonsOfAGivenWidthStandCentredUnderTheBody()
+    {
+        using var ui = new UiHost(scene =>
+        {
+            UiCanvas canvas = Ui.CreateCanvas("Hud");
+            canvas.ScaleMode = CanvasScaleMode.ConstantPixelSize;
+            ModalPanel.Create(canvas.Rect, "Panel", Style with { ButtonWidth = 120f }, "Title",
+                buttons: row => row.Button("Ok", new ButtonStyle { Height = 60f }, "OK", null)).Open();
+        });
+        ui.Host.Step();
+        Assert.Equal(new RectF(210f, 0f, 120f, 60f) with { Y = 0f }, ui.Host.FindObject("Ok")!.GetComponent<UiRect>()!.ScreenRect with { Y = 0f });
+    }
+
+    [Fact]
     public void TheBackKeyClosesTheTopPanelFirstAndReachesTheSceneOnlyWhenNoneIsOpen()
     {
         using var p = new Panels();

@@ -4,8 +4,8 @@ using Vostrel.Platform.Rendering;
 namespace Vostrel.Platform.UI.Layout;
 
 /// <summary>
-/// Arranges its element's children in one of two forms picked from the element's own shape (on a canvas root: the
-/// window's): each child given a tall and a wide <see cref="UiPlacement"/> (<see cref="Arrange"/>) takes the one
+/// Arranges its element's children in one of two forms picked from the shape of the canvas it is on (the window's,
+/// in canvas units), wherever the element itself sits: each child given a tall and a wide <see cref="UiPlacement"/> (<see cref="Arrange"/>) takes the one
 /// the present form calls for; other children keep their anchors. A new window size lays the element out again,
 /// so the form changes there, once, and nothing asks for the window's shape every frame.
 /// </summary>
@@ -25,7 +25,7 @@ public sealed class ArrangementGroup : UiLayoutGroup
     /// <summary>The form of the last layout.</summary>
     public ScreenForm Form => _form;
 
-    /// <summary>The form an element of <paramref name="size"/> takes.</summary>
+    /// <summary>The form a canvas of <paramref name="size"/> calls for.</summary>
     public ScreenForm FormFor(Vector2 size) => size.X > size.Y * _wideAspect ? ScreenForm.Wide : ScreenForm.Tall;
 
     /// <summary>Gives <paramref name="child"/> (a child of this element) its place in each form; returns the child.</summary>
@@ -46,7 +46,11 @@ public sealed class ArrangementGroup : UiLayoutGroup
     }
 
     /// <inheritdoc/>
-    protected internal override void BeginLayout(UiRect element) => _form = FormFor(new Vector2(element.LaidRect.Width, element.LaidRect.Height));
+    protected internal override void BeginLayout(UiRect element)
+    {
+        UiCanvas? canvas = element.LaidCanvas;
+        _form = FormFor(canvas != null ? canvas.Size : new Vector2(element.LaidRect.Width, element.LaidRect.Height));
+    }
 
     /// <inheritdoc/>
     protected internal override RectF PlaceChild(UiRect element, UiRect child)
