@@ -33,7 +33,7 @@ internal sealed class Styles
             Spacing = 16f,
         };
         Switch = new ButtonStyle { Face = new BoxStyle { Color = Palette.Panel, TakesPointer = true }, Label = ButtonLabel with { FontSize = 26f }, Height = 50f };
-        SettingsPanel = Panel with { Width = 500f, Spacing = 12f };
+        SettingsPanel = Panel with { Width = 500f, Spacing = 12f, ButtonWidth = 260f };
     }
 
     // ---- labels on the light panels ----
