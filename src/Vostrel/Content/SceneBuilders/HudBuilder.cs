@@ -119,7 +119,7 @@ internal static class HudBuilder
 
         // Under the board, with the delivery button in its middle.
         UiPlacement barTall = UiPlacement.BottomBand(BottomBarHeight);
-        UiPlacement barWide = UiPlacement.BottomBand(BottomBarHeight, 0f, ColumnWidth + EdgeWidth);
+        UiPlacement barWide = UiPlacement.BottomBand(BottomBarHeight, 0f, ColumnWidth + EdgeWidth, 0f);
         // The bottom HUD (the bar and the buttons beside the delivery button) is one part, over the whole canvas.
         UiRect bottomHud = root.Element("BottomHUD");
         ArrangementGroup bottom = bottomHud.SceneObject.AddComponent<ArrangementGroup>();

@@ -37,40 +37,27 @@ internal static class ServicePanelsBuilder
 
     private static RatePanel BuildRatePanel(UiCanvas canvas, GameLibrary library)
     {
-        UiRect holder = Ui.CreateElement("RatePanel", canvas.Transform).Stretch();
-        RatePanel rate = holder.SceneObject.AddComponent<RatePanel>();
-        UiImage card = UiPieces.HeadedCard("Panel", holder.Transform, new Vector2(460f, 430f), RateHeading, out _, out _);
-
-        UiImage star = UiPieces.Picture("Star", card.Transform, library.Art.Icons.Star, new Vector2(0.5f, 0f), new Vector2(0f, 96f), new Vector2(96f, 96f));
-        star.Color = Palette.Gold;
-
-        UiText text = Ui.CreateText("RateText", card.Transform, RateText, 24f, TextAlign.Center, Palette.DarkText);
-        text.Rect.Pin(new Vector2(0.5f, 0f), new Vector2(0f, 206f), new Vector2(420f, 110f));
-
-        Button("NotNowButton", card, library.Art.Icons.ButtonGrey, "NOT NOW", new Vector2(-108f, -28f), new Vector2(190f, 68f), () =>
-        {
-            SfxManager.Instance?.GUITouch.Play();
-            rate.Hide();
-        });
-        Button("RateButton", card, library.Art.Icons.Button, "RATE", new Vector2(108f, -28f), new Vector2(190f, 68f), () =>
-        {
-            SfxManager.Instance?.GUITouch.Play();
-            rate.Rate();
-        });
-
-        rate.panel = card.Transform;
-        card.SceneObject.SetActive(false);
+        Styles styles = library.Styles;
+        RatePanel rate = canvas.Rect.Element("RatePanel").SceneObject.AddComponent<RatePanel>();
+        ModalPanel panel = ModalPanel.Create(rate.SceneObject.GetComponent<UiRect>()!, "Panel", styles.Panel with { Width = 460f }, RateHeading,
+            body: body =>
+            {
+                body.Picture("Star", library.Art.Icons.Star, color: Palette.Gold).Sized(0f, 96f);
+                body.Label("RateText", styles.PanelText with { FontSize = 24f }, RateText);
+            },
+            buttons: row =>
+            {
+                row.Button("NotNowButton", styles.Secondary, "NOT NOW", () => Touch(rate.Hide));
+                row.Button("RateButton", styles.Primary, "RATE", () => Touch(rate.Rate));
+            },
+            onClose: rate.Hide, closeControl: false);
+        rate.panel = panel.Transform;
         return rate;
     }
 
-    internal static UiButton Button(string name, UiImage card, Sprite sprite, string caption, Vector2 fromBottom, Vector2 size, Action onClick)
+    private static void Touch(Action answer)
     {
-        UiButton button = Ui.CreateButton(name, card.Transform, sprite, Color.White, onClick);
-        button.Rect.Pin(new Vector2(0.5f, 1f), fromBottom, size);
-        UiText text = Ui.CreateText("Text", button.Transform, caption, 26f, TextAlign.Center, Palette.Text);
-        text.Bold = true;
-        text.Wrap = false;
-        text.Rect.Stretch();
-        return button;
+        SfxManager.Instance?.GUITouch.Play();
+        answer();
     }
 }

@@ -19,20 +19,32 @@ public readonly record struct UiPlacement(Vector2 AnchorMin, Vector2 AnchorMax, 
     /// <summary>Over the whole parent, inset by the padding.</summary>
     public static UiPlacement Stretch(UiPadding margin) => Stretch(margin.Left, margin.Top, margin.Right, margin.Bottom);
 
-    /// <summary>A band across the parent's width, <paramref name="height"/> tall, <paramref name="top"/> below its top edge, inset at the sides.</summary>
-    public static UiPlacement TopBand(float height, float top = 0f, float left = 0f, float right = 0f) =>
+    /// <summary>A band across the parent's width, <paramref name="height"/> tall, <paramref name="top"/> below its top edge, inset by <paramref name="sides"/> on each side.</summary>
+    public static UiPlacement TopBand(float height, float top = 0f, float sides = 0f) => TopBand(height, top, sides, sides);
+
+    /// <summary>A band across the parent's width, <paramref name="height"/> tall, <paramref name="top"/> below its top edge, inset by <paramref name="left"/> and <paramref name="right"/>.</summary>
+    public static UiPlacement TopBand(float height, float top, float left, float right) =>
         new(Vector2.Zero, new Vector2(1f, 0f), new Vector2(0.5f, 0f), new Vector2((left - right) / 2f, top), new Vector2(-(left + right), height));
 
-    /// <summary>A band across the parent's width, <paramref name="height"/> tall, <paramref name="bottom"/> above its bottom edge, inset at the sides.</summary>
-    public static UiPlacement BottomBand(float height, float bottom = 0f, float left = 0f, float right = 0f) =>
+    /// <summary>A band across the parent's width, <paramref name="height"/> tall, <paramref name="bottom"/> above its bottom edge, inset by <paramref name="sides"/> on each side.</summary>
+    public static UiPlacement BottomBand(float height, float bottom = 0f, float sides = 0f) => BottomBand(height, bottom, sides, sides);
+
+    /// <summary>A band across the parent's width, <paramref name="height"/> tall, <paramref name="bottom"/> above its bottom edge, inset by <paramref name="left"/> and <paramref name="right"/>.</summary>
+    public static UiPlacement BottomBand(float height, float bottom, float left, float right) =>
         new(new Vector2(0f, 1f), Vector2.One, new Vector2(0.5f, 1f), new Vector2((left - right) / 2f, -bottom), new Vector2(-(left + right), height));
 
-    /// <summary>A column along the parent's height, <paramref name="width"/> wide, <paramref name="left"/> from its left edge, inset at the ends.</summary>
-    public static UiPlacement LeftColumn(float width, float left = 0f, float top = 0f, float bottom = 0f) =>
+    /// <summary>A column along the parent's height, <paramref name="width"/> wide, <paramref name="left"/> from its left edge, inset by <paramref name="ends"/> at top and bottom.</summary>
+    public static UiPlacement LeftColumn(float width, float left = 0f, float ends = 0f) => LeftColumn(width, left, ends, ends);
+
+    /// <summary>A column along the parent's height, <paramref name="width"/> wide, <paramref name="left"/> from its left edge, inset by <paramref name="top"/> and <paramref name="bottom"/>.</summary>
+    public static UiPlacement LeftColumn(float width, float left, float top, float bottom) =>
         new(Vector2.Zero, new Vector2(0f, 1f), new Vector2(0f, 0.5f), new Vector2(left, (top - bottom) / 2f), new Vector2(width, -(top + bottom)));
 
-    /// <summary>A column along the parent's height, <paramref name="width"/> wide, <paramref name="right"/> from its right edge, inset at the ends.</summary>
-    public static UiPlacement RightColumn(float width, float right = 0f, float top = 0f, float bottom = 0f) =>
+    /// <summary>A column along the parent's height, <paramref name="width"/> wide, <paramref name="right"/> from its right edge, inset by <paramref name="ends"/> at top and bottom.</summary>
+    public static UiPlacement RightColumn(float width, float right = 0f, float ends = 0f) => RightColumn(width, right, ends, ends);
+
+    /// <summary>A column along the parent's height, <paramref name="width"/> wide, <paramref name="right"/> from its right edge, inset by <paramref name="top"/> and <paramref name="bottom"/>.</summary>
+    public static UiPlacement RightColumn(float width, float right, float top, float bottom) =>
         new(new Vector2(1f, 0f), Vector2.One, new Vector2(1f, 0.5f), new Vector2(-right, (top - bottom) / 2f), new Vector2(width, -(top + bottom)));
 
     /// <summary>
