@@ -26,6 +26,7 @@ internal sealed class GuideSmokeStep
     private Vector2 _from;
     private Vector2 _to;
     private bool _waitingForPicture;
+    private int _panelClosedAt = int.MinValue / 2;
 
     public string? Failure { get; private set; }
     public bool Finished { get; private set; }
@@ -40,6 +41,16 @@ internal sealed class GuideSmokeStep
         if (frame > TimeoutFrames)
         {
             Failure = $"the first-run guide did not end (it stood at step {Tutorial.Instance?.CurrentStep ?? -1})";
+            return null;
+        }
+        // A new highest tier brings up its panel over the board: the player closes it and looks again.
+        if (frame < _panelClosedAt + Settle)
+        {
+            return null;
+        }
+        if (_dragStart < 0 && _tapFrame < 0 && RevealSmokeStep.CloseNewItemPanel(engine, input))
+        {
+            _panelClosedAt = frame;
             return null;
         }
         Tutorial? guide = Tutorial.Instance;

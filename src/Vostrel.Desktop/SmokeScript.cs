@@ -34,7 +34,7 @@ internal sealed class SmokeScript(string folder, int framesPerScene, Func<int> e
     {
         Visit, OpenMenu, TapCase, WaitBoard, OnBoard, Guide, Settings, WaitBoxes, OpenBoxes, BeforeMerge, Drag, AfterMerge, FullBoard, WaitMenu, OnMenu,
         SaveOpenCase, SaveWaitBoard, SaveLevelUp, SaveLeave, SaveReopen, SaveWaitRestored, SaveRestored, SaveWaitMenu, SaveOnMenu,
-        Shop,
+        Shop, Reveal,
         Quit, Finished,
     }
 
@@ -44,6 +44,7 @@ internal sealed class SmokeScript(string folder, int framesPerScene, Func<int> e
     private readonly GuideSmokeStep _guide = new();
     private readonly SettingsSmokeStep _settings = new();
     private int _piecesBeforeMerge;
+    private readonly RevealSmokeStep _reveal = new();
     private IReadOnlyList<string> _scenes = [];
     private int _scene = -1;
     private int _framesInStep;
@@ -141,6 +142,8 @@ internal sealed class SmokeScript(string folder, int framesPerScene, Func<int> e
             case Step.FullBoard:
                 if (_framesInStep == 1)
                 {
+                    // The merge discovered a skin: its panel is closed before the board is shown full.
+                    RevealSmokeStep.CloseNewItemPanel(engine, Input);
                     GrowToFullBoard(engine);
                 }
                 else if (_framesInStep == SettleFrames)
@@ -168,6 +171,21 @@ internal sealed class SmokeScript(string folder, int framesPerScene, Func<int> e
                     Finish();
                 }
                 else if (_shop.Finished)
+                {
+                    Enter(Step.Reveal);
+                }
+                break;
+            case Step.Reveal:
+                if (_captureName == null && _reveal.Frame(engine, Input, _framesInStep) is { } picture)
+                {
+                    _captureName = picture;
+                }
+                if (_reveal.Failure is { } wrong)
+                {
+                    Fail(wrong);
+                    Finish();
+                }
+                else if (_reveal.Finished)
                 {
                     Enter(Step.Quit);
                 }
@@ -260,6 +278,9 @@ internal sealed class SmokeScript(string folder, int framesPerScene, Func<int> e
             case Step.Shop:
                 _shop.Captured();
                 break;
+            case Step.Reveal:
+                _reveal.Captured();
+                break;
         }
     }
 
@@ -318,6 +339,11 @@ internal sealed class SmokeScript(string folder, int framesPerScene, Func<int> e
                 else if (_framesInStep == _save.TapFrame + 2)
                 {
                     Input.Release(ScreenOf(engine, _save.Box));
+                }
+                else if (_framesInStep == _save.TapFrame + 20)
+                {
+                    // The box discovered the case's first skin: that panel is closed, the new rank's stays.
+                    RevealSmokeStep.CloseNewItemPanel(engine, Input);
                 }
                 else if (_framesInStep == _save.TapFrame + SettleFrames)
                 {
@@ -493,11 +519,12 @@ internal sealed class SmokeScript(string folder, int framesPerScene, Func<int> e
         }
     }
 
-    // Each box: a quick click on it (pressed and released before the next frame); a few frames later the next one.
+    // Each box: a quick click on it (pressed and released before the next frame); a new skin's panel that comes up
+    // is closed with its button, and once its curtain has gone the next box is clicked.
     private void OpenBoxes(Engine engine)
     {
-        int box = (_framesInStep - 1) / 6;
-        int phase = (_framesInStep - 1) % 6;
+        int box = (_framesInStep - 1) / 30;
+        int phase = (_framesInStep - 1) % 30;
         if (box >= _boxTiles.Count)
         {
             Enter(Step.BeforeMerge);
@@ -506,6 +533,10 @@ internal sealed class SmokeScript(string folder, int framesPerScene, Func<int> e
         if (phase == 0)
         {
             Input.Click(ScreenOf(engine, _boxTiles[box]));
+        }
+        else if (phase == 6)
+        {
+            RevealSmokeStep.CloseNewItemPanel(engine, Input);
         }
     }
 

@@ -44,7 +44,19 @@ internal static class BoardPlay
         Tile tile = box.CurrentTile!;
         run.Host.Tap(tile.At());
         run.Host.StepSeconds(0.4f);
-        return run.PieceOn(tile) ?? throw new Xunit.Sdk.XunitException($"tapping the box on tile {tile.Number} gave no piece");
+        Weapon piece = run.PieceOn(tile) ?? throw new Xunit.Sdk.XunitException($"tapping the box on tile {tile.Number} gave no piece");
+        run.CloseNewItemPanel();
+        return piece;
+    }
+
+    /// <summary>A new highest tier brings up the new-item panel over the board; the player closes it with its button.</summary>
+    public static void CloseNewItemPanel(this GameRun run)
+    {
+        if (run.Host.Find<Vostrel.Collection.NewItemPanel>() is { IsShown: true } panel)
+        {
+            run.Tap(panel.panel!.Transform.Find("Card/Content/Buttons/GreatButton")!.SceneObject.GetComponent<Vostrel.Platform.UI.UiButton>()!);
+            run.Host.StepSeconds(0.25f);
+        }
     }
 
     /// <summary>Drags what stands on <paramref name="from"/> to <paramref name="to"/> and lets the snap land.</summary>
@@ -52,6 +64,7 @@ internal static class BoardPlay
     {
         run.Host.Drag(from.At(), to, frames);
         run.Host.Step(4);
+        run.CloseNewItemPanel();
     }
 
     public static void DragTile(this GameRun run, Tile from, Tile to) => run.DragTile(from, to.At());
@@ -93,7 +106,9 @@ internal static class BoardPlay
     {
         var standing = new List<Occupied>();
         standing.AddRange(run.Pieces());
-        standing.AddRange(run.Boxes());
+        // Every box on a tile stands there, a mystery box waiting in the reveal (marked opening) too; only one
+        // whose piece has come out (its collider off) has left its tile to the piece.
+        standing.AddRange(BoxPool.Instance!.ActiveElements().Where(b => b.GetComponent<BoxCollider>()!.Enabled));
         var seen = new HashSet<Tile>();
         foreach (Occupied o in standing)
         {

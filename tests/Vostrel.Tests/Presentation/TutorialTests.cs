@@ -100,6 +100,8 @@ public sealed partial class TutorialTests
             StepUntil(run, () => !box1.SceneObject.ActiveSelf, "the first box never opened");
             run.Host.Step();
             Assert.False(guide.HandShown);
+            // The first piece is a new highest tier: its panel comes up over the board, and the player closes it.
+            run.CloseNewItemPanel();
             box2 = StepUntilBoxOn(run, second);
             run.Host.StepSeconds(Tutorial.DropWaitSeconds + 0.05f);
             Assert.True(guide.HandShown);
@@ -110,6 +112,7 @@ public sealed partial class TutorialTests
         {
             run.Host.Tap(box2!.Transform.Position);
             StepUntil(run, () => !box2.SceneObject.ActiveSelf, "the second box never opened");
+            run.CloseNewItemPanel();
             a = run.PieceOn(first);
             b = run.PieceOn(second);
             Assert.NotNull(a);

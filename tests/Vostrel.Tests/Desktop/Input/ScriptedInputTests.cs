@@ -1,6 +1,7 @@
 using System.Numerics;
 using Vostrel.Board.Flow;
 using Vostrel.Collection;
+using Vostrel.Content.SceneBuilders;
 using Vostrel.Desktop;
 using Vostrel.Desktop.Input;
 using Vostrel.Platform;
@@ -100,8 +101,9 @@ public sealed class ScriptedInputTests
         string folder = Directory.CreateTempSubdirectory("vostrel-smoke").FullName;
         try
         {
-            // The game as the window plays it: the first board comes with the first-run guide.
-            using var window = new HeadlessWindow(new GameRun(new GameOptions()), 540, 960);
+            // The game as the desktop plays it: the first board comes with the first-run guide, and the videos are
+            // the game's own reel, which the session watches to its end.
+            using var window = new HeadlessWindow(new GameRun(new GameOptions(), ads: e => Vostrel.Content.Reel.ReelAdNetworks.Create(e, GameLibrary.Shared.Content, GameLibrary.Shared.Art).Networks), 540, 960);
             var script = new SmokeScript(folder, 10, () => window.Run.Host.Errors.Count);
             for (int i = 0; i < 20000 && !script.Done; i++)
             {
