@@ -34,7 +34,7 @@ internal sealed class SmokeScript(string folder, int framesPerScene, Func<int> e
     {
         Visit, OpenMenu, TapCase, WaitBoard, OnBoard, Guide, Settings, WaitBoxes, OpenBoxes, BeforeMerge, Drag, AfterMerge, FullBoard, WaitMenu, OnMenu,
         SaveOpenCase, SaveWaitBoard, SaveLevelUp, SaveLeave, SaveReopen, SaveWaitRestored, SaveRestored, SaveWaitMenu, SaveOnMenu,
-        Shop, Reveal,
+        Shop, Reveal, Offline,
         Quit, Finished,
     }
 
@@ -44,6 +44,7 @@ internal sealed class SmokeScript(string folder, int framesPerScene, Func<int> e
     private readonly GuideSmokeStep _guide = new();
     private readonly SettingsSmokeStep _settings = new();
     private int _piecesBeforeMerge;
+    private readonly OfflineSmokeStep _offline = new();
     private readonly RevealSmokeStep _reveal = new();
     private IReadOnlyList<string> _scenes = [];
     private int _scene = -1;
@@ -187,6 +188,21 @@ internal sealed class SmokeScript(string folder, int framesPerScene, Func<int> e
                 }
                 else if (_reveal.Finished)
                 {
+                    Enter(Step.Offline);
+                }
+                break;
+            case Step.Offline:
+                if (_captureName == null && _offline.Frame(engine, Input, _framesInStep) is { } away)
+                {
+                    _captureName = away;
+                }
+                if (_offline.Failure is { } failed)
+                {
+                    Fail(failed);
+                    Finish();
+                }
+                else if (_offline.Finished)
+                {
                     Enter(Step.Quit);
                 }
                 break;
@@ -280,6 +296,9 @@ internal sealed class SmokeScript(string folder, int framesPerScene, Func<int> e
                 break;
             case Step.Reveal:
                 _reveal.Captured();
+                break;
+            case Step.Offline:
+                _offline.Captured();
                 break;
         }
     }
