@@ -13,6 +13,7 @@ namespace Vostrel.Desktop;
 /// look at its board, wait for two deliveries, open both boxes, drag one piece onto the other and
 /// see them merge, look at a board grown to its largest, Escape back to the list; then on another
 /// case play until the rank goes up, leave, open that case again and find the board as it was left;
+/// buy in the shop; claim an achievement and open the statistics (<see cref="AchievementsSmokeStep"/>);
 /// Escape twice to quit), photographing each step. Every click, drag and Escape goes in where the
 /// player's does, in window pixels through the window's input queue and pump; the clicks on the case
 /// list and on the boxes are quick ones (pressed and released between two frames). Fails when a picture is blank, a step doesn't lead where it
@@ -34,7 +35,7 @@ internal sealed class SmokeScript(string folder, int framesPerScene, Func<int> e
     {
         Visit, OpenMenu, TapCase, WaitBoard, OnBoard, Guide, Settings, WaitBoxes, OpenBoxes, BeforeMerge, Drag, AfterMerge, FullBoard, WaitMenu, OnMenu,
         SaveOpenCase, SaveWaitBoard, SaveLevelUp, SaveLeave, SaveReopen, SaveWaitRestored, SaveRestored, SaveWaitMenu, SaveOnMenu,
-        Shop, Reveal, Offline,
+        Shop, Reveal, Offline, Achievements, Feel,
         Quit, Finished,
     }
 
@@ -46,6 +47,8 @@ internal sealed class SmokeScript(string folder, int framesPerScene, Func<int> e
     private int _piecesBeforeMerge;
     private readonly OfflineSmokeStep _offline = new();
     private readonly RevealSmokeStep _reveal = new();
+    private readonly AchievementsSmokeStep _achievements = new();
+    private readonly FeelSmokeStep _feel = new();
     private IReadOnlyList<string> _scenes = [];
     private int _scene = -1;
     private int _framesInStep;
@@ -203,6 +206,36 @@ internal sealed class SmokeScript(string folder, int framesPerScene, Func<int> e
                 }
                 else if (_offline.Finished)
                 {
+                    Enter(Step.Achievements);
+                }
+                break;
+            case Step.Achievements:
+                if (_captureName == null && _achievements.Frame(engine, Input, _framesInStep) is { } goals)
+                {
+                    _captureName = goals;
+                }
+                if (_achievements.Failure is { } failure)
+                {
+                    Fail(failure);
+                    Finish();
+                }
+                else if (_achievements.Finished)
+                {
+                    Enter(Step.Feel);
+                }
+                break;
+            case Step.Feel:
+                if (_captureName == null && _feel.Frame(engine, Input, _framesInStep) is { } look)
+                {
+                    _captureName = look;
+                }
+                if (_feel.Failure is { } lookWrong)
+                {
+                    Fail(lookWrong);
+                    Finish();
+                }
+                else if (_feel.Finished)
+                {
                     Enter(Step.Quit);
                 }
                 break;
@@ -299,6 +332,24 @@ internal sealed class SmokeScript(string folder, int framesPerScene, Func<int> e
                 break;
             case Step.Offline:
                 _offline.Captured();
+                break;
+            case Step.Achievements:
+                _achievements.Captured();
+                break;
+            case Step.Feel:
+                _feel.Captured(pixels, width, height, _framesInStep);
+                if (_feel.Finished || name == "feel-7-shop-honest-row")
+                {
+                    string sheet = Path.Combine(folder, "feel-sheet.png");
+                    if (_feel.WriteSheet(host, sheet) is { } notWritten)
+                    {
+                        Fail($"could not write the board's contact sheet to '{sheet}': {notWritten}");
+                    }
+                    else
+                    {
+                        Console.WriteLine($"smoke: feel-sheet -> {sheet}");
+                    }
+                }
                 break;
         }
     }

@@ -27,6 +27,9 @@ internal static class CaseSceneBuilder
     /// </summary>
     public const float BoardScale = 2.5f;
 
+    /// <summary>The settings gear's size in the delivery bar.</summary>
+    public const float SettingsGearSize = 52f;
+
     private static readonly Color BadgeTint = new(0.05f, 0.06f, 0.09f, 0.78f);
     private static readonly Color IncomeTint = Color.FromBytes(150, 226, 140);
 
@@ -56,9 +59,11 @@ internal static class CaseSceneBuilder
         UiCanvas hud = HudBuilder.Build(library, out UiRect topLeft, out UiRect bottomRight, out HudParts parts);
         HudBuilder.BuildPanels(library);
         ShopBuilder.Build(scene, library, parts.BottomHud, HudBuilder.BottomBarHeight);
+        AchievementsBuilder.Build(scene, library, parts.BottomHud, HudBuilder.BottomBarHeight);
         SettingsPanel settings = SettingsPanelBuilder.Build(scene.FindObject("Panels")!.GetComponent<UiRect>()!, library, options);
+        // Between the delivery button and the achievements button, a gear without a caption.
         SettingsPanelBuilder.OpenButton(parts.BottomHud, library, settings, Vector2.One,
-            new Vector2(-22f, -(HudBuilder.BottomBarHeight - ShopBuilder.ShopButtonSize) / 2f - 2f), ShopBuilder.ShopButtonSize, caption: true);
+            new Vector2(-(22f + AchievementsBuilder.BarButtonSize + 10f), -(HudBuilder.BottomBarHeight - SettingsGearSize) / 2f), SettingsGearSize, caption: false);
 
         SceneObject rig = scene.Create("CameraRig");
         rig.Transform.Position = new Vector3(0f, 0f, -10f);
@@ -66,6 +71,7 @@ internal static class CaseSceneBuilder
         cameraObject.Transform.LocalPosition = new Vector3(0f, 0f, -10f);
         OrthoCamera camera = cameraObject.AddComponent(new OrthoCamera { OrthographicSize = 30f, BackgroundColor = Palette.Board });
         detail.Camera = camera;
+        BoardEffectsBuilder.Build(scene, library, camera);
         rig.AddComponent(new CameraControl
         {
             m_Targets = tiles.ToArray(),
