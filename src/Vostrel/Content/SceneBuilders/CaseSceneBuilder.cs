@@ -61,9 +61,9 @@ internal static class CaseSceneBuilder
         ShopBuilder.Build(scene, library, parts.BottomHud, HudBuilder.BottomBarHeight);
         AchievementsBuilder.Build(scene, library, parts.BottomHud, HudBuilder.BottomBarHeight);
         SettingsPanel settings = SettingsPanelBuilder.Build(scene.FindObject("Panels")!.GetComponent<UiRect>()!, library, options);
-        // Between the delivery button and the achievements button, a gear without a caption.
+        // A gear without a caption just above the bar's right end: the bar itself is full (shop, delivery, goals).
         SettingsPanelBuilder.OpenButton(parts.BottomHud, library, settings, Vector2.One,
-            new Vector2(-(22f + AchievementsBuilder.BarButtonSize + 10f), -(HudBuilder.BottomBarHeight - SettingsGearSize) / 2f), SettingsGearSize, caption: false);
+            new Vector2(-12f, -(HudBuilder.BottomBarHeight + 10f)), SettingsGearSize, caption: false);
 
         SceneObject rig = scene.Create("CameraRig");
         rig.Transform.Position = new Vector3(0f, 0f, -10f);
