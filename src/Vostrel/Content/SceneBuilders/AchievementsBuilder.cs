@@ -77,7 +77,13 @@ internal static class AchievementsBuilder
                         .Hidden().SceneObject;
                 }).SceneObject);
         // The button takes the side beside the delivery crate, where its lines stood.
-        if (hud.SceneObject.GetComponentInChildren<BoxButton>(includeInactive: true) is { } delivery)
+        // (The delivery button stands beside the bottom bar, not in it: it is looked for on the whole HUD.)
+        Transform top = hud.Transform;
+        while (top.Parent != null)
+        {
+            top = top.Parent;
+        }
+        if (top.SceneObject.GetComponentInChildren<BoxButton>(includeInactive: true) is { } delivery)
         {
             delivery.CaptionCover = achievements.AchievementsButton;
         }
