@@ -36,7 +36,8 @@ internal static class BenchHost
     /// </summary>
     public static HeadlessHost OnBoard(string folder, int caseNumber, int maxFrames)
     {
-        var host = new HeadlessHost(GameSetup.Headless(folder, new GameOptions { StartCase = caseNumber }));
+        // A measured board is laid out by the benchmark itself, without the first-run guide.
+        var host = new HeadlessHost(GameSetup.Headless(folder, new GameOptions { StartCase = caseNumber, Tutorial = false }));
         for (int i = 0; i < maxFrames && host.ActiveScene != GameSetup.CaseScene; i++)
         {
             host.Step();

@@ -21,6 +21,8 @@ public sealed record DesktopOptions
     public int? Seed { get; init; }
     public int Width { get; init; } = DefaultWidth;
     public int Height { get; init; } = DefaultHeight;
+    /// <summary>True when <c>--size</c> was given: that size wins over the one kept from the last run.</summary>
+    public bool SizeGiven { get; init; }
     /// <summary>Render <see cref="AfterFrames"/> frames, save the window's picture here as PNG and exit.</summary>
     public string? ScreenshotFile { get; init; }
     /// <summary>Frames before the screenshot (default <see cref="DefaultAfterFrames"/>), or per scene in a smoke run (default <see cref="DefaultSmokeFrames"/>).</summary>
@@ -208,6 +210,7 @@ public static class DesktopCommandLine
             Seed = r.GetValue(d.Seed),
             Width = size?.Width ?? DesktopOptions.DefaultWidth,
             Height = size?.Height ?? DesktopOptions.DefaultHeight,
+            SizeGiven = size != null,
             ScreenshotFile = r.GetValue(d.Screenshot),
             AfterFrames = r.GetValue(d.AfterFrames),
             SmokeDir = r.GetValue(d.Smoke),

@@ -86,9 +86,16 @@ internal sealed class GameWindowHost : Game, IPictureHost
     private bool _resizing;
     private bool _closing;
     private volatile bool _closeRequested;
+    // The player's window (never a tool run's): where it is kept between runs, and its size and corner
+    // while not full screen.
+    private readonly bool _keepsPlacement;
+    private WindowPlacement? _placement;
+    private bool _fullScreenKeyHeld;
 
-    public GameWindowHost(Engine engine, int width, int height, Action<Engine> setUp, IFrameScript? script)
+    public GameWindowHost(Engine engine, int width, int height, Action<Engine> setUp, IFrameScript? script, WindowPlacement? placement = null)
     {
+        _keepsPlacement = script == null;
+        _placement = placement;
         _engine = engine;
         _setUp = setUp;
         _script = script;
@@ -150,6 +157,7 @@ internal sealed class GameWindowHost : Game, IPictureHost
     {
         base.Initialize();
         SetScreenSize(_startWidth, _startHeight);
+        RestorePlacement();
         if (_script == null)
         {
             // Every press and release as it happens, not the state once per frame, so a quick click is a tap.
@@ -168,8 +176,8 @@ internal sealed class GameWindowHost : Game, IPictureHost
         }
         else
         {
-            Window.KeyDown += (_, e) => _input.KeyDown(e.Key);
-            Window.KeyUp += (_, e) => _input.KeyUp(e.Key);
+            Window.KeyDown += (_, e) => OnKeyDown(e.Key);
+            Window.KeyUp += (_, e) => OnKeyUp(e.Key);
         }
         _setUp(_engine);
         _clock.Start();
@@ -407,6 +415,108 @@ internal sealed class GameWindowHost : Game, IPictureHost
         Exit();
     }
 
+    /// <summary>F11 and Alt+Enter switch full screen on and off; every other key goes to the game.</summary>
+    private void OnKeyDown(Microsoft.Xna.Framework.Input.Keys key)
+    {
+        bool alt = Microsoft.Xna.Framework.Input.Keyboard.GetState() is var k
+            && (k.IsKeyDown(Microsoft.Xna.Framework.Input.Keys.LeftAlt) || k.IsKeyDown(Microsoft.Xna.Framework.Input.Keys.RightAlt));
+        if (key == Microsoft.Xna.Framework.Input.Keys.F11 || (key == Microsoft.Xna.Framework.Input.Keys.Enter && alt))
+        {
+            // A held key repeats: one switch per press.
+            if (!_fullScreenKeyHeld)
+            {
+                _fullScreenKeyHeld = true;
+                ToggleFullScreen();
+            }
+            return;
+        }
+        _input!.KeyDown(key);
+    }
+
+    private void OnKeyUp(Microsoft.Xna.Framework.Input.Keys key)
+    {
+        if (key is Microsoft.Xna.Framework.Input.Keys.F11 or Microsoft.Xna.Framework.Input.Keys.Enter)
+        {
+            _fullScreenKeyHeld = false;
+        }
+        _input!.KeyUp(key);
+    }
+
+    /// <summary>Full screen on the window's display (without changing the display's mode), or back to the window as it was.</summary>
+    public void ToggleFullScreen()
+    {
+        if (!_graphics.IsFullScreen)
+        {
+            RememberWindow();
+            DisplayMode display = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+            _graphics.HardwareModeSwitch = false;
+            _graphics.PreferredBackBufferWidth = display.Width;
+            _graphics.PreferredBackBufferHeight = display.Height;
+            _graphics.IsFullScreen = true;
+            _graphics.ApplyChanges();
+            _engine.Log.Info("Full screen on");
+        }
+        else
+        {
+            WindowPlacement back = _placement ?? new WindowPlacement(_startWidth, _startHeight, Window.Position.X, Window.Position.Y, false);
+            _graphics.IsFullScreen = false;
+            _graphics.PreferredBackBufferWidth = back.Width;
+            _graphics.PreferredBackBufferHeight = back.Height;
+            _graphics.ApplyChanges();
+            Window.Position = new Point(back.X, back.Y);
+            _engine.Log.Info("Full screen off");
+        }
+        Rectangle bounds = Window.ClientBounds;
+        SetScreenSize(_graphics.PreferredBackBufferWidth > 0 ? _graphics.PreferredBackBufferWidth : bounds.Width, _graphics.PreferredBackBufferHeight > 0 ? _graphics.PreferredBackBufferHeight : bounds.Height);
+        _onScreen.Invalidate();
+    }
+
+    // Opens the player's window where it was kept: its corner on the display, full screen if it was.
+    private void RestorePlacement()
+    {
+        if (!_keepsPlacement || _placement is not { } kept)
+        {
+            return;
+        }
+        DisplayMode display = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+        kept = kept.OnDisplay(display.Width, display.Height);
+        _placement = kept with { FullScreen = false };
+        Window.Position = new Point(kept.X, kept.Y);
+        if (kept.FullScreen)
+        {
+            ToggleFullScreen();
+        }
+    }
+
+    // The window's size and corner while it is a window (full screen keeps the last ones).
+    private void RememberWindow()
+    {
+        if (_graphics.IsFullScreen)
+        {
+            return;
+        }
+        Rectangle bounds = Window.ClientBounds;
+        if (bounds.Width >= DesktopCommandLine.MinSide && bounds.Height >= DesktopCommandLine.MinSide)
+        {
+            _placement = new WindowPlacement(
+                Math.Min(bounds.Width, DesktopCommandLine.MaxSide), Math.Min(bounds.Height, DesktopCommandLine.MaxSide), Window.Position.X, Window.Position.Y, false);
+        }
+    }
+
+    // Written into the store as the window closes; the store is written to disk as the game ends.
+    private void KeepPlacement()
+    {
+        if (!_keepsPlacement)
+        {
+            return;
+        }
+        RememberWindow();
+        if (_placement is { } placement)
+        {
+            (placement with { FullScreen = _graphics.IsFullScreen }).Write(_engine.Store);
+        }
+    }
+
     private void OnClientSizeChanged(object? sender, EventArgs e)
     {
         if (_resizing)
@@ -482,6 +592,7 @@ internal sealed class GameWindowHost : Game, IPictureHost
         {
             ExitCode = 1; // closed from outside (window manager) in the middle of a tool run
         }
+        KeepPlacement();
         // Leaving is like the app going to the background on a phone: the game saves on pause.
         if (!_paused)
         {

@@ -115,7 +115,13 @@ public static class Program
             : options.ScreenshotFile != null
                 ? new ScreenshotScript(options.ScreenshotFile, options.AfterFrames ?? DesktopOptions.DefaultAfterFrames)
                 : null;
-        using var window = new GameWindowHost(engine, options.Width, options.Height, e => GameSetup.Register(e, gameOptions), script);
+        // A player's window opens where it was left; a tool run always opens at the size it was given.
+        WindowPlacement? kept = script == null ? WindowPlacement.Read(engine.Store, engine.Log) : null;
+        if (kept != null && options.SizeGiven)
+        {
+            kept = kept with { Width = options.Width, Height = options.Height };
+        }
+        using var window = new GameWindowHost(engine, kept?.Width ?? options.Width, kept?.Height ?? options.Height, e => GameSetup.Register(e, gameOptions), script, kept);
         // Ctrl+C in the terminal or a polite kill closes the window the orderly way, so the game saves.
         using PosixSignalRegistration onInterrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnSignal);
         using PosixSignalRegistration onTerminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnSignal);

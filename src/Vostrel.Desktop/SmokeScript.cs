@@ -33,7 +33,7 @@ internal sealed class SmokeScript(string folder, int framesPerScene, Func<int> e
 
     private enum Step
     {
-        Visit, OpenMenu, TapCase, WaitBoard, OnBoard, WaitBoxes, OpenBoxes, BeforeMerge, Drag, AfterMerge, FullBoard, WaitMenu, OnMenu,
+        Visit, OpenMenu, TapCase, WaitBoard, OnBoard, Guide, Settings, WaitBoxes, OpenBoxes, BeforeMerge, Drag, AfterMerge, FullBoard, WaitMenu, OnMenu,
         SaveOpenCase, SaveWaitBoard, SaveLevelUp, SaveLeave, SaveReopen, SaveWaitRestored, SaveRestored, SaveWaitMenu, SaveOnMenu,
         Shop, Reveal, Offline, Achievements, Services, Feel,
         Quit, Finished,
@@ -42,6 +42,9 @@ internal sealed class SmokeScript(string folder, int framesPerScene, Func<int> e
     private readonly List<string> _blank = [];
     private readonly List<string> _failures = [];
     private readonly ShopSmokeStep _shop = new();
+    private readonly GuideSmokeStep _guide = new();
+    private readonly SettingsSmokeStep _settings = new();
+    private int _piecesBeforeMerge;
     private readonly OfflineSmokeStep _offline = new();
     private readonly RevealSmokeStep _reveal = new();
     private readonly AchievementsSmokeStep _achievements = new();
@@ -113,6 +116,12 @@ internal sealed class SmokeScript(string folder, int framesPerScene, Func<int> e
                     }
                     _captureName = "session-1-board";
                 }
+                break;
+            case Step.Guide:
+                Then(_guide.Frame(engine, Input, _framesInStep), _guide.Failure, _guide.Finished, Step.Settings);
+                break;
+            case Step.Settings:
+                Then(_settings.Frame(engine, Input, _framesInStep), _settings.Failure, _settings.Finished, Step.WaitBoxes);
                 break;
             case Step.WaitBoxes:
                 WaitForBoxes(engine);
@@ -303,7 +312,13 @@ internal sealed class SmokeScript(string folder, int framesPerScene, Func<int> e
                 NextScene(host.Engine);
                 break;
             case Step.OnBoard:
-                Enter(Step.WaitBoxes);
+                Enter(Step.Guide);
+                break;
+            case Step.Guide:
+                _guide.Captured();
+                break;
+            case Step.Settings:
+                _settings.Captured();
                 break;
             case Step.BeforeMerge:
                 Enter(Step.Drag);
@@ -528,6 +543,24 @@ internal sealed class SmokeScript(string folder, int framesPerScene, Func<int> e
         Enter(Step.OpenMenu);
     }
 
+    // A step of its own file: its picture is taken now, and once it is done (or failed) the session goes on.
+    private void Then(string? picture, string? failure, bool finished, Step next)
+    {
+        if (picture != null)
+        {
+            _captureName = picture;
+        }
+        if (failure != null)
+        {
+            Fail(failure);
+            Finish();
+        }
+        else if (finished && picture == null)
+        {
+            Enter(next);
+        }
+    }
+
     private void TapFirstCase(Engine engine) => TapCase(engine, second: false, quick: false, Step.TapCase);
 
     // Presses on the first (or the second) entry of the case list and, for a quick click, lets go before
@@ -613,6 +646,7 @@ internal sealed class SmokeScript(string folder, int framesPerScene, Func<int> e
         }
         _mergeInto = _boxTiles[1];
         _mergeTier = b.Tier;
+        _piecesBeforeMerge = Board.WeaponPool.Instance?.ActiveCount ?? 0;
         _captureName = "session-2-pieces";
     }
 
@@ -643,7 +677,7 @@ internal sealed class SmokeScript(string folder, int framesPerScene, Func<int> e
     {
         List<Board.Weapon> pieces = Board.WeaponPool.Instance?.ActiveElements() ?? [];
         Board.Weapon? merged = PieceOn(_mergeInto!);
-        if (pieces.Count != 1 || merged == null || merged.Tier != _mergeTier + 1 || _boxTiles[0].IsOccupied)
+        if (pieces.Count != _piecesBeforeMerge - 1 || merged == null || merged.Tier != _mergeTier + 1 || _boxTiles[0].IsOccupied)
         {
             Fail($"dragging a piece onto its partner did not merge them (pieces {pieces.Count}, on the target {(merged == null ? "none" : "tier " + merged.Tier)})");
             Finish();

@@ -11,6 +11,18 @@ public sealed class GameOptions
     /// <summary>Open this case's board at once (skipping the case list).</summary>
     public int? StartCase { get; init; }
 
+    /// <summary>
+    /// Whether boards come with the first-run guide (which runs on a board of case 0 with no piece on it).
+    /// Off for tools and tests that play a fresh board for something else.
+    /// </summary>
+    public bool Tutorial { get; init; } = true;
+
+    /// <summary>The mailbox the settings panel's support e-mail goes to.</summary>
+    public string SupportAddress { get; init; } = DefaultSupportAddress;
+
+    /// <summary>The game's support mailbox.</summary>
+    public const string DefaultSupportAddress = "support@vostrel.example";
+
     /// <summary>Which ad network gives the rewarded videos first.</summary>
     public Ads.AdsChoice Ads { get; init; } = Vostrel.Ads.AdsChoice.Event;
 }
@@ -39,8 +51,8 @@ public static class GameSetup
         }
         GameLibrary library = GameLibrary.Shared;
         engine.RegisterScene(PreloadScene, scene => PreloadSceneBuilder.Build(scene, library, options));
-        engine.RegisterScene(MainScene, scene => MainSceneBuilder.Build(scene, library));
-        engine.RegisterScene(CaseScene, scene => CaseSceneBuilder.Build(scene, library));
+        engine.RegisterScene(MainScene, scene => MainSceneBuilder.Build(scene, library, options));
+        engine.RegisterScene(CaseScene, scene => CaseSceneBuilder.Build(scene, library, options));
         engine.LoadScene(PreloadScene);
     }
 

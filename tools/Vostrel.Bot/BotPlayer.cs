@@ -91,7 +91,8 @@ public sealed class BotPlayer
         var report = new BotReport { Options = _options };
         try
         {
-            using var host = new HeadlessHost(GameSetup.Headless(folder, new GameOptions { StartCase = _options.Case }) with
+            // The economy is measured from the first delivery on, without the first-run guide.
+            using var host = new HeadlessHost(GameSetup.Headless(folder, new GameOptions { StartCase = _options.Case, Tutorial = false }) with
             {
                 FrameSeconds = _options.FrameSeconds,
                 Seed = _options.Seed,

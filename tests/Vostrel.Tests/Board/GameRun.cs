@@ -64,11 +64,11 @@ internal sealed class GameRun : Scenario
         return this;
     }
 
-    /// <summary>Boots straight into the board of <paramref name="caseNumber"/> and waits until it is framed.</summary>
+    /// <summary>Boots straight into the board of <paramref name="caseNumber"/> and waits until it is framed; the first-run guide only when asked for.</summary>
     public static GameRun OnBoard(int caseNumber = 0, int width = 540, int height = 960, IKeyValueStore? store = null, string? folder = null,
-        IDeviceClock? deviceClock = null, IGameService? gameService = null, IStoreFiles? storeFiles = null)
+        IDeviceClock? deviceClock = null, IGameService? gameService = null, IStoreFiles? storeFiles = null, bool tutorial = false)
     {
-        var run = new GameRun(new GameOptions { StartCase = caseNumber }, width, height, store, folder: folder, deviceClock: deviceClock, gameService: gameService,
+        var run = new GameRun(new GameOptions { StartCase = caseNumber, Tutorial = tutorial }, width, height, store, folder: folder, deviceClock: deviceClock, gameService: gameService,
             storeFiles: storeFiles);
         try
         {

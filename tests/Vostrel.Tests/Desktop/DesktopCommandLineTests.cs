@@ -29,6 +29,7 @@ public sealed class DesktopCommandLineTests
             Seed = -7,
             Width = 720,
             Height = 1280,
+            SizeGiven = true,
             ScreenshotFile = "shot.png",
             AfterFrames = 5,
         }, o.Options);

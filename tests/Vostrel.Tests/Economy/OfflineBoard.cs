@@ -35,13 +35,13 @@ internal static class OfflineBoard
     /// <paramref name="folder"/>), and waits until it is framed.</summary>
     public static GameRun Open(IKeyValueStore? store, IDeviceClock clock, string? folder = null, bool adsLoadAtOnce = true)
     {
-        var options = new GameOptions { StartCase = Case };
+        var options = new GameOptions { StartCase = Case, Tutorial = false };
         var run = new GameRun(options, store: store, deviceClock: clock, folder: folder, adsLoadAtOnce: adsLoadAtOnce, setUp: e =>
         {
             GameSetup.Register(e, options);
             e.RegisterScene(GameSetup.CaseScene, scene =>
             {
-                CaseSceneBuilder.Build(scene, GameLibrary.Shared);
+                CaseSceneBuilder.Build(scene, GameLibrary.Shared, options);
                 scene.FindObject("GameManager")!.GetComponent<WeaponsBase>()!.EarningsPerTier[3] = Earning;
             });
         });

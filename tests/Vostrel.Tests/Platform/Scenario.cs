@@ -48,8 +48,8 @@ internal class Scenario : IDisposable
         e.LoadScene(name);
     };
 
-    /// <summary>The game's own set-up (scenes "Preload", the menu and the board), with its options.</summary>
-    public static Action<Engine> GameSetUp(GameOptions? options = null) => e => GameSetup.Register(e, options ?? new GameOptions());
+    /// <summary>The game's own set-up (scenes "Preload", the menu and the board), with its options; without options, boards come without the first-run guide (tests of the guide ask for it).</summary>
+    public static Action<Engine> GameSetUp(GameOptions? options = null) => e => GameSetup.Register(e, options ?? new GameOptions { Tutorial = false });
 
     public string Folder { get; }
     public bool OwnsFolder => _ownFolder != null;

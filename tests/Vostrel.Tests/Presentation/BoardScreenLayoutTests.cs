@@ -12,7 +12,7 @@ public sealed class BoardScreenLayoutTests
     [Fact]
     public void ATurnOfTheWindowIsLaidOutOnceAndAnUnchangedFrameLaysOutNothing()
     {
-        using var run = new GameRun(new GameOptions { StartCase = 0 });
+        using var run = new GameRun(new GameOptions { StartCase = 0, Tutorial = false });
         Assert.True(run.StepUntilScene(GameSetup.CaseScene));
         run.Host.StepSeconds(0.5f);
         long LaidOut() => run.Host.Engine.Ui.LaidOutCount;

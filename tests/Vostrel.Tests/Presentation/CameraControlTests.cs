@@ -161,7 +161,7 @@ public sealed class CameraControlTests
     [Fact]
     public void BoardFramesItsSixTilesInTheAreaTheHudLeavesFreeInBothShapes()
     {
-        using var run = new GameRun(new GameOptions { StartCase = 0 });
+        using var run = new GameRun(new GameOptions { StartCase = 0, Tutorial = false });
         Assert.True(run.StepUntilScene(GameSetup.CaseScene));
         run.Host.StepSeconds(0.1f);
         CameraControl rig = run.Host.Find<CameraControl>()!;

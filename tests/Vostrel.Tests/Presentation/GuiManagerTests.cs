@@ -155,7 +155,7 @@ public sealed class GuiManagerTests
         {
             store.SetInt(Vostrel.Collection.CaseRequirementsManager.NotifiedKeyPrefix + n, 1);
         }
-        var run = new GameRun(new GameOptions { StartCase = 0 }, store: store);
+        var run = new GameRun(new GameOptions { StartCase = 0, Tutorial = false }, store: store);
         Assert.True(run.StepUntilScene(GameSetup.CaseScene));
         run.Host.StepSeconds(0.1f);
         return run;

@@ -38,9 +38,9 @@ internal static class AchievementsBuilder
 
     /// <param name="scene">The board scene.</param>
     /// <param name="library">Content, pictures and styles.</param>
-    /// <param name="hud">The HUD canvas the button goes on.</param>
+    /// <param name="hud">Where the button goes: the HUD's bottom bar, over the whole canvas.</param>
     /// <param name="bottomBarHeight">Height of the delivery bar the button sits in.</param>
-    public static void Build(Scene scene, GameLibrary library, UiCanvas hud, float bottomBarHeight)
+    public static void Build(Scene scene, GameLibrary library, UiRect hud, float bottomBarHeight)
     {
         Styles styles = library.Styles;
         GameIcons icons = library.Art.Icons;
@@ -77,7 +77,13 @@ internal static class AchievementsBuilder
                         .Hidden().SceneObject;
                 }).SceneObject);
         // The button takes the side beside the delivery crate, where its lines stood.
-        if (hud.SceneObject.GetComponentInChildren<BoxButton>(includeInactive: true) is { } delivery)
+        // (The delivery button stands beside the bottom bar, not in it: it is looked for on the whole HUD.)
+        Transform top = hud.Transform;
+        while (top.Parent != null)
+        {
+            top = top.Parent;
+        }
+        if (top.SceneObject.GetComponentInChildren<BoxButton>(includeInactive: true) is { } delivery)
         {
             delivery.CaptionCover = achievements.AchievementsButton;
         }

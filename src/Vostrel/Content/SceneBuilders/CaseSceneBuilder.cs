@@ -27,13 +27,20 @@ internal static class CaseSceneBuilder
     /// </summary>
     public const float BoardScale = 2.5f;
 
+    /// <summary>The settings gear's size in the delivery bar.</summary>
+    public const float SettingsGearSize = 52f;
+
     private static readonly Color BadgeTint = new(0.05f, 0.06f, 0.09f, 0.78f);
     private static readonly Color IncomeTint = Color.FromBytes(150, 226, 140);
 
     private static readonly Color LockedSlotTint = new(1f, 1f, 1f, 0.16f);
 
-    public static void Build(Scene scene, GameLibrary library)
+    /// <param name="scene">The board scene.</param>
+    /// <param name="library">Content and pictures.</param>
+    /// <param name="options">The game's options (the first-run guide, the support mailbox).</param>
+    public static void Build(Scene scene, GameLibrary library, GameOptions? options = null)
     {
+        options ??= new GameOptions();
         SceneObject managers = scene.Create("GameManager");
         managers.AddComponent<GameManager>();
         managers.AddComponent(new WeaponsBase
@@ -49,10 +56,14 @@ internal static class CaseSceneBuilder
         List<Transform> tiles = BuildGround(scene, library);
         PieceDetail detail = BuildPools(scene, library);
         BuildRanks(scene, library);
-        UiCanvas hud = HudBuilder.Build(library, out UiRect topLeft, out UiRect bottomRight);
+        UiCanvas hud = HudBuilder.Build(library, out UiRect topLeft, out UiRect bottomRight, out HudParts parts);
         HudBuilder.BuildPanels(library);
-        ShopBuilder.Build(scene, library, hud, HudBuilder.BottomBarHeight);
-        AchievementsBuilder.Build(scene, library, hud, HudBuilder.BottomBarHeight);
+        ShopBuilder.Build(scene, library, parts.BottomHud, HudBuilder.BottomBarHeight);
+        AchievementsBuilder.Build(scene, library, parts.BottomHud, HudBuilder.BottomBarHeight);
+        SettingsPanel settings = SettingsPanelBuilder.Build(scene.FindObject("Panels")!.GetComponent<UiRect>()!, library, options);
+        // A gear without a caption just above the bar's right end: the bar itself is full (shop, delivery, goals).
+        SettingsPanelBuilder.OpenButton(parts.BottomHud, library, settings, Vector2.One,
+            new Vector2(-12f, -(HudBuilder.BottomBarHeight + 10f)), SettingsGearSize, caption: false);
 
         SceneObject rig = scene.Create("CameraRig");
         rig.Transform.Position = new Vector3(0f, 0f, -10f);
@@ -68,6 +79,10 @@ internal static class CaseSceneBuilder
             m_TopLeftViewport = topLeft,
             m_BottomRightViewport = bottomRight,
         });
+        if (options.Tutorial)
+        {
+            TutorialBuilder.Build(library, parts, tiles);
+        }
     }
 
     private static List<Transform> BuildGround(Scene scene, GameLibrary library)

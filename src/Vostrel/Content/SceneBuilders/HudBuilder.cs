@@ -49,8 +49,8 @@ internal static class HudBuilder
 
     private const float DeliveryButtonSize = 128f;
 
-    /// <summary>The HUD canvas and the two markers of the free area's corners, for the camera.</summary>
-    public static UiCanvas Build(GameLibrary library, out UiRect topLeft, out UiRect bottomRight)
+    /// <summary>The HUD canvas and the two markers of the free area's corners, for the camera; <paramref name="parts"/> are the bars the first-run guide hides.</summary>
+    public static UiCanvas Build(GameLibrary library, out UiRect topLeft, out UiRect bottomRight, out HudParts parts)
     {
         Styles styles = library.Styles;
         GameIcons icons = library.Art.Icons;
@@ -68,10 +68,11 @@ internal static class HudBuilder
         topLeft = free.Element("ViewportTopLeft", UiPlacement.Point(Vector2.Zero));
         bottomRight = free.Element("ViewportBottomRight", UiPlacement.Point(Vector2.One));
 
-        root.Box("Backdrop", styles.HudBackdrop).Arranged(screen, UiPlacement.TopBand(BandHeight), UiPlacement.LeftColumn(ColumnWidth)).Children(backdrop =>
+        UiImage headerShadow = null!;
+        UiImage header = root.Box("Backdrop", styles.HudBackdrop).Arranged(screen, UiPlacement.TopBand(BandHeight), UiPlacement.LeftColumn(ColumnWidth)).Children(backdrop =>
         {
             ArrangementGroup edge = backdrop.SceneObject.AddComponent<ArrangementGroup>();
-            backdrop.Box("Edge", styles.GoldBand).Arranged(edge, UiPlacement.BottomBand(EdgeWidth), UiPlacement.RightColumn(EdgeWidth));
+            headerShadow = backdrop.Box("Edge", styles.GoldBand).Arranged(edge, UiPlacement.BottomBand(EdgeWidth), UiPlacement.RightColumn(EdgeWidth));
             VerticalStack cards = backdrop.Column("Cards", Gap, cross: CrossAlign.ByAnchors);
             cards.FitHeight = false;
             cards.Rect.Children(column =>
@@ -118,14 +119,21 @@ internal static class HudBuilder
         });
 
         // Under the board, with the delivery button in its middle.
-        root.Box("DeliveryBar", styles.HudBackdrop).Arranged(screen,
-            UiPlacement.BottomBand(BottomBarHeight), UiPlacement.BottomBand(BottomBarHeight, 0f, ColumnWidth + EdgeWidth, 0f)).Children(bar =>
+        UiPlacement barTall = UiPlacement.BottomBand(BottomBarHeight);
+        UiPlacement barWide = UiPlacement.BottomBand(BottomBarHeight, 0f, ColumnWidth + EdgeWidth, 0f);
+        // The bottom HUD (the bar and the buttons beside the delivery button) is one part, over the whole canvas.
+        UiRect bottomHud = root.Element("BottomHUD");
+        ArrangementGroup bottom = bottomHud.SceneObject.AddComponent<ArrangementGroup>();
+        bottomHud.Box("DeliveryBar", styles.HudBackdrop).Arranged(bottom, barTall, barWide).Children(bar => bar.Box("Edge", styles.GoldBand, UiPlacement.TopBand(EdgeWidth)));
+        // The delivery button stands over the bar but is not part of it: the first-run guide brings it back first.
+        BoxButton delivery = null!;
+        root.Element("DeliveryButtonArea").Arranged(screen, barTall, barWide).Children(bar =>
         {
-            bar.Box("Edge", styles.GoldBand, UiPlacement.TopBand(EdgeWidth));
             UiButton button = Ui.CreateButton("BoxButton", bar.Transform, null, Color.Clear)
                 .At(UiPlacement.Pin(new Vector2(0.5f, 0.5f), new Vector2(0f, 2f), new Vector2(DeliveryButtonSize, DeliveryButtonSize)));
-            DeliveryFaceBuilder.Build(button, library);
+            delivery = DeliveryFaceBuilder.Build(button, library);
         });
+        parts = new HudParts(header.SceneObject, headerShadow.SceneObject, bottomHud, delivery);
         return canvas;
     }
 

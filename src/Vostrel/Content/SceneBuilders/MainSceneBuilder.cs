@@ -4,6 +4,8 @@ using Vostrel.Collection;
 using Vostrel.Economy;
 using Vostrel.Platform;
 using Vostrel.Platform.UI;
+using Vostrel.Presentation;
+using Vostrel.Services;
 
 namespace Vostrel.Content.SceneBuilders;
 
@@ -45,7 +47,7 @@ internal static class MainSceneBuilder
     private const float EntryTextLeft = 140f;
     private const float EntryTextRight = 120f;
 
-    public static void Build(Scene scene, GameLibrary library)
+    public static void Build(Scene scene, GameLibrary library, GameOptions? options = null)
     {
         Styles styles = library.Styles;
         var camera = scene.Create("Main Camera");
@@ -89,7 +91,11 @@ internal static class MainSceneBuilder
             DescribeEntry(list.Content, i, library);
         }
 
-        ServicePanelsBuilder.BuildMenuPanels(library);
+        RatePanel rate = ServicePanelsBuilder.BuildMenuPanels(library);
+        // The settings panel shares the menu's panel canvas and its curtain.
+        SettingsPanel settings = SettingsPanelBuilder.Build(rate.SceneObject.Transform.Parent!.SceneObject.GetComponent<UiRect>()!, library, options ?? new GameOptions());
+        // Top left: clear of the title in the tall form and over the title column in the wide one.
+        SettingsPanelBuilder.OpenButton(root, library, settings, Vector2.Zero, new Vector2(12f, 12f), 60f, caption: false);
     }
 
     // The collection summary: the last skin discovered and its case, the player's name, the counts of cases and

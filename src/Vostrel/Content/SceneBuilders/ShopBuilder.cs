@@ -34,9 +34,9 @@ internal static class ShopBuilder
 
     /// <param name="scene">The board scene.</param>
     /// <param name="library">Content and pictures.</param>
-    /// <param name="hud">The HUD canvas the shop button goes on.</param>
+    /// <param name="buttonParent">Where the shop button goes: the HUD's bottom bar, over the whole canvas.</param>
     /// <param name="bottomBarHeight">Height of the delivery bar the button sits in.</param>
-    public static void Build(Scene scene, GameLibrary library, UiCanvas hud, float bottomBarHeight)
+    public static void Build(Scene scene, GameLibrary library, UiRect buttonParent, float bottomBarHeight)
     {
         Styles styles = library.Styles;
         GameIcons icons = library.Art.Icons;
@@ -53,7 +53,7 @@ internal static class ShopBuilder
         ShopPanel shop = holder.SceneObject.AddComponent<ShopPanel>();
 
         // The shop button at the left of the delivery bar, with its marker.
-        UiButton button = Ui.CreateButton("ShopButton", hud.Transform, null, Color.Clear, shop.Show)
+        UiButton button = Ui.CreateButton("ShopButton", buttonParent.Transform, null, Color.Clear, shop.Show)
             .At(UiPlacement.Pin(new Vector2(0f, 1f), new Vector2(22f, -(bottomBarHeight - ShopButtonSize) / 2f - 2f), new Vector2(ShopButtonSize, ShopButtonSize)));
         button.OnClick.Add(() => GuiManager.Instance?.PlayGuiTouch());
         shop.ShopButton = button.SceneObject;

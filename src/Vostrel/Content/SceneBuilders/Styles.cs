@@ -32,6 +32,8 @@ internal sealed class Styles
             Padding = new UiPadding(20f, 24f, 20f, 28f),
             Spacing = 16f,
         };
+        Switch = new ButtonStyle { Face = new BoxStyle { Color = Palette.Panel, TakesPointer = true }, Label = ButtonLabel with { FontSize = 26f }, Height = 50f };
+        SettingsPanel = Panel with { Width = 500f, Spacing = 12f, ButtonWidth = 260f };
         ListPanel = Panel with { Width = 500f, Padding = new UiPadding(12f, 12f, 12f, 12f), Spacing = 0f };
         DimmedListPanel = ListPanel with { Curtain = new BoxStyle { Color = new Color(0.03f, 0.035f, 0.05f, 0.72f), TakesPointer = true } };
         // A step not reached yet: the button stays solid and its caption readable, only greyed.
@@ -76,6 +78,18 @@ internal sealed class Styles
 
     /// <summary>Secondary text on the dark screens.</summary>
     public LabelStyle BodyDim { get; } = new() { FontSize = 19f, Color = Palette.TextDim };
+
+    /// <summary>The first-run guide's line over the board: what the hand shows.</summary>
+    public LabelStyle GuideCaption { get; } = new() { FontSize = 30f, Bold = true, Align = TextAlign.Center, Color = Palette.Gold };
+
+    /// <summary>A setting's name on a light panel, beside its switch.</summary>
+    public LabelStyle SettingName { get; } = new() { FontSize = 26f, Bold = true, Color = Palette.DarkText, Wrap = false };
+
+    /// <summary>A small heading over a block of a light panel.</summary>
+    public LabelStyle PanelSmallHeading { get; } = new() { FontSize = 20f, Bold = true, Color = Palette.MutedText, Wrap = false };
+
+    /// <summary>Plain left-aligned lines on a light panel (keys, a folder), as tall as they are.</summary>
+    public LabelStyle PanelLines { get; } = new() { FontSize = 20f, Color = Palette.DarkText, Fit = TextFit.Height };
 
     /// <summary>A sum of money on the dark screens.</summary>
     public LabelStyle Amount { get; } = new() { FontSize = 38f, Bold = true, Color = Palette.Gold, Wrap = false };
@@ -201,6 +215,11 @@ internal sealed class Styles
     /// <summary>The look of every modal panel: a light card under a gold title band.</summary>
     public PanelStyle Panel { get; }
 
+    /// <summary>A setting's switch: its "ON" or "OFF" on a dark plate (the panel colours the word).</summary>
+    public ButtonStyle Switch { get; }
+
+    /// <summary>The settings panel: the panel look, wider for its rows of switches.</summary>
+    public PanelStyle SettingsPanel { get; }
     // ---- lists of rows on the light panels (achievements, statistics) ----
 
     /// <summary>A panel that holds a scrolling list: wider, its list running close to the card's edges.</summary>

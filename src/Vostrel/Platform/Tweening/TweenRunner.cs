@@ -80,6 +80,27 @@ public sealed class TweenRunner : EngineSystem
         }
     }
 
+    /// <summary>
+    /// Decorative tweens that have started and not ended: what moves for show at this moment. While
+    /// <see cref="ReduceMotion"/> is on it is 0 at the end of every frame.
+    /// </summary>
+    public int DecorativePlaying
+    {
+        get
+        {
+            int n = 0;
+            for (int i = 0; i < _active.Count; i++)
+            {
+                Core c = _active[i];
+                if (c.Alive && c.Parent == null && c.Decorative && c.Started)
+                {
+                    n++;
+                }
+            }
+            return n;
+        }
+    }
+
     /// <summary>Resets the defaults (quadratic ease-out) and fills the pool; running tweens keep running.</summary>
     public void Init(int capacity = 200)
     {

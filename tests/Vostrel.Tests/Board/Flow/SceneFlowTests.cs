@@ -96,7 +96,7 @@ public sealed class SceneFlowTests
     [InlineData(false, 1.1f, false)]
     public void SecondBackPressWithinASecondQuits(bool onBoard, float gap, bool quits)
     {
-        using var run = new GameRun(onBoard ? new GameOptions { StartCase = 0 } : null);
+        using var run = new GameRun(onBoard ? new GameOptions { StartCase = 0, Tutorial = false } : null);
         Assert.True(run.StepUntilScene(onBoard ? GameSetup.CaseScene : GameSetup.MainScene));
         run.Host.StepSeconds(1.5f);
 

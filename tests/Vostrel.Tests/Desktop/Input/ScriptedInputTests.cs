@@ -101,8 +101,9 @@ public sealed class ScriptedInputTests
         string folder = Directory.CreateTempSubdirectory("vostrel-smoke").FullName;
         try
         {
-            // On the game's own reel, as the desktop plays it: the session watches one to its end.
-            using var window = new HeadlessWindow(new GameRun(ads: e => Vostrel.Content.Reel.ReelAdNetworks.Create(e, GameLibrary.Shared.Content, GameLibrary.Shared.Art).Networks), 540, 960);
+            // The game as the desktop plays it: the first board comes with the first-run guide, and the videos are
+            // the game's own reel, which the session watches to its end.
+            using var window = new HeadlessWindow(new GameRun(new GameOptions(), ads: e => Vostrel.Content.Reel.ReelAdNetworks.Create(e, GameLibrary.Shared.Content, GameLibrary.Shared.Art).Networks), 540, 960);
             var script = new SmokeScript(folder, 10, () => window.Run.Host.Errors.Count);
             for (int i = 0; i < 30000 && !script.Done; i++)
             {
@@ -112,6 +113,8 @@ public sealed class ScriptedInputTests
             Assert.Empty(script.Failures);
             Assert.Equal(0, script.ExitCode);
             Assert.True(File.Exists(Path.Combine(folder, "session-4-merged.png")));
+            Assert.All(new[] { "guide-1-box", "guide-2-box", "guide-3-drag", "guide-4-done", "settings-1-open", "settings-2-flipped" },
+                shot => Assert.True(File.Exists(Path.Combine(folder, shot + ".png")), shot));
             Assert.True(File.Exists(Path.Combine(folder, "session-20-doubled.png")));
         }
         finally
