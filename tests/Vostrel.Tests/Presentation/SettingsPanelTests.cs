@@ -211,8 +211,14 @@ public sealed class SettingsPanelTests
 
         run.Tap(Control(panel, "RateButton"));
         Assert.Equal(RateManager.Instance!.StorePage, Assert.Single(run.Host.OpenedUrls));
+        // Each screen opens over the settings panel; the back key closes it and the panel is there again.
         run.Tap(Control(panel, "AchievementsButton"));
+        run.Host.BackKey();
+        run.Host.StepSeconds(1f);
+        Assert.True(panel.IsShown);
         run.Tap(Control(panel, "LeaderboardsButton"));
+        run.Host.BackKey();
+        run.Host.StepSeconds(1f);
         Assert.Equal([GameServiceScreen.Achievements, GameServiceScreen.Leaderboards], service.ScreensShown);
         Assert.Empty(run.Host.Errors);
     }
