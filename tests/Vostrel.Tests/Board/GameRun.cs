@@ -1,4 +1,5 @@
 using System.Numerics;
+using Vostrel.Play;
 using Vostrel.Platform;
 using Vostrel.Platform.Devices;
 using Vostrel.Platform.Rendering;
@@ -41,6 +42,18 @@ internal sealed class GameRun : Scenario
             AdsLoadAtOnce = adsLoadAtOnce,
         }, folder)
     {
+    }
+
+    /// <summary>The game's scripted player, its hands on this run's host.</summary>
+    public ScriptedPlayer Player => _player ??= new ScriptedPlayer(Engine, Host.Hands);
+
+    private ScriptedPlayer? _player;
+
+    /// <summary>Plays one of the player's actions to its end, a host frame for each of its frames.</summary>
+    public GameRun Play(IEnumerable<PlayFrame> action)
+    {
+        PlayRun.On(Host, action);
+        return this;
     }
 
     /// <summary>Steps frames until the scene is active (at most <paramref name="seconds"/>); false if it never is.</summary>
@@ -86,7 +99,7 @@ internal sealed class GameRun : Scenario
     public void Tap(Component element)
     {
         Host.Render();
-        RectF r = element.SceneObject.GetComponent<UiRect>()!.ScreenRect;
-        Host.TapScreen(new Vector2(r.X + r.Width / 2f, r.Y + r.Height / 2f));
+        Play(Player.TapElement(element));
+        Host.Step();
     }
 }
