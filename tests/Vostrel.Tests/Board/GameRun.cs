@@ -1,9 +1,9 @@
 using System.Numerics;
-using Vostrel.Play;
 using Vostrel.Platform;
 using Vostrel.Platform.Devices;
 using Vostrel.Platform.Rendering;
 using Vostrel.Platform.UI;
+using Vostrel.Play;
 using Vostrel.Tests.Platform;
 
 namespace Vostrel.Tests.Board;
