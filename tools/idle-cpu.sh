@@ -5,8 +5,9 @@
 #   tools/idle-cpu.sh [SECONDS] [SCENE...]
 #
 # SECONDS: length of each measurement (default 60). SCENE: any of "list" (the case list), "board"
-# (case 0's board), "background" (the case list, minimised: the window unmapped, without the focus);
-# default all three.
+# (case 0's board), "background" (the case list, minimised: the window unmapped, without the focus),
+# and the two floors beside them: "empty" (tools/Vostrel.EmptyWindow, cleared every frame) and "plain"
+# (tools/Vostrel.PlainScene, 150 sprites and 40 labels drawn every frame); default the game's three.
 # Needs Xvfb and xdotool (apt-get install xvfb xdotool).
 # Prints one line per scene: the share of one core the game's process used, averaged over the minute,
 # after a warm-up of 15 s. Uses a fresh data folder each time, so your saves are not touched.
@@ -28,6 +29,12 @@ for tool in Xvfb xdotool; do
 done
 dotnet build -c Release "$root/src/Vostrel.Desktop" -o "$out/bin" >/dev/null
 game="$out/bin/Vostrel.Desktop"
+for scene in "${scenes[@]}"; do
+    case $scene in
+        empty) dotnet build -c Release "$root/tools/Vostrel.EmptyWindow" -o "$out/empty" >/dev/null ;;
+        plain) dotnet build -c Release "$root/tools/Vostrel.PlainScene" -o "$out/plain" >/dev/null ;;
+    esac
+done
 ticks=$(getconf CLK_TCK)
 
 cpu_ticks() { # utime + stime of a process, in clock ticks
@@ -35,10 +42,15 @@ cpu_ticks() { # utime + stime of a process, in clock ticks
 }
 
 measure() { # scene display
-    local scene=$1 display=$2 args=() pid
-    [ "$scene" = board ] && args=(--case 0)
+    local scene=$1 display=$2 program=$game args=() pid
     mkdir -p "$out/data-$scene"
-    DISPLAY=$display "$game" --data-dir "$out/data-$scene" "${args[@]}" >"$out/$scene.log" 2>&1 &
+    case $scene in
+        board) args=(--data-dir "$out/data-$scene" --case 0) ;;
+        empty) program=$out/empty/Vostrel.EmptyWindow ;;
+        plain) program=$out/plain/Vostrel.PlainScene ;;
+        *) args=(--data-dir "$out/data-$scene") ;;
+    esac
+    DISPLAY=$display "$program" "${args[@]}" >"$out/$scene.log" 2>&1 &
     pid=$!
     sleep 3
     if [ "$scene" = background ]; then

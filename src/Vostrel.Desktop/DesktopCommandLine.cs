@@ -33,6 +33,8 @@ public sealed record DesktopOptions
     public string? ContactSheetFile { get; init; }
     /// <summary>A folder whose data files replace the shipped catalogues and tables.</summary>
     public string? ContentDir { get; init; }
+    /// <summary>Which ad network gives the rewarded videos first (<c>none</c>: no video is ever ready).</summary>
+    public Ads.AdsChoice Ads { get; init; } = Vostrel.Ads.AdsChoice.Event;
 }
 
 /// <summary>The result of reading the command line: either options to run with, or an exit code and text.</summary>
@@ -63,6 +65,7 @@ public static class DesktopCommandLine
         public readonly Option<int?> AfterFrames = new("--after-frames") { Description = $"Frames to render before the screenshot (default {DesktopOptions.DefaultAfterFrames}); with --smoke, frames per scene (default {DesktopOptions.DefaultSmokeFrames}).", HelpName = "N", CustomParser = r => ParseWhole(r, "--after-frames", n => n is < 1 or > MaxAfterFrames ? $"--after-frames must be between 1 and {MaxAfterFrames}, got {n}." : null) };
         public readonly Option<string?> Smoke = new("--smoke") { Description = "Visit every scene, save a screenshot of each into DIR, fail on logged errors or blank pictures.", HelpName = "DIR", CustomParser = r => ParsePath(r, "--smoke", "a folder") };
         public readonly Option<int?> Case = new("--case") { Description = $"Open the board of case N ({0} to {ContentRules.CaseCount - 1}) at once instead of the case list.", HelpName = "N", CustomParser = r => ParseWhole(r, "--case", null) };
+        public readonly Option<Ads.AdsChoice?> Ads = new("--ads") { Description = "Which ad network plays the rewarded videos first: event (the default; message stands in), message, mobile, or none (no video is ever ready). On the desktop each plays the game's own reel.", HelpName = "event|message|mobile|none", CustomParser = ParseAds };
         public readonly Option<string?> ContactSheet = new("--contact-sheet") { Description = "Write one picture with every skin and case, labelled, to FILE (PNG) and exit.", HelpName = "FILE", CustomParser = r => ParsePath(r, "--contact-sheet", "a file") };
         public readonly Option<string?> ContentDir = new("--content-dir") { Description = $"Read the game's data files ({string.Join(", ", GameContent.FileNames)}) found in DIR instead of the built-in ones.", HelpName = "DIR", CustomParser = r => ParsePath(r, "--content-dir", "a folder") };
 
@@ -78,6 +81,7 @@ public static class DesktopCommandLine
             Root.Add(AfterFrames);
             Root.Add(Smoke);
             Root.Add(Case);
+            Root.Add(Ads);
             Root.Add(ContactSheet);
             Root.Add(ContentDir);
             Root.Validators.Add(r =>
@@ -210,6 +214,7 @@ public static class DesktopCommandLine
             StartCase = r.GetValue(d.Case),
             ContactSheetFile = r.GetValue(d.ContactSheet),
             ContentDir = r.GetValue(d.ContentDir),
+            Ads = r.GetValue(d.Ads) ?? Vostrel.Ads.AdsChoice.Event,
         };
     }
 
@@ -246,6 +251,25 @@ public static class DesktopCommandLine
             return null;
         }
         return text;
+    }
+
+    private static Ads.AdsChoice? ParseAds(ArgumentResult r)
+    {
+        string text = r.Tokens.Count == 1 ? r.Tokens[0].Value : "";
+        switch (text)
+        {
+            case "event":
+                return Vostrel.Ads.AdsChoice.Event;
+            case "message":
+                return Vostrel.Ads.AdsChoice.Message;
+            case "mobile":
+                return Vostrel.Ads.AdsChoice.Mobile;
+            case "none":
+                return Vostrel.Ads.AdsChoice.None;
+            default:
+                r.AddError($"--ads: expected event, message, mobile or none, got '{text}'.");
+                return null;
+        }
     }
 
     private static (int Width, int Height)? ParseSize(ArgumentResult r)

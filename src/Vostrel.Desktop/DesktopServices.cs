@@ -1,4 +1,8 @@
+using Vostrel.Ads;
+using Vostrel.Content.Reel;
+using Vostrel.Content.SceneBuilders;
 using Vostrel.Platform;
+using Vostrel.Platform.Ads;
 using Vostrel.Platform.Audio;
 using Vostrel.Platform.Devices;
 using Vostrel.Platform.Doubles;
@@ -7,7 +11,7 @@ namespace Vostrel.Desktop;
 
 /// <summary>
 /// The desktop game's services, chosen here and only here: standard error and the log file, the system boot and
-/// real-time clocks, <c>xdg-open</c> for addresses, the sound device (null: silent), and a fresh random seed per run
+/// real-time clocks, <c>xdg-open</c> for addresses, the game's own reel for every ad network, the sound device (null: silent), and a fresh random seed per run
 /// unless <c>--seed</c> gave one. The seed is one of the inputs, so asking for a seed cannot leave out a service.
 /// </summary>
 public static class DesktopServices
@@ -16,12 +20,14 @@ public static class DesktopServices
     /// <param name="seed">The seed from <c>--seed</c>, or null for a fresh one.</param>
     /// <param name="audio">The sound device, or null to run silently.</param>
     /// <param name="report">Where the address opener reports a failure (the engine's log, once it runs).</param>
-    public static EngineServices Build(string dataFolder, int? seed, IAudioBackend? audio, Action<LogLevel, string>? report = null) => new()
+    /// <param name="ads">The ad networks' choice: each plays the game's own reel, and <c>None</c> gives networks that never have one.</param>
+    public static EngineServices Build(string dataFolder, int? seed, IAudioBackend? audio, Action<LogLevel, string>? report = null, AdsChoice ads = AdsChoice.Event) => new()
     {
+        Ads = ads == AdsChoice.None ? _ => AdNetworks.Unavailable() : e => ReelAdNetworks.Create(e, GameLibrary.Shared.Content, GameLibrary.Shared.Art).Networks,
         DataFolder = dataFolder,
         LogSinks = [new StandardErrorLogSink()],
         Audio = audio,
-        RandomSeed = seed ?? System.Security.Cryptography.RandomNumberGenerator.GetInt32(int.MaxValue),
+        RandomSeed = seed ?? FreshSeed(),
         DeviceClock = new SystemDeviceClock(),
         RealTimeClock = new SystemRealTimeClock(),
         UrlOpener = new DesktopUrlOpener(report ?? ((_, _) => { })),
@@ -30,4 +36,24 @@ public static class DesktopServices
         Notifications = new RecordingNotifications(),
         GameService = new LocalGameService(),
     };
+
+    /// <summary>
+    /// A seed that differs from run to run: the system's random source, read directly (the cryptography library
+    /// would cost the window's start a few milliseconds and megabytes for four bytes); where it can't be read,
+    /// the moment and the process number.
+    /// </summary>
+    private static int FreshSeed()
+    {
+        Span<byte> bytes = stackalloc byte[4];
+        try
+        {
+            using var source = new FileStream("/dev/urandom", FileMode.Open, FileAccess.Read, FileShare.ReadWrite, 1);
+            source.ReadExactly(bytes);
+            return (int)(System.Buffers.Binary.BinaryPrimitives.ReadUInt32LittleEndian(bytes) & int.MaxValue);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            return (int)((System.Diagnostics.Stopwatch.GetTimestamp() ^ ((long)Environment.ProcessId << 20)) & int.MaxValue);
+        }
+    }
 }

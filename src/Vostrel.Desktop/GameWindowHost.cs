@@ -62,6 +62,8 @@ internal sealed class GameWindowHost : Game, IPictureHost
     private readonly Stopwatch _pace = Stopwatch.StartNew();
     private TimeSpan _nextFrame;
     private readonly DrawListSnapshot _onScreen = new();
+    private readonly SlowChangeGate _slowChanges = new();
+    private readonly Stopwatch _holding = new();
     private readonly MouseEventQueue _mouseEvents = new();
     private SdlEventHook? _hook;
     private MouseStatePoller? _poller;
@@ -71,6 +73,10 @@ internal sealed class GameWindowHost : Game, IPictureHost
     private readonly int _startWidth;
     private readonly int _startHeight;
     private DrawListRenderer? _renderer;
+    private readonly PictureWarmer _warmer = new();
+    /// <summary>Frames after which the start is taken to be over (two seconds of a player's frames).</summary>
+    private const int SettleFrames = 120;
+    private bool _settled;
     private InputPump? _input;
     private ScriptedInput? _scriptedInput;
     private RenderTarget2D? _captureTarget;
@@ -130,6 +136,12 @@ internal sealed class GameWindowHost : Game, IPictureHost
     public int DrawnFrames { get; private set; }
 
     public int SkippedFrames { get; private set; }
+
+    /// <summary>Of the frames not drawn, those that differed from the screen by a change too small to see yet.</summary>
+    public int HeldFrames { get; private set; }
+
+    /// <summary>Pictures that were uploaded in the middle of drawing a frame (nothing readied them before).</summary>
+    public int LateUploads => _renderer?.Textures.LateUploads ?? 0;
 
     /// <summary>The drawn frames' times (kept for tool runs, which report them).</summary>
     public FrameTimes FrameTimes { get; } = new();
@@ -210,6 +222,13 @@ internal sealed class GameWindowHost : Game, IPictureHost
         _input!.Pump(_script != null || IsActive, Window.ClientBounds.Width, Window.ClientBounds.Height);
         _engine.Tick(dt);
         _frame++;
+
+        if (_renderer != null)
+        {
+            // Pictures the game is about to show are drawn and uploaded between frames.
+            _warmer.Step(_engine.Pictures, _renderer.Textures);
+        }
+        SettleAfterStart();
         _script?.AfterFrame(_engine);
         if (_engine.QuitRequested)
         {
@@ -217,6 +236,21 @@ internal sealed class GameWindowHost : Game, IPictureHost
             Close(_script is { Done: true } ? _script.ExitCode : 0);
         }
         base.Update(gameTime);
+    }
+
+    /// <summary>
+    /// Once the start is over (the first screens shown, the pictures asked for uploaded), the memory that
+    /// drawing the art and synthesising the sounds used is handed back to the system in one full collection:
+    /// left to itself the collector would keep that room for the whole session.
+    /// </summary>
+    private void SettleAfterStart()
+    {
+        if (_settled || _frame < SettleFrames || DrawnFrames == 0 || _warmer.Waiting > 0)
+        {
+            return;
+        }
+        _settled = true;
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
     }
 
     /// <summary>
@@ -232,7 +266,7 @@ internal sealed class GameWindowHost : Game, IPictureHost
         _drawList.Clear();
         _engine.Render(_drawList);
         bool pictureLost = _hook?.TakePictureLost() ?? _framesSinceDrawn >= FramesBetweenRefreshesWithoutHook;
-        if (_script == null && !pictureLost && _onScreen.Matches(_drawList))
+        if (_script == null && !pictureLost && (_onScreen.Matches(_drawList) || HoldSmallChange()))
         {
             SkippedFrames++;
             _framesSinceDrawn++;
@@ -243,8 +277,32 @@ internal sealed class GameWindowHost : Game, IPictureHost
         return base.BeginDraw();
     }
 
+    /// <summary>
+    /// True while the frame differs from the screen only by a change too small to see, held back at most
+    /// <see cref="SlowChangeGate.MaxDelay"/>: a slow fill or pulse is drawn a few times a second, not sixty.
+    /// </summary>
+    private bool HoldSmallChange()
+    {
+        if (!_slowChanges.OnlySmallChanges(_drawList))
+        {
+            return false;
+        }
+        if (!_holding.IsRunning)
+        {
+            _holding.Restart();
+        }
+        if (_holding.Elapsed >= SlowChangeGate.MaxDelay)
+        {
+            return false;
+        }
+        HeldFrames++;
+        return true;
+    }
+
     protected override void Draw(GameTime gameTime)
     {
+        // A picture this frame shows for the first time is uploaded before the frame is drawn.
+        _renderer!.Textures.Prepare(_drawList);
         _captured = false;
         if (_script is { WantsCapture: true })
         {
@@ -252,9 +310,11 @@ internal sealed class GameWindowHost : Game, IPictureHost
             _captured = true;
         }
         long start = Stopwatch.GetTimestamp();
-        _renderer!.Render(_drawList);
+        _renderer.Render(_drawList);
         _rendererMs = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
         _onScreen.Take(_drawList);
+        _slowChanges.Drawn(_drawList);
+        _holding.Reset();
         DrawnFrames++;
         _framesSinceDrawn = 0;
         base.Draw(gameTime);
@@ -267,6 +327,10 @@ internal sealed class GameWindowHost : Game, IPictureHost
     protected override void EndDraw()
     {
         base.EndDraw();
+        if (DrawnFrames == 1)
+        {
+            _engine.Log.Info(FirstFrameLine());
+        }
         if (_frameWatch.IsRunning && !_captured)
         {
             // A photographed frame is drawn twice and read back: not a frame the player would see.
@@ -274,6 +338,16 @@ internal sealed class GameWindowHost : Game, IPictureHost
         }
         _frameWatch.Reset();
         WaitForNextFrame();
+    }
+
+    /// <summary>How long the player waited for the window's first picture (tools/perf-floors.sh reads this line).</summary>
+    private static string FirstFrameLine()
+    {
+        using var self = Process.GetCurrentProcess();
+#pragma warning disable RS0030 // the process's own start, on the same clock as the operating system's record of it; no game time
+        double ms = (DateTime.Now - self.StartTime).TotalMilliseconds;
+#pragma warning restore RS0030
+        return string.Create(System.Globalization.CultureInfo.InvariantCulture, $"First frame drawn {ms:0} ms after the process started");
     }
 
     /// <summary>
@@ -355,6 +429,7 @@ internal sealed class GameWindowHost : Game, IPictureHost
             }
             SetScreenSize(bounds.Width, bounds.Height);
             _onScreen.Invalidate();
+            _slowChanges.Forget();
         }
         finally
         {
@@ -374,6 +449,7 @@ internal sealed class GameWindowHost : Game, IPictureHost
     {
         base.OnActivated(sender, args);
         _onScreen.Invalidate();
+        _slowChanges.Forget();
         if (_script == null && _paused)
         {
             _paused = false;

@@ -12,6 +12,11 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        // The sounds need nothing from the command line, nor the shipped content and its pictures: they are
+        // made on worker threads (the sounds read from the user's cache folder after the first run) while the
+        // command line is read and the window opens.
+        GameLibrary.StartSounds(Content.Audio.SoundCache.DefaultFolder(Environment.GetEnvironmentVariable));
+        GameLibrary.StartEarly(args);
         CommandLineOutcome parsed = DesktopCommandLine.Parse(args);
         Console.Out.Write(parsed.Output);
         Console.Error.Write(parsed.Error);
@@ -65,6 +70,8 @@ public static class Program
 
     private static int Run(DesktopOptions options)
     {
+        // The pictures are drawn while the sound device, the store and the window open.
+        GameLibrary.StartPictures();
         string? dataFolder = DataFolderChoice.Resolve(options.DataDir, Environment.GetEnvironmentVariable, Directory.Exists, out string? refusal);
         if (dataFolder == null)
         {
@@ -79,7 +86,7 @@ public static class Program
         }
         SoundDeviceAudio? sound = SoundDeviceAudio.TryOpen(out string? noSound);
         Engine? running = null;
-        using var engine = running = new Engine(DesktopServices.Build(dataFolder, options.Seed, sound, (level, line) => running?.Log.Write(level, line)));
+        using var engine = running = new Engine(DesktopServices.Build(dataFolder, options.Seed, sound, (level, line) => running?.Log.Write(level, line), options.Ads));
         if (sound == null)
         {
             engine.Log.Warning($"No sound device ({noSound}); the game runs silently.");
@@ -87,6 +94,7 @@ public static class Program
         var gameOptions = new GameOptions
         {
             StartCase = options.StartCase,
+            Ads = options.Ads,
         };
         IFrameScript? script = options.SmokeDir != null
             ? new SmokeScript(options.SmokeDir, options.AfterFrames ?? DesktopOptions.DefaultSmokeFrames, () => engine.Log.ErrorCount)
@@ -111,7 +119,7 @@ public static class Program
             engine.Store.Flush();
             sound?.Dispose();
         }
-        engine.Log.Info($"The window drew {window.DrawnFrames} frame(s); {window.SkippedFrames} more looked the same as the screen and were not drawn again");
+        engine.Log.Info($"The window drew {window.DrawnFrames} frame(s); {window.SkippedFrames} more looked the same as the screen and were not drawn again ({window.HeldFrames} of them differed by a change too small to see yet, drawn a moment later); {window.LateUploads} picture(s) were uploaded while a frame was drawn");
         if (options.SmokeDir != null)
         {
             // The desktop host's own frame times, so a renderer budget can be held to figures from the real window.

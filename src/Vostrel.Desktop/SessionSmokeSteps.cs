@@ -40,7 +40,7 @@ internal sealed class SessionSmokeSteps(Engine engine, ScriptedInput input, int 
 
     public SmokeStep WaitForTwoBoxes() => new("wait for two deliveries", DeliveryTimeoutFrames + 10, WaitForBoxes);
 
-    public SmokeStep OpenBothBoxes() => new("open both boxes", 20 + SettleFrames, OpenBoxes);
+    public SmokeStep OpenBothBoxes() => new("open both boxes", 80 + SettleFrames, OpenBoxes);
 
     public SmokeStep MergeThePieces() => new("drag one piece onto the other", DragFrames + 10 + SettleFrames, Merge);
 
@@ -103,10 +103,16 @@ internal sealed class SessionSmokeSteps(Engine engine, ScriptedInput input, int 
         Console.WriteLine($"smoke: two boxes delivered, on tiles {_boxTiles[0].Number} and {_boxTiles[1].Number}");
     }
 
-    // Each box: a quick click on it (pressed and released before the next frame); a few frames later the next one.
+    // Each box: a quick click on it (pressed and released before the next frame); a new skin's panel that comes up
+    // is closed with its button, and once its curtain has gone the next box is clicked.
     private IEnumerable<PlayFrame> OpenBoxes()
     {
-        yield return PlayFrame.Run(_player.TapBoxes(_boxTiles, framesBetween: 6));
+        foreach (Board.Tile tile in _boxTiles)
+        {
+            yield return PlayFrame.Run(_player.TapBoxes([tile], framesBetween: 6));
+            yield return PlayFrame.Run(_player.CloseNewItemPanel(quick: true));
+            yield return PlayFrame.Run(ScriptedPlayer.Frames(24));
+        }
         yield return PlayFrame.Run(ScriptedPlayer.Frames(SettleFrames));
         Board.Weapon? a = Board.BoardQueries.PieceOn(_boxTiles[0]), b = Board.BoardQueries.PieceOn(_boxTiles[1]);
         if (a == null || b == null)
@@ -145,6 +151,8 @@ internal sealed class SessionSmokeSteps(Engine engine, ScriptedInput input, int 
     // The largest board, every tile taken (pieces of many tiers, a few boxes), to see that the small texts give way.
     private IEnumerable<PlayFrame> FullBoard()
     {
+        // The merge discovered a skin: its panel is closed before the board is shown full.
+        yield return PlayFrame.Run(_player.CloseNewItemPanel(quick: true));
         GrowToFullBoard();
         yield return PlayFrame.Run(ScriptedPlayer.Frames(SettleFrames - 1));
         yield return PlayFrame.PhotoOf("session-5-full-board");
@@ -177,7 +185,10 @@ internal sealed class SessionSmokeSteps(Engine engine, ScriptedInput input, int 
         _save.Box = Board.BoardQueries.ClosedBoxes()[0].CurrentTile;
         yield return PlayFrame.Run(ScriptedPlayer.Frames(40));
         yield return PlayFrame.Run(_player.Tap(_player.ScreenOf(_save.Box!), holdFrames: 2));
-        yield return PlayFrame.Run(ScriptedPlayer.Frames(SettleFrames - 2));
+        yield return PlayFrame.Run(ScriptedPlayer.Frames(18));
+        // The box discovered the case's first skin: that panel is closed, the new rank's stays.
+        yield return PlayFrame.Run(_player.CloseNewItemPanel(quick: true));
+        yield return PlayFrame.Run(ScriptedPlayer.Frames(SettleFrames - 20));
         int level = Economy.LevelManager.Instance?.CurrentLevel ?? 0;
         if (level != _save.LevelBefore + 1)
         {

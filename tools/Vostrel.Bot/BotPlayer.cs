@@ -212,10 +212,9 @@ public sealed class BotPlayer
         {
             return;
         }
-        // A box that has landed is opened. A mystery box opens only through the skin reveal, which
-        // the board does not have (a tapped one stays closed on its tile); the bot stands in for the
-        // reveal and opens the box into a tier drawn as the reveal draws it (uniform from 3 to the
-        // shop's highest tier), with the game's own random.
+        // A box that has landed is opened. A mystery box opens through the skin reveal; the bot skips
+        // the reveal's strip and opens the box into a tier drawn as the strip draws its result (uniform
+        // from 3 to the shop's highest tier), with the game's own random.
         Box? box = BoardQueries.ClosedBoxes().OrderBy(b => b.CurrentTile!.Number).FirstOrDefault();
         if (box != null)
         {
@@ -238,6 +237,11 @@ public sealed class BotPlayer
 
     private static bool DismissPanels(HeadlessHost host)
     {
+        if (host.Find<Vostrel.Collection.NewItemPanel>() is { IsShown: true } item)
+        {
+            item.Hide();
+            return true;
+        }
         if (host.Find<NewRankPanel>() is { panel.ActiveSelf: true } rank)
         {
             rank.Hide();

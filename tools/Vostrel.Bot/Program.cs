@@ -1,6 +1,8 @@
 using System.Diagnostics;
 using System.Globalization;
 using Spectre.Console;
+using Vostrel.Content.Audio;
+using Vostrel.Content.SceneBuilders;
 
 namespace Vostrel.Bot;
 
@@ -39,6 +41,12 @@ public static class BotProgram
             return 2;
         }
 
+        // The start (content, the start's pictures, the sounds: read from the user's cache folder after the
+        // first run) is paid once, before the play; skins are never drawn, as nothing here shows them.
+        var startClock = Stopwatch.StartNew();
+        GameLibrary.StartSounds(SoundCache.DefaultFolder(Environment.GetEnvironmentVariable));
+        GameLibrary.PrepareNow();
+        startClock.Stop();
         var clock = Stopwatch.StartNew();
         BotReport report;
         var player = new BotPlayer(options);
@@ -68,7 +76,7 @@ public static class BotProgram
         BotOutput.Plot(report, png);
 
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"case {options.Case} ({report.CaseName}), seed {options.Seed}: {options.Minutes} game minutes in {clock.Elapsed.TotalSeconds:0.0} s ({report.Frames} frames of {options.FrameSeconds} s)"));
+            $"case {options.Case} ({report.CaseName}), seed {options.Seed}: {options.Minutes} game minutes in {clock.Elapsed.TotalSeconds:0.0} s ({report.Frames} frames of {options.FrameSeconds} s), {1000 * clock.Elapsed.TotalSeconds / options.Minutes:0} ms a game minute, after a start of {startClock.Elapsed.TotalSeconds:0.00} s"));
         Console.WriteLine(report.ShopOpenedAt is double shop ? $"shop open at {BotOutput.Clock(shop)}" : "shop never opened");
         Console.WriteLine("tier reached at (tier as shown):");
         foreach ((int tier, double at) in report.TierTimes)

@@ -5,7 +5,7 @@ namespace Vostrel.Desktop.Audio;
 
 /// <summary>
 /// Plays the game's synthesised clips through the sound device. Each clip becomes one sound effect
-/// (made on first use, kept per clip id); each play is a voice of its own.
+/// (made on first use, kept per clip id, and the clip lets its own samples go); each play is a voice of its own.
 /// </summary>
 internal sealed class SoundDeviceAudio : IAudioBackend, IDisposable
 {
@@ -73,7 +73,7 @@ internal sealed class SoundDeviceAudio : IAudioBackend, IDisposable
     {
         Sweep();
         int voice = ++_nextVoice;
-        if (clip.Samples.Length == 0)
+        if (clip.SampleCount == 0)
         {
             return voice;
         }
@@ -142,6 +142,8 @@ internal sealed class SoundDeviceAudio : IAudioBackend, IDisposable
             }
             effect = new SoundEffect(bytes, clip.SampleRate, AudioChannels.Mono);
             _effects.Add(clip.Id, effect);
+            // The device keeps its own copy, in the form it plays: the clip's is not needed again.
+            clip.ReleaseSamples();
         }
         return effect;
     }

@@ -111,13 +111,14 @@ internal sealed class DrawListRenderer : IDisposable
         if (c.Image == null)
         {
             texture = Textures.White;
-            source = new XnaRect(0, 0, 1, 1);
+            source = Textures.WhiteSource;
         }
         else
         {
-            texture = Textures.Get(c.Image);
+            // The picture's region on its atlas page: the command's part of the picture, moved to where it sits.
+            texture = Textures.Get(c.Image, out int ax, out int ay);
             RectInt s = c.Source;
-            source = s.Width > 0 && s.Height > 0 ? new XnaRect(s.X, s.Y, s.Width, s.Height) : new XnaRect(0, 0, c.Image.Width, c.Image.Height);
+            source = s.Width > 0 && s.Height > 0 ? new XnaRect(ax + s.X, ay + s.Y, s.Width, s.Height) : new XnaRect(ax, ay, c.Image.Width, c.Image.Height);
         }
         // The command's origin is in screen pixels of the quad; the batch wants it in source texels.
         // A negative size mirrors the picture about its origin.
@@ -151,12 +152,13 @@ internal sealed class DrawListRenderer : IDisposable
         if (c.Image == null)
         {
             texture = Textures.White;
-            s = new RectInt(0, 0, 1, 1);
+            s = new RectInt(Textures.WhiteSource.X, Textures.WhiteSource.Y, Textures.WhiteSource.Width, Textures.WhiteSource.Height);
         }
         else
         {
-            texture = Textures.Get(c.Image);
+            texture = Textures.Get(c.Image, out int ax, out int ay);
             s = c.Source.Width > 0 && c.Source.Height > 0 ? c.Source : new RectInt(0, 0, c.Image.Width, c.Image.Height);
+            s = s with { X = s.X + ax, Y = s.Y + ay };
         }
         float w = c.Size.X, h = c.Size.Y;
         float cos = MathF.Cos(c.Rotation), sin = MathF.Sin(c.Rotation);

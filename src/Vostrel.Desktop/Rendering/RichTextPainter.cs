@@ -159,7 +159,8 @@ internal sealed class RichTextPainter : IDisposable
                         continue;
                     }
                     var scale = new XnaVector2(p.Width / r.Width, p.Height / r.Height);
-                    batch.Draw(textures.Get(p.Sprite.Image), ToScreen(left + p.X, y), new XnaRect(r.X, r.Y, r.Width, r.Height),
+                    Texture2D picture = textures.Get(p.Sprite.Image, out int ax, out int ay);
+                    batch.Draw(picture, ToScreen(left + p.X, y), new XnaRect(ax + r.X, ay + r.Y, r.Width, r.Height),
                         DrawListRenderer.ToXna(Platform.Color.White.WithAlpha(baseColor.A)), c.Rotation, XnaVector2.Zero, scale, SpriteEffects.None, 0f);
                 }
             }

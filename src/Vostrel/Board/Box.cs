@@ -57,8 +57,14 @@ public sealed class Box : Occupied
 
     public delegate void MysteryBoxOpened(Box box);
 
-    /// <summary>A mystery box was tapped; the reveal takes it from here and calls <see cref="Open(int)"/>.</summary>
+    /// <summary>A mystery box was tapped and a reveal is there to take it (<see cref="Reveal"/>); the reveal marks it as
+    /// opening and later calls <see cref="Open(int)"/>. Raised for no other tap, so whoever counts it counts boxes
+    /// that a reveal took.</summary>
     public static event MysteryBoxOpened? OnMysteryBoxOpened;
+
+    /// <summary>The reveal of the board, which sets itself here while it listens; without one a tapped mystery box
+    /// stays as it was.</summary>
+    public static IMysteryBoxReveal? Reveal { get; set; }
 
     /// <summary>Places the box on <paramref name="t"/>: it falls in, bounces and fades in, with the drop sound.</summary>
     public void DropOn(Tile t, int tier, bool isMystery)
@@ -94,12 +100,12 @@ public sealed class Box : Occupied
     {
         if (IsMystery)
         {
-            // Only a reveal that hears the box can open it. With none on the board the box is left as it
-            // was, closed on its tile: still tappable, still saved with the board, never lost on leaving.
-            if (OnMysteryBoxOpened != null)
+            // Only a reveal can open it, and only the reveal marks it as opening when it takes it. With none on
+            // the board the box is left as it was, closed on its tile: still tappable, still saved with the
+            // board, never lost on leaving, and not announced to anyone who counts opened boxes.
+            if (Reveal is { TakesBoxes: true })
             {
-                opening = true;
-                OnMysteryBoxOpened(this);
+                OnMysteryBoxOpened?.Invoke(this);
             }
             return;
         }

@@ -32,6 +32,7 @@ public sealed class Engine : IDisposable
     private readonly List<EngineSystem> _systems = [];
     private readonly List<string> _notices = [];
     private readonly List<string> _noticeHistory = [];
+    private readonly List<Func<bool>> _backKeyTakers = [];
     private readonly Scene _keptScene;
     private readonly DataFolderLock _folderLock;
     private string? _saveNotice;
@@ -169,6 +170,9 @@ public sealed class Engine : IDisposable
 
     /// <summary>Touch events with the picked objects.</summary>
     public TouchInput Touch { get; }
+
+    /// <summary>Pictures the game is about to show, for a host that makes them ready ahead of need.</summary>
+    public PictureWarmup Pictures { get; } = new();
 
     /// <summary>The systems in frame order (see <see cref="EngineSystem"/>).</summary>
     public IReadOnlyList<EngineSystem> Systems => _systems;
@@ -364,8 +368,27 @@ public sealed class Engine : IDisposable
             DismissNotice();
             return;
         }
+        for (int i = _backKeyTakers.Count - 1; i >= 0; i--)
+        {
+            if (_backKeyTakers[i]())
+            {
+                return;
+            }
+        }
         _backKeyPending = true;
     }
+
+    /// <summary>Lets <paramref name="taker"/> have the back key before the game: while it answers true (something of
+    /// its own is on screen, a full-window video say) the key goes to it and reaches nothing else. The latest taker
+    /// asks first.</summary>
+    public void AddBackKeyTaker(Func<bool> taker)
+    {
+        ArgumentNullException.ThrowIfNull(taker);
+        _backKeyTakers.Add(taker);
+    }
+
+    /// <summary>Takes back a taker given to <see cref="AddBackKeyTaker"/>.</summary>
+    public void RemoveBackKeyTaker(Func<bool> taker) => _backKeyTakers.Remove(taker);
 
     /// <summary>The application went to the background (true) or came back (false): every woken behaviour of an
     /// active object gets OnApplicationPause. No frame runs while paused; the real-time clock keeps the time

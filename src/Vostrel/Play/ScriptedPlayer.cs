@@ -175,6 +175,21 @@ public sealed class ScriptedPlayer(Engine engine, IPlayerHands hands)
         return TapElement(buy, holdFrames: 2);
     }
 
+    /// <summary>
+    /// When a new skin's panel is up (a new highest tier brought it), taps its button, held a frame or, when
+    /// <paramref name="quick"/>, clicked; nothing when no such panel is up.
+    /// </summary>
+    public IEnumerable<PlayFrame> CloseNewItemPanel(bool quick = false)
+    {
+        if (Engine.FindFirst<NewItemPanel>() is not { IsShown: true } panel)
+        {
+            return [];
+        }
+        UiRect button = panel.panel!.Transform.Find("Card/Content/Buttons/GreatButton")?.SceneObject.GetComponent<UiRect>()
+            ?? throw new PlayFailedException("the new skin's panel shows no button to close it");
+        return quick ? Click(button.ScreenCenter) : Tap(button.ScreenCenter);
+    }
+
     /// <summary>Presses the back key once.</summary>
     public IEnumerable<PlayFrame> Escape()
     {

@@ -39,7 +39,21 @@ internal static class BoardPlay
         run.Play(run.Player.Tap(run.Player.ScreenOf(tile)));
         run.Host.Step();
         run.Host.StepSeconds(0.4f);
-        return run.PieceOn(tile) ?? throw new Xunit.Sdk.XunitException($"tapping the box on tile {tile.Number} gave no piece");
+        Weapon piece = run.PieceOn(tile) ?? throw new Xunit.Sdk.XunitException($"tapping the box on tile {tile.Number} gave no piece");
+        run.CloseNewItemPanel();
+        return piece;
+    }
+
+    /// <summary>A new highest tier brings up the new-item panel over the board; the player closes it with its button.</summary>
+    public static void CloseNewItemPanel(this GameRun run)
+    {
+        if (run.Host.Find<Vostrel.Collection.NewItemPanel>() is { IsShown: true })
+        {
+            run.Host.Render();
+            run.Play(run.Player.CloseNewItemPanel());
+            run.Host.Step();
+            run.Host.StepSeconds(0.25f);
+        }
     }
 
     /// <summary>Drags what stands on <paramref name="from"/> to <paramref name="to"/> and lets the snap land.</summary>
@@ -48,12 +62,14 @@ internal static class BoardPlay
         run.Play(run.Player.Hold(run.Player.ScreenOf(from), run.Host.WorldToScreen(to), frames));
         run.Player.Hands.Release(run.Host.WorldToScreen(to));
         run.Host.Step(5);
+        run.CloseNewItemPanel();
     }
 
     public static void DragTile(this GameRun run, Tile from, Tile to)
     {
         run.Play(run.Player.Merge(from, to));
         run.Host.Step(5);
+        run.CloseNewItemPanel();
     }
 
     /// <summary>Presses on <paramref name="from"/> and carries what stands there over <paramref name="over"/>, a frame each, without letting go.</summary>
@@ -90,7 +106,9 @@ internal static class BoardPlay
     {
         var standing = new List<Occupied>();
         standing.AddRange(run.Pieces());
-        standing.AddRange(run.Boxes());
+        // Every box on a tile stands there, a mystery box waiting in the reveal (marked opening) too; only one
+        // whose piece has come out (its collider off) has left its tile to the piece.
+        standing.AddRange(BoxPool.Instance!.ActiveElements().Where(b => b.GetComponent<BoxCollider>()!.Enabled));
         var seen = new HashSet<Tile>();
         foreach (Occupied o in standing)
         {

@@ -131,11 +131,14 @@ public sealed class BoxButtonTests
         }
 
         // Merging two pieces frees a tile: the wait starts from nothing.
-        run.DragTile(run.Tiles()[0], run.Tiles()[1]);
+        run.Host.Drag(run.Tiles()[0].At(), run.Tiles()[1].At(), 8);
+        run.Host.Step(4);
         Assert.False(run.Tiles()[0].IsOccupied);
         Assert.False(button.SlotsFullImage.SceneObject.ActiveSelf);
         Assert.Same(button.BoxSprite, button.filledBoxImage.Sprite);
         float freed = run.Host.GameTime;
+        // The merge discovered a skin; closing its panel takes nothing from the wait.
+        run.CloseNewItemPanel();
         Box box = run.WaitForDelivery();
         Assert.Same(run.Tiles()[0], box.CurrentTile);
         Assert.InRange(run.Host.GameTime - freed, 4.9f, 5.1f);

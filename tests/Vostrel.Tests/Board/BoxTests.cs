@@ -73,9 +73,10 @@ public sealed class BoxTests
     }
 
     [Fact]
-    public void MysteryBoxAnnouncesItselfAndStaysClosedAndTappableUntilTheRevealOpensIt()
+    public void MysteryBoxIsTakenByTheRevealWhichAloneMarksItOpening()
     {
         using GameRun run = GameRun.OnBoard();
+        LevelManager.Instance!.MaxWeaponTier = 9;
         Tile tile = run.Tiles()[3];
         Box box = BoxPool.Instance!.Next();
         box.DropOn(tile, 0, true);
@@ -89,16 +90,16 @@ public sealed class BoxTests
         {
             run.Host.Tap(tile.At());
             Assert.Equal([box], announced);
+            Assert.True(run.Host.Find<Vostrel.Collection.UnlockingContainerPanel>()!.IsShown);
+            Assert.True(box.opening);
             Assert.Empty(run.Pieces());
             Assert.DoesNotContain(run.Host.PlayedSounds, s => s.ClipName == "OpenBox");
 
-            // The reveal is not there yet: it answers with no tier, and the box waits on its tile.
+            // A negative tier only marks the box; it waits on its tile.
             box.Open(-1);
             run.Host.StepSeconds(0.5f);
             Assert.True(box.SceneObject.ActiveSelf);
-            Assert.True(box.GetComponent<BoxCollider>()!.Enabled);
-            run.Host.Tap(tile.At());
-            Assert.Equal([box, box], announced);
+            Assert.Null(run.PieceOn(tile));
 
             box.Open(9);
             Assert.Equal(9, run.PieceOn(tile)!.Tier);
@@ -112,40 +113,53 @@ public sealed class BoxTests
         }
     }
 
-    // No reveal is on the board to hand the box to: a tapped mystery box opens at once into a weapon of
-    // a tier drawn as the reveal draws it, from the lowest box tier to the shop's top offer.
+    // No reveal is on the board to hand the box to: a tapped mystery box is not announced (nobody counts it as
+    // opened), is never marked as opening and stays closed, tappable and saved.
     [Fact]
     public void MysteryBoxWithNoRevealOnTheBoardStaysClosedTappableAndSaved()
     {
         using GameRun run = GameRun.OnBoard();
         LevelManager.Instance!.MaxWeaponTier = 9;
+        run.Host.Find<Vostrel.Collection.UnlockingContainerPanel>()!.SceneObject.SetActive(false);
         Tile tile = run.Tiles()[2];
-        Box box = run.Step("a mystery box falls on a tile", () =>
+        var announced = new List<Box>();
+        Box.MysteryBoxOpened listener = announced.Add;
+        Box.OnMysteryBoxOpened += listener;
+        try
         {
-            Box b = BoxPool.Instance!.Next();
-            b.DropOn(tile, 0, true);
-            run.Host.StepSeconds(Box.DropSeconds);
-            return b;
-        });
-        for (int i = 1; i <= 2; i++)
-        {
-            run.Step($"tap it ({i})", () =>
+            Box box = run.Step("a mystery box falls on a tile", () =>
             {
-                run.Host.Tap(tile.At());
-                run.Host.StepSeconds(0.5f);
+                Box b = BoxPool.Instance!.Next();
+                b.DropOn(tile, 0, true);
+                run.Host.StepSeconds(Box.DropSeconds);
+                return b;
+            });
+            for (int i = 1; i <= 2; i++)
+            {
+                run.Step($"tap it ({i})", () =>
+                {
+                    run.Host.Tap(tile.At());
+                    run.Host.StepSeconds(0.5f);
+                    Assert.True(box.SceneObject.ActiveSelf);
+                    Assert.False(box.opening);
+                    Assert.Same(tile, box.CurrentTile);
+                    Assert.Null(run.PieceOn(tile));
+                    Assert.Empty(announced);
+                });
+            }
+            run.Step("the board is saved with the box on its tile", () =>
+            {
+                Vostrel.Presentation.GuiManager.Instance!.LaunchMainScene();
                 Assert.True(box.SceneObject.ActiveSelf);
-                Assert.False(box.opening);
-                Assert.Same(tile, box.CurrentTile);
-                Assert.Null(run.PieceOn(tile));
+                SaveManager.Instance!.SaveCase();
+                SaveManager.CaseSave saved = SaveManager.CaseFromBytes(Base64Text.Decode(run.Engine.Store.GetString(SaveManager.CaseKey(0))));
+                Assert.Contains(saved.Boxes!, b => b.TileNumber == tile.Number && b.IsMysteryBox);
             });
         }
-        run.Step("the board is saved with the box on its tile", () =>
+        finally
         {
-            SaveManager.Instance!.SaveCase();
-            SaveManager.CaseSave saved = SaveManager.CaseFromBytes(Base64Text.Decode(run.Engine.Store.GetString(SaveManager.CaseKey(0))));
-            Assert.Contains(saved.Boxes!, b => b.TileNumber == tile.Number && b.IsMysteryBox);
-        });
-        run.AssertConsistent();
+            Box.OnMysteryBoxOpened -= listener;
+        }
     }
 
     [Fact]
@@ -161,17 +175,8 @@ public sealed class BoxTests
         closed.DropOn(run.Tiles()[2], 3, false);
         run.Host.StepSeconds(Box.DropSeconds);
         box.Open();
-        // A reveal takes the mystery box and keeps it waiting.
-        Box.MysteryBoxOpened reveal = _ => { };
-        Box.OnMysteryBoxOpened += reveal;
-        try
-        {
-            waiting.Open();
-        }
-        finally
-        {
-            Box.OnMysteryBoxOpened -= reveal;
-        }
+        // The reveal takes the mystery box and keeps it waiting while its strip rolls.
+        waiting.Open();
         run.Host.Step();
         Assert.Null(run.PieceOn(run.Tiles()[1]));
 

@@ -22,10 +22,11 @@ internal sealed class GameRun : Scenario
     /// <param name="notifications">The device's notifications (a shared one lets a later run see what the last one left).</param>
     /// <param name="gameService">The game service; null is the player's own machine.</param>
     /// <param name="frameSeconds">Seconds per frame (long frames let a test spend minutes on a quiet menu).</param>
+    /// <param name="ads">Ad networks to run on instead of the test networks (the game's own reel, say).</param>
     /// <param name="storeFiles">The file store's file layer (one that fails like a full disk, say); null is the real disk.</param>
     public GameRun(GameOptions? options = null, int width = 540, int height = 960, IKeyValueStore? store = null, Action<Engine>? setUp = null,
         string? folder = null, IDeviceClock? deviceClock = null, ILocalNotifications? notifications = null, IGameService? gameService = null,
-        float frameSeconds = 1f / 60f, bool adsLoadAtOnce = true, IStoreFiles? storeFiles = null)
+        float frameSeconds = 1f / 60f, bool adsLoadAtOnce = true, Func<Engine, Vostrel.Platform.Ads.AdNetworks>? ads = null, IStoreFiles? storeFiles = null)
         : base(f => new HeadlessOptions
         {
             DataFolder = f,
@@ -40,6 +41,7 @@ internal sealed class GameRun : Scenario
             Notifications = notifications,
             GameService = gameService,
             AdsLoadAtOnce = adsLoadAtOnce,
+            Ads = ads,
         }, folder)
     {
     }

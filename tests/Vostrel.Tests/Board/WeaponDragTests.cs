@@ -213,6 +213,7 @@ public sealed class WeaponDragTests
     {
         using GameRun run = GameRun.OnBoard(0);
         LevelManager.Instance!.CheckTier(newHighest ? 5 : 9);
+        run.CloseNewItemPanel();
         var played = new List<string>();
         for (int i = 0; i < 8; i++)
         {

@@ -70,6 +70,8 @@ public sealed class DesktopCommandLineTests
     [InlineData("--contact-sheet a.png --smoke out")]
     [InlineData("--case 11")]
     [InlineData("--case -1")]
+    [InlineData("--ads tv")]
+    [InlineData("--ads EVENT")]
     public void BadCommandLinesPrintTheUsageToStandardErrorAndExitWithTwo(string args)
     {
         CommandLineOutcome o = Parse(args);
@@ -83,6 +85,15 @@ public sealed class DesktopCommandLineTests
         // Plain words for the player, never a runtime type name.
         Assert.DoesNotContain("System.", o.Error);
     }
+
+    [Theory]
+    [InlineData("", Vostrel.Ads.AdsChoice.Event)]
+    [InlineData("--ads event", Vostrel.Ads.AdsChoice.Event)]
+    [InlineData("--ads message", Vostrel.Ads.AdsChoice.Message)]
+    [InlineData("--ads mobile", Vostrel.Ads.AdsChoice.Mobile)]
+    [InlineData("--ads none", Vostrel.Ads.AdsChoice.None)]
+    public void AdsOptionChoosesTheNetworkThatPlaysFirst(string args, Vostrel.Ads.AdsChoice expected) =>
+        Assert.Equal(expected, Parse(args).Options!.Ads);
 
     [Theory]
     [InlineData("--content-dir", "")]

@@ -251,6 +251,7 @@ public sealed class ShopTests
         ShopPanel panel = run.Host.Find<ShopPanel>()!;
         Assert.False(panel.ShopButton!.ActiveSelf);
         LevelManager.Instance!.CheckTier(5);
+        run.CloseNewItemPanel();
         Assert.True(panel.ShopButton.ActiveSelf);
         Assert.True(panel.Exclamation!.ActiveSelf);
         run.Tap(panel.ShopButton.GetComponent<UiButton>()!);

@@ -98,6 +98,9 @@ public sealed class GlobalStatsManagerTests
         Assert.Equal(id, stored.LastItem);
         Assert.Equal(7, stored.UnlockedInCases![2]);
 
+        // The first Escape closes the new skin's panel, the second leaves the board.
+        run.Host.BackKey();
+        run.Host.Step();
         run.Host.BackKey();
         Assert.True(run.StepUntilScene(GameSetup.MainScene));
         run.Host.Step();

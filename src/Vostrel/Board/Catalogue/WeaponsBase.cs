@@ -62,5 +62,10 @@ public sealed class WeaponsBase : Behaviour
         int caseNumber = GlobalManager.Instance.CaseNumber;
         List<CaseData> catalogue = (Cases.Instance ?? throw new InvalidOperationException("the case catalogue is not loaded")).cases;
         currentCase = catalogue.First(c => c.ID == caseNumber);
+        // Any of the case's skins can turn up on the board: the window readies their pictures now.
+        for (int tier = 0; tier < currentCase.Weapons.Count; tier++)
+        {
+            Engine.Pictures.Ask(GetWeapon(tier).Image);
+        }
     }
 }

@@ -8,40 +8,41 @@ namespace Vostrel.Content.Art;
 /// <summary>The small pictures of the board and the panels. Tintable ones are drawn white.</summary>
 public sealed class GameIcons
 {
-    internal GameIcons(Func<SKBitmap, string, float, Sprite> make)
+    internal GameIcons(Func<Func<SKBitmap>, string, float, Sprite> make)
     {
-        Coin = make(IconArt.Coin(), "coin", 100);
-        VideoAd = make(IconArt.VideoAd(), "video-ad", 100);
-        Hand = make(IconArt.Hand(), "hand", 40);
-        Exclamation = make(IconArt.Exclamation(), "exclamation", 100);
-        Merge = make(IconArt.Merge(), "merge", 40);
-        Lock = make(IconArt.Lock(), "lock", 100);
-        Frame = make(IconArt.Frame(208), "frame", 40);
-        FrameBack = make(IconArt.Plate(208), "frame-back", 40);
-        Cover = make(IconArt.Plate(208), "cover", 40);
-        RarityMarker = make(IconArt.RarityMarker(), "rarity-marker", 40);
+        Coin = make(() => IconArt.Coin(), "coin", 100);
+        VideoAd = make(() => IconArt.VideoAd(), "video-ad", 100);
+        Hand = make(() => IconArt.Hand(), "hand", 40);
+        Exclamation = make(() => IconArt.Exclamation(), "exclamation", 100);
+        Merge = make(() => IconArt.Merge(), "merge", 40);
+        Lock = make(() => IconArt.Lock(), "lock", 100);
+        Frame = make(() => IconArt.Frame(208), "frame", 40);
+        FrameBack = make(() => IconArt.Plate(208), "frame-back", 40);
+        Cover = make(() => IconArt.Plate(208), "cover", 40);
+        RarityMarker = make(() => IconArt.RarityMarker(), "rarity-marker", 40);
         var shapes = new Sprite[7];
         for (int i = 0; i < shapes.Length; i++)
         {
-            shapes[i] = make(IconArt.RarityShape(i), "rarity-shape-" + i, 64);
+            int rarity = i;
+            shapes[i] = make(() => IconArt.RarityShape(rarity), "rarity-shape-" + i, 64);
         }
         RarityShapes = shapes;
-        Tile = make(IconArt.Tile(208), "tile", 40);
-        Panel = make(IconArt.Panel(), "panel", 100);
-        Button = make(IconArt.Button(new SKColor(0x3C, 0xB8, 0x5C)), "button", 100);
-        ButtonAlt = make(IconArt.Button(new SKColor(0xF0, 0x9A, 0x2A)), "button-alt", 100);
-        ButtonGrey = make(IconArt.Button(new SKColor(0x6A, 0x72, 0x80)), "button-grey", 100);
-        Close = make(IconArt.Close(), "close", 100);
-        Settings = make(IconArt.Settings(), "settings", 100);
-        Shop = make(IconArt.Shop(), "shop", 100);
-        Trophy = make(IconArt.Trophy(), "trophy", 100);
-        Back = make(IconArt.Back(), "back", 100);
-        Star = make(IconArt.Star(), "star", 100);
-        DeliveryBox = make(CrateArt.RenderPlain(new SKColor(0xC8, 0x8A, 0x3A), new SKColor(0xF2, 0xC1, 0x4E), new SKColor(0x5A, 0x36, 0x14)), "delivery-box", 100);
-        DeliveryFull = make(CrateArt.RenderPlain(new SKColor(0x6A, 0x6E, 0x76), new SKColor(0xE0, 0x5A, 0x4E), new SKColor(0x30, 0x32, 0x38)), "delivery-full", 100);
-        SlotsFull = make(IconArt.SlotsFull(), "slots-full", 100);
-        Pixel = make(IconArt.Pixel(), "pixel", 100);
-        Avatar = make(IconArt.Avatar(), "avatar", 100);
+        Tile = make(() => IconArt.Tile(208), "tile", 40);
+        Panel = make(() => IconArt.Panel(), "panel", 100);
+        Button = make(() => IconArt.Button(new SKColor(0x3C, 0xB8, 0x5C)), "button", 100);
+        ButtonAlt = make(() => IconArt.Button(new SKColor(0xF0, 0x9A, 0x2A)), "button-alt", 100);
+        ButtonGrey = make(() => IconArt.Button(new SKColor(0x6A, 0x72, 0x80)), "button-grey", 100);
+        Close = make(() => IconArt.Close(), "close", 100);
+        Settings = make(() => IconArt.Settings(), "settings", 100);
+        Shop = make(() => IconArt.Shop(), "shop", 100);
+        Trophy = make(() => IconArt.Trophy(), "trophy", 100);
+        Back = make(() => IconArt.Back(), "back", 100);
+        Star = make(() => IconArt.Star(), "star", 100);
+        DeliveryBox = make(() => CrateArt.RenderPlain(new SKColor(0xC8, 0x8A, 0x3A), new SKColor(0xF2, 0xC1, 0x4E), new SKColor(0x5A, 0x36, 0x14)), "delivery-box", 100);
+        DeliveryFull = make(() => CrateArt.RenderPlain(new SKColor(0x6A, 0x6E, 0x76), new SKColor(0xE0, 0x5A, 0x4E), new SKColor(0x30, 0x32, 0x38)), "delivery-full", 100);
+        SlotsFull = make(() => IconArt.SlotsFull(), "slots-full", 100);
+        Pixel = make(() => IconArt.Pixel(), "pixel", 100);
+        Avatar = make(() => IconArt.Avatar(), "avatar", 100);
     }
 
     /// <summary>The money sign (HUD, shop prices).</summary>
@@ -147,7 +148,10 @@ public sealed class GameArt
         Parallel.For(0, content.Weapons.Count, i =>
         {
             WeaponData w = content.Weapons[i];
-            skins[i] = Make(SkinArt.Render(content.Looks[w.ID], w.Rarity), $"skin-{w.ID}", SkinPixelsPerUnit);
+            SkinLook look = content.Looks[w.ID];
+            Rarity rarity = w.Rarity;
+            // Drawn when first needed: a board shows one case's skins, and the host draws ahead of need.
+            skins[i] = new Sprite(new PixelImage(SkinArt.Width, SkinArt.Height, () => Pixels(() => SkinArt.Render(look, rarity), $"skin-{w.ID}"), $"skin-{w.ID}"), pixelsPerUnit: SkinPixelsPerUnit);
         });
         int levels = Math.Max(content.RankNames.Count, content.PointsPerLevel.Count - 1);
         var crates = new Sprite[content.CaseStyles.Count];
@@ -155,9 +159,21 @@ public sealed class GameArt
         Sprite? mystery = null;
         GameIcons? icons = null;
         Parallel.Invoke(
-            () => Parallel.For(0, crates.Length, i => crates[i] = Make(CrateArt.Render(content.CaseStyles[i]), $"crate-{i}", CratePixelsPerUnit)),
-            () => Parallel.For(0, levels, i => emblems[i] = Make(EmblemArt.Render(i + 1), $"emblem-{i + 1}")),
-            () => mystery = Make(CrateArt.RenderMystery(), "mystery-box", CratePixelsPerUnit),
+            () => Parallel.For(0, crates.Length, i =>
+            {
+                CaseStyle style = content.CaseStyles[i];
+                crates[i] = Make(() => CrateArt.Render(style), $"crate-{i}", CratePixelsPerUnit);
+            }),
+            () =>
+            {
+                // Drawn when first needed: a screen shows one or two ranks' emblems.
+                for (int i = 0; i < levels; i++)
+                {
+                    int level = i + 1;
+                    emblems[i] = new Sprite(new PixelImage(EmblemArt.Size, EmblemArt.Size, () => Pixels(() => EmblemArt.Render(level), $"emblem-{level}"), $"emblem-{level}"));
+                }
+            },
+            () => mystery = Make(CrateArt.RenderMystery, "mystery-box", CratePixelsPerUnit),
             () => icons = new GameIcons(Make));
 
         var byId = new Dictionary<int, Sprite>();
@@ -173,12 +189,20 @@ public sealed class GameArt
         return new GameArt(byId, crates.ToList(), mystery!, emblems.ToList(), icons!);
     }
 
-    /// <summary>Turns a freshly drawn bitmap into a sprite and lets the bitmap go.</summary>
-    private static Sprite Make(SKBitmap bitmap, string name, float pixelsPerUnit = 100f)
+    /// <summary>
+    /// Draws a picture now and turns it into a sprite that can draw it again (so the host may let the
+    /// pixels go once it holds a texture).
+    /// </summary>
+    private static Sprite Make(Func<SKBitmap> draw, string name, float pixelsPerUnit = 100f)
     {
-        using (bitmap)
-        {
-            return new Sprite(SkiaImages.ToPixelImage(bitmap, name), pixelsPerUnit: pixelsPerUnit);
-        }
+        using SKBitmap bitmap = draw();
+        byte[] drawn = SkiaImages.StraightPixels(bitmap, name);
+        return new Sprite(new PixelImage(bitmap.Width, bitmap.Height, () => Pixels(draw, name), name, drawn), pixelsPerUnit: pixelsPerUnit);
+    }
+
+    private static byte[] Pixels(Func<SKBitmap> draw, string name)
+    {
+        using SKBitmap bitmap = draw();
+        return SkiaImages.StraightPixels(bitmap, name);
     }
 }

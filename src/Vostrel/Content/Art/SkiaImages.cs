@@ -13,7 +13,11 @@ public static class SkiaImages
         new(new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul));
 
     /// <summary>Copies a bitmap into a <see cref="PixelImage"/>: RGBA8, straight alpha, rows top-down.</summary>
-    public static PixelImage ToPixelImage(SKBitmap bitmap, string name)
+    public static PixelImage ToPixelImage(SKBitmap bitmap, string name) =>
+        new(bitmap.Width, bitmap.Height, StraightPixels(bitmap, name), name);
+
+    /// <summary>A bitmap's pixels as RGBA8, straight alpha, rows top-down.</summary>
+    public static byte[] StraightPixels(SKBitmap bitmap, string name)
     {
         var info = new SKImageInfo(bitmap.Width, bitmap.Height, SKColorType.Rgba8888, SKAlphaType.Unpremul);
         byte[] pixels = new byte[info.BytesSize];
@@ -30,7 +34,7 @@ public static class SkiaImages
         {
             handle.Free();
         }
-        return new PixelImage(bitmap.Width, bitmap.Height, pixels, name);
+        return pixels;
     }
 
     /// <summary>A picture back as a bitmap (for the contact sheet and tests).</summary>

@@ -68,4 +68,77 @@ public sealed class GameSounds
     }
 
     private static AudioClip Clip(string name, short[] pcm) => new(name, pcm, Synth.EffectsRate);
+
+    /// <summary>The slot name the music is kept under in the cache.</summary>
+    private const string MusicSlot = "";
+
+    /// <summary>
+    /// The sounds from the cache in <paramref name="cacheFolder"/> when it holds this build's, else synthesised
+    /// (and written there for next time); without a folder, synthesised. Either way the same samples.
+    /// </summary>
+    public static GameSounds LoadOrBuild(string? cacheFolder)
+    {
+        if (cacheFolder == null)
+        {
+            return Build();
+        }
+        if (SoundCache.TryRead(cacheFolder, SoundCache.BuildKey) is { } cached && FromEntries(cached) is { } sounds)
+        {
+            return sounds;
+        }
+        GameSounds built = Build();
+        _ = SoundCache.TryWrite(cacheFolder, built.Entries(), SoundCache.BuildKey);
+        return built;
+    }
+
+    /// <summary>Every clip with its slot ("" for the music), slots in <see cref="SlotNames"/> order, the music last.</summary>
+    public List<(string Slot, AudioClip Clip)> Entries()
+    {
+        var entries = new List<(string, AudioClip)>();
+        foreach (string slot in SlotNames)
+        {
+            foreach (AudioClip clip in _slots[slot])
+            {
+                entries.Add((slot, clip));
+            }
+        }
+        entries.Add((MusicSlot, MainThemeMusic));
+        return entries;
+    }
+
+    /// <summary>The sounds from <see cref="Entries"/>; null unless every slot and the music are there, once each, and nothing else.</summary>
+    public static GameSounds? FromEntries(IReadOnlyList<(string Slot, AudioClip Clip)> entries)
+    {
+        ArgumentNullException.ThrowIfNull(entries);
+        var slots = new Dictionary<string, List<AudioClip>>();
+        AudioClip? music = null;
+        foreach ((string slot, AudioClip clip) in entries)
+        {
+            if (slot == MusicSlot)
+            {
+                if (music != null)
+                {
+                    return null;
+                }
+                music = clip;
+            }
+            else if (SlotNames.Contains(slot))
+            {
+                if (!slots.TryGetValue(slot, out List<AudioClip>? clips))
+                {
+                    slots[slot] = clips = [];
+                }
+                clips.Add(clip);
+            }
+            else
+            {
+                return null;
+            }
+        }
+        if (music == null || slots.Count != SlotNames.Count)
+        {
+            return null;
+        }
+        return new GameSounds(slots.ToDictionary(p => p.Key, p => (IReadOnlyList<AudioClip>)p.Value), music);
+    }
 }

@@ -35,6 +35,66 @@ public sealed class GameLibrary
         s_contentFolder = folder;
     }
 
+    /// <summary>
+    /// Starts making the sounds on a worker thread, so that they are ready, or nearly, when the first scene
+    /// asks for them (the window opens meanwhile): read from <paramref name="cacheFolder"/> when it holds this
+    /// build's, else synthesised and kept there. A failure is raised where they are asked for.
+    /// </summary>
+    public static void StartSounds(string? cacheFolder)
+    {
+        PreloadSceneBuilder.SoundCacheFolder = cacheFolder;
+        _ = Task.Run(() => _ = PreloadSceneBuilder.Sounds);
+    }
+
+    /// <summary>
+    /// Reads the content, draws the start's pictures and makes the sounds now (the ones already under way are
+    /// waited for): a tool that measures its own work pays the start once, before its clock starts.
+    /// </summary>
+    public static void PrepareNow()
+    {
+        _ = Shared;
+        _ = PreloadSceneBuilder.Sounds;
+    }
+
+    /// <summary>
+    /// Starts reading the shipped content and drawing its pictures on a worker thread before the command line
+    /// is read, unless <paramref name="args"/> may choose a content folder (<c>--content-dir</c>, or a response
+    /// file that could hold it): then it waits for <see cref="StartPictures"/>.
+    /// </summary>
+    public static void StartEarly(IReadOnlyList<string> args)
+    {
+        ArgumentNullException.ThrowIfNull(args);
+        foreach (string arg in args)
+        {
+            if (arg.StartsWith("--content-dir", StringComparison.Ordinal) || arg.StartsWith('@'))
+            {
+                return;
+            }
+        }
+        StartPictures();
+    }
+
+    /// <summary>
+    /// Starts drawing the pictures (those the screens show at once; skins are drawn when needed) on a worker
+    /// thread, once the content folder is chosen. A failure, such as a broken content file, is raised where
+    /// the library is asked for, as without the head start.
+    /// </summary>
+    public static void StartPictures() => _ = Task.Run(() =>
+    {
+        if (s_shared.IsValueCreated)
+        {
+            return;
+        }
+        try
+        {
+            _ = s_shared.Value;
+        }
+        catch (ContentException)
+        {
+            // Raised again, with the same message, when the game asks for the library.
+        }
+    });
+
     /// <summary>The shipped content, without drawing its pictures (for checks made before the game starts).</summary>
     public static GameContent SharedContent => s_content.Value;
 

@@ -184,6 +184,9 @@ internal static class HudBuilder
         info.panel = message.SceneObject;
         info.HeaderText = message.Title;
 
+        // Under the question, which the reveal asks over itself.
+        RevealBuilder.Build(panels, library);
+
         YesNoPanel question = panels.Element("YesNoPanel").SceneObject.AddComponent<YesNoPanel>();
         ModalPanel ask = ModalPanel.Create(question.Rect(), "Panel", styles.Panel, "FREE BONUS",
             body: body => question.InfoText = body.Label("InfoText", styles.PanelText, "").With(t => t.InlineSprite = library.Art.Icons.VideoAd),

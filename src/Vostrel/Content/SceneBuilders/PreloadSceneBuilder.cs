@@ -26,7 +26,10 @@ internal static class PreloadSceneBuilder
     public const float MusicVolume = 0.45f;
 
     // Synthesised once per process; every engine (tests boot many) plays the same clips.
-    private static readonly Lazy<GameSounds> s_sounds = new(GameSounds.Build, LazyThreadSafetyMode.ExecutionAndPublication);
+    private static readonly Lazy<GameSounds> s_sounds = new(() => GameSounds.LoadOrBuild(SoundCacheFolder), LazyThreadSafetyMode.ExecutionAndPublication);
+
+    /// <summary>Where the sounds are kept between runs (the desktop game sets it before they are first made); null: synthesised every run.</summary>
+    public static string? SoundCacheFolder { get; set; }
 
     /// <summary>The game's sounds.</summary>
     public static GameSounds Sounds => s_sounds.Value;

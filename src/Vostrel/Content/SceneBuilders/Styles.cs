@@ -149,4 +149,37 @@ internal sealed class Styles
 
     /// <summary>The look of every modal panel: a light card under a gold title band.</summary>
     public PanelStyle Panel { get; }
+
+    // ---- the skin reveal ----
+
+    /// <summary>The reveal's panel: as the others, wide enough for its strip.</summary>
+    public PanelStyle RevealPanel => Panel with { Width = 500f };
+
+    /// <summary>The dark band and window the reveal's names and strip stand on.</summary>
+    public BoxStyle RevealWindow { get; } = new() { Color = Color.FromBytes(22, 25, 34) };
+
+    /// <summary>The skin's name under the reveal's title, in its rarity's colour (set by the panel).</summary>
+    public LabelStyle RevealDescription { get; } = new() { FontSize = 26f, Bold = true, Align = TextAlign.Center, Color = Color.White, Wrap = false, Ellipsis = true };
+
+    /// <summary>The line under the strip.</summary>
+    public LabelStyle RevealHint { get; } = new() { FontSize = 19f, Align = TextAlign.Center, Color = Palette.MutedText, Fit = TextFit.Height };
+
+    /// <summary>The open button's caption: the longest of its texts ("Unlocking container...") fits its width.</summary>
+    public LabelStyle RevealOpenLabel => ButtonLabel with { FontSize = 21f };
+
+    /// <summary>A strip tile's frame, tinted with the rarity.</summary>
+    public BoxStyle StripTile { get; } = new() { Sprite = RevealArt.Shared.TileFrame };
+
+    /// <summary>A strip tile's texts, in strip units (the strip is drawn at under half size).</summary>
+    public LabelStyle StripTileName { get; } = new() { FontSize = 40f, Align = TextAlign.Center, Color = Palette.Text, Wrap = false, Ellipsis = true };
+
+    public LabelStyle StripTileSkin { get; } = new() { FontSize = 44f, Bold = true, Align = TextAlign.Center, Wrap = false, Ellipsis = true };
+
+    public LabelStyle StripTileLevel { get; } = new() { FontSize = 56f, Bold = true, Wrap = false };
+
+    /// <summary>The new skin's names on its card.</summary>
+    public LabelStyle SkinCardName => PanelEmphasis with { FontSize = 27f };
+
+    /// <summary>A rarity's name, in its colour (set by the panel).</summary>
+    public LabelStyle RarityName { get; } = new() { FontSize = 24f, Bold = true, Align = TextAlign.Center, Wrap = false };
 }

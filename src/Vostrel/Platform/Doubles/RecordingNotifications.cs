@@ -78,10 +78,32 @@ public sealed class RecordingNotifications : ILocalNotifications
     /// <inheritdoc/>
     public void HandOverPending() => HandOverCount++;
 
+    private bool AnyDue(double now)
+    {
+        foreach (RecordedNotification n in _pending)
+        {
+            if (n.DueAt <= now + 1e-9)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
     /// <summary>Shows every pending notification whose time has come, soonest first.</summary>
     public void DeliverDue()
     {
         double now = Now;
+        // Called every frame: nothing is made unless something is due (the lambda's captured time lives in
+        // a method of its own, or it would be made on every call).
+        if (AnyDue(now))
+        {
+            Deliver(now);
+        }
+    }
+
+    private void Deliver(double now)
+    {
         List<RecordedNotification> due = _pending.FindAll(n => n.DueAt <= now + 1e-9);
         due.Sort((a, b) => a.DueAt.CompareTo(b.DueAt));
         foreach (RecordedNotification n in due)

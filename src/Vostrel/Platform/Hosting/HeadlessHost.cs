@@ -72,7 +72,7 @@ public sealed class HeadlessHost : IDisposable
                 UrlOpener = _urls,
                 LocalNow = options.LocalNow ?? (() => new DateTime(2026, 12, 22, 20, 15, 0, DateTimeKind.Local)),
                 Platform = options.Platform,
-                Ads = e => (_ads = new TestAdNetworks(e, options.AdsLoadAtOnce)).Networks,
+                Ads = options.Ads ?? (e => (_ads = new TestAdNetworks(e, options.AdsLoadAtOnce)).Networks),
                 Notifications = LocalNotifications,
                 GameService = options.GameService ?? new LocalGameService(),
             });
@@ -107,7 +107,7 @@ public sealed class HeadlessHost : IDisposable
     public IDeviceClock DeviceClock { get; }
 
     /// <summary>The test ad networks: a test finishes or closes the video on screen here, and holds back loads.</summary>
-    public TestAdNetworks Ads => _ads ?? throw new InvalidOperationException("the engine made no ad networks");
+    public TestAdNetworks Ads => _ads ?? throw new InvalidOperationException("this host runs on ad networks of its options, not the test networks");
 
     /// <summary>The local notifications the game runs on.</summary>
     public ILocalNotifications LocalNotifications { get; }

@@ -47,6 +47,10 @@ public sealed record HeadlessOptions
     /// <summary>Wall clock for dating files moved aside; null is a fixed evening in December 2026.</summary>
     public Func<DateTime>? LocalNow { get; init; }
 
+    /// <summary>Makes the engine's ad networks instead of the test networks (then <see cref="HeadlessHost.Ads"/> has none
+    /// to drive): a run that shows the game's own reel, say.</summary>
+    public Func<Engine, Ads.AdNetworks>? Ads { get; init; }
+
     /// <summary>Whether the test ad networks finish every load the moment it is asked for (else a test finishes or
     /// fails each one through <see cref="HeadlessHost.Ads"/>).</summary>
     public bool AdsLoadAtOnce { get; init; } = true;

@@ -5,27 +5,56 @@ namespace Vostrel.Platform.Rendering;
 /// The desktop host uploads it once as a texture, keyed by <see cref="Id"/>, and again whenever
 /// <see cref="Version"/> changes; the headless host only keeps the pixels.
 /// </summary>
+/// <remarks>
+/// A picture made with a drawing function is drawn when its pixels are first asked for (on any thread,
+/// once), and may let its pixels go again (<see cref="ReleasePixels"/>) once the host holds a copy of its
+/// own: asked for again, they are drawn again, the same as before. Such a picture is never rewritten in place.
+/// </remarks>
 public sealed class PixelImage
 {
     private static int s_nextId;
+
+    private readonly Func<byte[]>? _draw;
+    private readonly Lock _drawing = new();
+    private byte[]? _pixels;
+    private int _draws;
 
     /// <summary>
     /// A picture of <paramref name="width"/> x <paramref name="height"/> pixels over <paramref name="pixels"/> (kept,
     /// not copied; exactly <c>width * height * 4</c> bytes), or transparent black when none are given.
     /// </summary>
     public PixelImage(int width, int height, byte[]? pixels = null, string name = "")
+        : this(width, height, name, null)
+    {
+        pixels ??= new byte[width * height * 4];
+        Check(pixels);
+        _pixels = pixels;
+    }
+
+    /// <summary>
+    /// A picture of <paramref name="width"/> x <paramref name="height"/> pixels that <paramref name="draw"/> makes
+    /// when they are first needed (and again after <see cref="ReleasePixels"/>); it must give the same pixels every
+    /// time, exactly <c>width * height * 4</c> bytes. <paramref name="drawn"/>, when given, is what it drew already.
+    /// </summary>
+    public PixelImage(int width, int height, Func<byte[]> draw, string name = "", byte[]? drawn = null)
+        : this(width, height, name, draw ?? throw new ArgumentNullException(nameof(draw)))
+    {
+        if (drawn != null)
+        {
+            Check(drawn);
+            _pixels = drawn;
+            _draws = 1;
+        }
+    }
+
+    private PixelImage(int width, int height, string name, Func<byte[]>? draw)
     {
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(width);
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(height);
-        pixels ??= new byte[width * height * 4];
-        if (pixels.Length != width * height * 4)
-        {
-            throw new ArgumentException($"expected {width * height * 4} bytes for {width}x{height}, got {pixels.Length}", nameof(pixels));
-        }
         Width = width;
         Height = height;
-        Pixels = pixels;
         Name = name;
+        _draw = draw;
         Id = Interlocked.Increment(ref s_nextId);
     }
 
@@ -41,14 +70,86 @@ public sealed class PixelImage
     /// on screen; draws nothing.</summary>
     public string Name { get; }
 
-    /// <summary>RGBA8, <c>Width * Height * 4</c> bytes.</summary>
-    public byte[] Pixels { get; }
+    /// <summary>RGBA8, <c>Width * Height * 4</c> bytes; a picture with a drawing function is drawn here the first time.</summary>
+    public byte[] Pixels
+    {
+        get
+        {
+            byte[]? pixels = Volatile.Read(ref _pixels);
+            if (pixels != null)
+            {
+                return pixels;
+            }
+            lock (_drawing)
+            {
+                if (_pixels == null)
+                {
+                    byte[] drawn = _draw!();
+                    Check(drawn);
+                    _draws++;
+                    Volatile.Write(ref _pixels, drawn);
+                }
+                return _pixels;
+            }
+        }
+    }
+
+    /// <summary>Whether the pixels are in memory now (a drawn picture that was not asked for, or let go, is not).</summary>
+    public bool HasPixels => Volatile.Read(ref _pixels) != null;
+
+    /// <summary>Whether the picture can let its pixels go and draw them again (it was made with a drawing function).</summary>
+    public bool CanRedraw => _draw != null;
+
+    /// <summary>How many times the drawing function ran (0 for a picture given its pixels).</summary>
+    public int Draws
+    {
+        get
+        {
+            lock (_drawing)
+            {
+                return _draws;
+            }
+        }
+    }
+
+    /// <summary>
+    /// Lets the pixels go when the picture can draw them again (the host keeps its own copy, a texture);
+    /// a picture given its pixels keeps them. True when they were let go.
+    /// </summary>
+    public bool ReleasePixels()
+    {
+        if (_draw == null)
+        {
+            return false;
+        }
+        lock (_drawing)
+        {
+            bool had = _pixels != null;
+            _pixels = null;
+            return had;
+        }
+    }
 
     /// <summary>Bumped by whoever rewrites <see cref="Pixels"/>, so hosts re-upload.</summary>
     public int Version { get; private set; }
 
     /// <summary>Call after rewriting <see cref="Pixels"/>: the desktop host uploads the picture again before its next draw.</summary>
-    public void MarkChanged() => Version++;
+    public void MarkChanged()
+    {
+        if (_draw != null)
+        {
+            throw new InvalidOperationException($"'{Name}' is drawn by its function and is not rewritten in place");
+        }
+        Version++;
+    }
+
+    private void Check(byte[] pixels)
+    {
+        if (pixels.Length != Width * Height * 4)
+        {
+            throw new ArgumentException($"expected {Width * Height * 4} bytes for {Width}x{Height}, got {pixels.Length}", nameof(pixels));
+        }
+    }
 }
 
 /// <summary>An integer pixel rectangle, origin top-left: the part of a picture a sprite or quad shows.</summary>

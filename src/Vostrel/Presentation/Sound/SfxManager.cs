@@ -98,7 +98,11 @@ public sealed partial class SfxManager : Behaviour
         public string Description = "";
 
         /// <summary>Plays the sound on the next pooled source, unless sound effects are off.</summary>
-        public void Play()
+        public void Play() => Play(1f);
+
+        /// <summary>Plays the sound as <see cref="Play()"/> does, its pitch scaled by <paramref name="pitchScale"/> this once
+        /// (a reveal sounds brighter the rarer its skin).</summary>
+        public void Play(float pitchScale)
         {
             if (PoolIfSoundOn() is not { } pool)
             {
@@ -107,7 +111,7 @@ public sealed partial class SfxManager : Behaviour
             SoundSource source = pool.Next();
             RandomSource random = pool.Engine.Random;
             source.Volume = RandomizeVolume ? ClosedRange(random, MinVolume, MaxVolume) : Volume;
-            source.Pitch = RandomizePitch ? ClosedRange(random, MinPitch, MaxPitch) : Pitch;
+            source.Pitch = (RandomizePitch ? ClosedRange(random, MinPitch, MaxPitch) : Pitch) * pitchScale;
             source.Clip = Clip;
             source.PlayDelayed(Delay);
         }

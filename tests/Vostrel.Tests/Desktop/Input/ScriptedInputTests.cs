@@ -1,6 +1,7 @@
 using System.Numerics;
 using Vostrel.Board.Flow;
 using Vostrel.Collection;
+using Vostrel.Content.SceneBuilders;
 using Vostrel.Desktop;
 using Vostrel.Desktop.Input;
 using Vostrel.Platform;
@@ -100,7 +101,8 @@ public sealed class ScriptedInputTests
         string folder = Directory.CreateTempSubdirectory("vostrel-smoke").FullName;
         try
         {
-            using var window = new HeadlessWindow(new GameRun(), 540, 960);
+            // On the game's own reel, as the desktop plays it: the session watches one to its end.
+            using var window = new HeadlessWindow(new GameRun(ads: e => Vostrel.Content.Reel.ReelAdNetworks.Create(e, GameLibrary.Shared.Content, GameLibrary.Shared.Art).Networks), 540, 960);
             var script = new SmokeScript(folder, 10, () => window.Run.Host.Errors.Count);
             for (int i = 0; i < 20000 && !script.Done; i++)
             {
