@@ -106,13 +106,22 @@ public sealed class ScriptedPlayer(Engine engine, IPlayerHands hands)
     public static IEnumerable<PlayFrame> WaitForBoxes(int count, int frameLimit) =>
         WaitUntil($"{count} closed box(es) lie on the board", () => BoardQueries.ClosedBoxes().Count >= count, frameLimit);
 
-    /// <summary>A quick click on each tile in turn, <paramref name="framesBetween"/> frames apart.</summary>
-    public IEnumerable<PlayFrame> TapBoxes(IReadOnlyList<Tile> tiles, int framesBetween)
+    /// <summary>
+    /// A quick click on each tile in turn, <paramref name="framesBetween"/> frames apart; a new skin's panel that one
+    /// of them brings up is closed with its button, and <paramref name="framesAfterPanel"/> frames are left for its
+    /// curtain to go before the next tile.
+    /// </summary>
+    public IEnumerable<PlayFrame> TapBoxes(IReadOnlyList<Tile> tiles, int framesBetween = 6, int framesAfterPanel = 24)
     {
         foreach (Tile tile in tiles)
         {
             yield return PlayFrame.Run(Click(ScreenOf(tile)));
             yield return PlayFrame.Run(Frames(framesBetween));
+            if (Engine.FindFirst<NewItemPanel>() is { IsShown: true })
+            {
+                yield return PlayFrame.Run(CloseNewItemPanel(quick: true));
+                yield return PlayFrame.Run(Frames(framesAfterPanel));
+            }
         }
     }
 
