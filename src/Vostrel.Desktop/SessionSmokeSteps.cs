@@ -40,7 +40,7 @@ internal sealed class SessionSmokeSteps(Engine engine, ScriptedInput input, int 
 
     public SmokeStep WaitForTwoBoxes() => new("wait for two deliveries", DeliveryTimeoutFrames + 10, WaitForBoxes);
 
-    public SmokeStep OpenBothBoxes() => new("open both boxes", 80 + SettleFrames, OpenBoxes);
+    public SmokeStep OpenBothBoxes() => new("open both boxes", 100 + SettleFrames, OpenBoxes);
 
     public SmokeStep MergeThePieces() => new("drag one piece onto the other", DragFrames + 10 + SettleFrames, Merge);
 
@@ -109,8 +109,7 @@ internal sealed class SessionSmokeSteps(Engine engine, ScriptedInput input, int 
     {
         foreach (Board.Tile tile in _boxTiles)
         {
-            yield return PlayFrame.Run(_player.TapBoxes([tile], framesBetween: 6));
-            yield return PlayFrame.Run(_player.CloseNewItemPanel(quick: true));
+            yield return PlayFrame.Run(_player.TapBoxes([tile], framesBetween: 6, framesAfterPanel: 0));
             yield return PlayFrame.Run(ScriptedPlayer.Frames(24));
         }
         yield return PlayFrame.Run(ScriptedPlayer.Frames(SettleFrames));
