@@ -20,15 +20,16 @@ public static class DesktopServices
     /// <param name="seed">The seed from <c>--seed</c>, or null for a fresh one.</param>
     /// <param name="audio">The sound device, or null to run silently.</param>
     /// <param name="report">Where the address opener reports a failure (the engine's log, once it runs).</param>
+    /// <param name="deviceClock">The device clock, or null for the system's boot clock.</param>
     /// <param name="ads">The ad networks' choice: each plays the game's own reel, and <c>None</c> gives networks that never have one.</param>
-    public static EngineServices Build(string dataFolder, int? seed, IAudioBackend? audio, Action<LogLevel, string>? report = null, AdsChoice ads = AdsChoice.Event) => new()
+    public static EngineServices Build(string dataFolder, int? seed, IAudioBackend? audio, Action<LogLevel, string>? report = null, AdsChoice ads = AdsChoice.Event, IDeviceClock? deviceClock = null) => new()
     {
         Ads = ads == AdsChoice.None ? _ => AdNetworks.Unavailable() : e => ReelAdNetworks.Create(e, GameLibrary.Shared.Content, GameLibrary.Shared.Art).Networks,
         DataFolder = dataFolder,
         LogSinks = [new StandardErrorLogSink()],
         Audio = audio,
         RandomSeed = seed ?? FreshSeed(),
-        DeviceClock = new SystemDeviceClock(),
+        DeviceClock = deviceClock ?? new SystemDeviceClock(),
         RealTimeClock = new SystemRealTimeClock(),
         UrlOpener = new DesktopUrlOpener(report ?? ((_, _) => { })),
         LocalNow = SystemDeviceClock.LocalNow,

@@ -51,6 +51,12 @@ public static class Program
         }
     }
 
+    private static ManualDeviceClock HeldBootClock()
+    {
+        var boot = new SystemDeviceClock();
+        return new ManualDeviceClock(boot.ElapsedSinceBoot) { CanRead = boot.CanRead };
+    }
+
     private static int WriteContactSheet(string file)
     {
         try
@@ -86,7 +92,9 @@ public static class Program
         }
         SoundDeviceAudio? sound = SoundDeviceAudio.TryOpen(out string? noSound);
         Engine? running = null;
-        using var engine = running = new Engine(DesktopServices.Build(dataFolder, options.Seed, sound, (level, line) => running?.Log.Write(level, line), options.Ads));
+        // The smoke run reads the boot clock once and then moves it itself, to come back to a board after a while away.
+        IDeviceClock? heldClock = options.SmokeDir != null ? HeldBootClock() : null;
+        using var engine = running = new Engine(DesktopServices.Build(dataFolder, options.Seed, sound, (level, line) => running?.Log.Write(level, line), options.Ads, heldClock));
         if (sound == null)
         {
             engine.Log.Warning($"No sound device ({noSound}); the game runs silently.");

@@ -11,7 +11,7 @@ namespace Vostrel.Desktop;
 /// look at its board, wait for two deliveries, open both boxes, drag one piece onto the other and
 /// see them merge, look at a board grown to its largest, Escape back to the list; then on another
 /// case play until the rank goes up, leave, open that case again and find the board as it was left;
-/// buy in the shop; reveal a mystery box; Escape twice to quit), photographing each step. The session is a list of named
+/// buy in the shop; reveal a mystery box; come back to a board after an absence and double its pay; Escape twice to quit), photographing each step. The session is a list of named
 /// steps (<see cref="SmokeStep"/>) played by the game's scripted player; each waits on what it needs,
 /// within a frame limit that fails it by name. Every click, drag and Escape goes in where the
 /// player's does, in window pixels through the window's input queue and pump; the clicks on the case
@@ -46,6 +46,7 @@ internal sealed class SmokeScript(string folder, int framesPerScene, Func<int> e
         SessionSmokeSteps s = _session = new SessionSmokeSteps(engine, input, framesPerScene);
         var shop = new ShopSmokeStep();
         var reveal = new RevealSmokeStep();
+        var offline = new OfflineSmokeStep();
         return
         [
             s.VisitEveryScene(),
@@ -61,6 +62,7 @@ internal sealed class SmokeScript(string folder, int framesPerScene, Func<int> e
             s.BackToTheListAgain(),
             SmokeStep.Phased("buy in the shop", engine, input, shop.Frame, shop.Captured, () => shop.Failure, () => shop.Finished),
             SmokeStep.Phased("reveal a mystery box", engine, input, reveal.Frame, reveal.Captured, () => reveal.Failure, () => reveal.Finished),
+            SmokeStep.Phased("double the pay of an absence", engine, input, offline.Frame, offline.Captured, () => offline.Failure, () => offline.Finished),
             s.Quit(),
         ];
     }

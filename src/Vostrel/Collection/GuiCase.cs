@@ -1,6 +1,7 @@
 using System.Globalization;
 using Vostrel.Board.Catalogue;
 using Vostrel.Board.Flow;
+using Vostrel.Economy;
 using Vostrel.Persistence;
 using Vostrel.Platform;
 using Vostrel.Platform.UI;
@@ -20,6 +21,12 @@ public sealed class GuiCase : Behaviour
     public UiText? CaseName;
     public UiText? CaseCounter;
     public GroupOpacity? CanvasGroup;
+
+    /// <summary>Shown once the case's board has banked all the offline pay it can (18 minutes of it).</summary>
+    public SceneObject? BankFullMark;
+
+    // The device time from which the board's bank is full, or null when it never will be (read once, at Setup).
+    private double? _bankFullAt;
 
     /// <summary>Fills the entry from the catalogue.</summary>
     public void Setup()
@@ -42,6 +49,9 @@ public sealed class GuiCase : Behaviour
         {
             CanvasGroup.Alpha = CaseAvailable() ? 1f : UnavailableAlpha;
         }
+        _bankFullAt = BankFullMark != null && CaseAvailable() ? OfflineManager.BankFullAt(Engine.Store, CaseNumber) : null;
+        BankFullMark?.SetActive(false);
+        ShowBankFull();
     }
 
     /// <summary>Every catalogued case can be played.</summary>
@@ -59,6 +69,17 @@ public sealed class GuiCase : Behaviour
     }
 
     protected override void Start() => Setup();
+
+    // The list may stay open while a bank fills up.
+    protected override void Update() => ShowBankFull();
+
+    private void ShowBankFull()
+    {
+        if (_bankFullAt is double at && BankFullMark is { ActiveSelf: false } mark && IdleTimer.GetElapsedTime(Engine.DeviceClock) >= at)
+        {
+            mark.SetActive(true);
+        }
+    }
 
     private int DiscoveredSkins() => GlobalStatsManager.Instance?.CountForCase(CaseNumber) ?? 0;
 }

@@ -95,7 +95,17 @@ public sealed partial class SaveManager
         _statsBoxesOpened = Counter(record.StatsBoxesOpened, "StatsBoxesOpened", key);
         _statsMysteryBoxesOpened = Counter(record.StatsMysteryBoxesOpened, "StatsMysteryBoxesOpened", key);
         _achievements = record.Achievements;
-        LastSavedDeviceUptime = Usable(record.DeviceUptime, "DeviceUptime", key);
+        TakeDeviceUptime(record, key);
+    }
+
+    /// <summary>The record's device uptime goes to the board's offline earnings (a board without them keeps none).</summary>
+    private void TakeDeviceUptime(CaseSave record, string key)
+    {
+        double uptime = Usable(record.DeviceUptime, "DeviceUptime", key);
+        if (OfflineManager.Instance is { } offline)
+        {
+            offline.LastSavedDeviceUptime = uptime;
+        }
     }
 
     /// <summary>The tile a saved piece goes back to, or null (with a log line) when it cannot stand anywhere.</summary>

@@ -47,9 +47,6 @@ public sealed partial class SaveManager : Behaviour
     /// <inheritdoc/>
     public override int StartOrder => FirstStartOrder;
 
-    /// <summary>The device uptime of the record last read, in whole seconds (0 for a new record).</summary>
-    public double LastSavedDeviceUptime { get; private set; }
-
     /// <summary>The path of the copy of an unreadable record made during this visit, if any.</summary>
     public string? UnreadableCopy { get; private set; }
 
@@ -110,15 +107,15 @@ public sealed partial class SaveManager : Behaviour
 
     /// <summary>
     /// Reads the stored record of <paramref name="caseNumber"/> again (a new one when none is stored) and
-    /// takes its device uptime. A record that cannot be read fails with <see cref="NrbfFormatException"/>
-    /// and changes nothing.
+    /// gives its device uptime to <see cref="OfflineManager.LastSavedDeviceUptime"/>. A record that cannot be
+    /// read fails with <see cref="NrbfFormatException"/> and changes nothing.
     /// </summary>
     public void LoadIdleTime(int caseNumber)
     {
         string key = CaseKey(caseNumber);
         CaseSave record = Engine.Store.HasKey(key) ? CaseFromBytes(Base64Text.Decode(Engine.Store.GetString(key))) : new CaseSave();
         save = record;
-        LastSavedDeviceUptime = Usable(record.DeviceUptime, "DeviceUptime", key);
+        TakeDeviceUptime(record, key);
     }
 
     protected override void Awake() => s_instance = this;
@@ -183,7 +180,7 @@ public sealed partial class SaveManager : Behaviour
             _statsBoxesOpened,
             _statsMysteryBoxesOpened,
             _achievements,
-            Math.Floor(Engine.DeviceClock.ElapsedSinceBoot));
+            IdleTimer.GetElapsedTime(Engine.DeviceClock));
     }
 
     private static bool HoldsWeapon(RecordList<WeaponSave> weapons, int tileNumber)

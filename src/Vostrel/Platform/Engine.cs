@@ -73,6 +73,11 @@ public sealed class Engine : IDisposable
         }
         Random = services.RandomDraws != null ? new RandomSource(services.RandomDraws) : new RandomSource(services.RandomSeed);
         DeviceClock = services.DeviceClock;
+        if (!DeviceClock.CanRead)
+        {
+            // Said once per run: every absence of this run goes unmeasured.
+            Log.Warning("The device's time since start-up can't be read; time away from the game is not counted in this run");
+        }
         UrlOpener = services.UrlOpener;
         Device = new DeviceInfo(services.Platform);
         Objects = new ObjectBookkeeping(this);

@@ -1,3 +1,4 @@
+using Vostrel.Economy;
 using Vostrel.Platform;
 using Vostrel.Platform.UI;
 
@@ -42,11 +43,12 @@ public sealed class InfoPanel : Behaviour
         SingleInstance.Required(Curtain.Instance, this)?.HideCurtain();
     }
 
-    /// <summary>
-    /// A button hook that closes the panel and then grants the doubled offline earnings; the granting
-    /// joins here with the offline earnings of the board.
-    /// </summary>
-    public void Double() => Hide();
+    /// <summary>A button hook that closes the panel and then grants the doubled offline earnings.</summary>
+    public void Double()
+    {
+        Hide();
+        SingleInstance.Required(OfflineManager.Instance, this)?.AddDoubleMoney();
+    }
 
     private void Open()
     {

@@ -1,3 +1,4 @@
+using Vostrel.Economy;
 using Vostrel.Platform;
 using Vostrel.Platform.UI;
 
@@ -57,11 +58,12 @@ public sealed class YesNoPanel : Behaviour
         panel?.SetActive(false);
     }
 
-    /// <summary>
-    /// A button hook that closes the panel and then grants the doubled offline earnings; the granting
-    /// joins here with the offline earnings of the board.
-    /// </summary>
-    public void Double() => Hide();
+    /// <summary>A button hook that closes the panel and then grants the doubled offline earnings.</summary>
+    public void Double()
+    {
+        Hide();
+        SingleInstance.Required(OfflineManager.Instance, this)?.AddDoubleMoney();
+    }
 
     protected override void Awake() => s_instance = this;
 

@@ -1,4 +1,5 @@
 using Vostrel.Board.Flow;
+using Vostrel.Economy;
 using Vostrel.Persistence;
 using Vostrel.Platform;
 using Vostrel.Platform.UI;
@@ -153,7 +154,7 @@ public sealed class SaveManagerBadRecordTests
         store.Put(CaseNumber, stored);
         using GameRun run = GameRun.OnBoard(CaseNumber, store: store);
 
-        Assert.Equal(0, SaveManager.Instance!.LastSavedDeviceUptime);
+        Assert.Equal(0, OfflineManager.Instance!.LastSavedDeviceUptime);
     }
 
     public static TheoryData<string, string, bool> Unreadable() => new()

@@ -17,7 +17,7 @@ public sealed class SaveManagerTests
         using GameRun run = GameRun.OnBoard(3, store: store);
 
         Assert.Equal(new BoardState(0, 6, "", ""), BoardState.Of(run));
-        Assert.Equal(0, SaveManager.Instance!.LastSavedDeviceUptime);
+        Assert.Equal(0, OfflineManager.Instance!.LastSavedDeviceUptime);
         Assert.False(store.HasKey("case3"));
 
         run.Host.StepSeconds(SaveManager.SaveInterval - 0.2f);
@@ -180,7 +180,7 @@ public sealed class SaveManagerTests
         stored.ShopItemLevels!.Capacity = 40;
         store.Put(6, stored);
         using GameRun run = GameRun.OnBoard(6, store: store);
-        Assert.Equal(987654.0, SaveManager.Instance!.LastSavedDeviceUptime);
+        Assert.Equal(987654.0, OfflineManager.Instance!.LastSavedDeviceUptime);
 
         run.Host.Pause();
 
@@ -230,7 +230,7 @@ public sealed class SaveManagerTests
             store.SetString("case1", text);
             using GameRun run = GameRun.OnBoard(1, store: store);
             Assert.Empty(run.Host.Errors);
-            Assert.Equal(4242, SaveManager.Instance!.LastSavedDeviceUptime);
+            Assert.Equal(4242, OfflineManager.Instance!.LastSavedDeviceUptime);
             return BoardState.Of(run);
         }
 
@@ -250,12 +250,12 @@ public sealed class SaveManagerTests
         run.Host.Resume();
 
         SaveManager.Instance!.LoadIdleTime(0);
-        Assert.Equal(5000, SaveManager.Instance.LastSavedDeviceUptime);
+        Assert.Equal(5000, OfflineManager.Instance!.LastSavedDeviceUptime);
 
         // A record that cannot be read is the caller's failure, and the value stays.
         store.SetString("case0", "AAEC");
         Assert.Throws<NrbfFormatException>(() => SaveManager.Instance.LoadIdleTime(0));
-        Assert.Equal(5000, SaveManager.Instance.LastSavedDeviceUptime);
+        Assert.Equal(5000, OfflineManager.Instance!.LastSavedDeviceUptime);
     }
 
     [Fact]

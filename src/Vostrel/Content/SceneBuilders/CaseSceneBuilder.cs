@@ -44,6 +44,7 @@ internal static class CaseSceneBuilder
         // The board is rebuilt from its record before any other start step runs.
         managers.AddComponent<SaveManager>();
         managers.AddComponent<MoneyManager>();
+        managers.AddComponent<OfflineManager>();
 
         List<Transform> tiles = BuildGround(scene, library);
         PieceDetail detail = BuildPools(scene, library);

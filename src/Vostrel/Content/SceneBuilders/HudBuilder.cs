@@ -184,6 +184,9 @@ internal static class HudBuilder
         info.panel = message.SceneObject;
         info.HeaderText = message.Title;
 
+        // Under the question that its doubling may ask.
+        OfflineBuilder.Build(panels, library);
+
         // Under the question, which the reveal asks over itself.
         RevealBuilder.Build(panels, library);
 

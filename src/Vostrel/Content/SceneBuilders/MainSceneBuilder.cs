@@ -126,7 +126,8 @@ internal static class MainSceneBuilder
         button.Rect.Children(face =>
         {
             face.Box("Accent", new BoxStyle { Color = library.Content.CaseStyles[caseNumber].Colors[0] }, UiPlacement.LeftColumn(8f));
-            entry.CaseImage = face.Picture("CaseImage", null, UiPlacement.Pin(left, new Vector2(20f, 0f), new Vector2(104f, 104f)));
+            entry.CaseImage = face.Picture("CaseImage", null, UiPlacement.Pin(left, new Vector2(20f, 0f), new Vector2(104f, 104f)))
+                .Children(crate => entry.BankFullMark = OfflineBuilder.BankFullRibbon(crate, styles));
             entry.CaseName = face.Label("CaseName", styles.CaseName with { FontSize = 26f }, "",
                 new UiPlacement(left, new Vector2(1f, 0.5f), new Vector2(0f, 1f), new Vector2(EntryTextLeft, -2f), new Vector2(-(EntryTextLeft + EntryTextRight), 40f)));
             face.Label("SkinsCaption", styles.BodyDim with { FontSize = 18f }, "SKINS", UiPlacement.Pin(left, new Vector2(EntryTextLeft, 24f), new Vector2(70f, 30f)));

@@ -45,6 +45,9 @@ internal sealed class Styles
     /// <summary>A quieter line on a panel (a caption above a name).</summary>
     public LabelStyle PanelCaption { get; } = new() { FontSize = 22f, Align = TextAlign.Center, Color = Palette.MutedText, Fit = TextFit.Height };
 
+    /// <summary>A message whose figures matter (what the board earned while the player was away).</summary>
+    public LabelStyle PanelStrong { get; } = new() { FontSize = 25f, Bold = true, Align = TextAlign.Center, Color = Palette.DarkText, Fit = TextFit.Height };
+
     /// <summary>A name or a figure a panel stands out (a rank's name, an amount).</summary>
     public LabelStyle PanelEmphasis { get; } = new() { FontSize = 32f, Bold = true, Align = TextAlign.Center, Color = Palette.DarkText, Fit = TextFit.Height };
 
@@ -129,6 +132,12 @@ internal sealed class Styles
 
     /// <summary>The gold band a panel's title stands on.</summary>
     public BoxStyle GoldBand { get; } = new() { Color = Palette.Gold };
+
+    /// <summary>A ribbon across a picture that marks it (a board whose offline pay is banked in full).</summary>
+    public BoxStyle Ribbon { get; } = new() { Color = Palette.Income };
+
+    /// <summary>The word on a ribbon.</summary>
+    public LabelStyle RibbonLabel { get; } = new() { FontSize = 16f, Bold = true, Align = TextAlign.Center, Color = Palette.DarkText, Wrap = false };
 
     /// <summary>The darkest ground behind a screen.</summary>
     public BoxStyle Backdrop { get; } = new() { Color = Palette.Backdrop };

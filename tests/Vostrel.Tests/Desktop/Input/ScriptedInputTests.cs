@@ -104,7 +104,7 @@ public sealed class ScriptedInputTests
             // On the game's own reel, as the desktop plays it: the session watches one to its end.
             using var window = new HeadlessWindow(new GameRun(ads: e => Vostrel.Content.Reel.ReelAdNetworks.Create(e, GameLibrary.Shared.Content, GameLibrary.Shared.Art).Networks), 540, 960);
             var script = new SmokeScript(folder, 10, () => window.Run.Host.Errors.Count);
-            for (int i = 0; i < 20000 && !script.Done; i++)
+            for (int i = 0; i < 30000 && !script.Done; i++)
             {
                 window.Frame(script);
             }
@@ -112,6 +112,7 @@ public sealed class ScriptedInputTests
             Assert.Empty(script.Failures);
             Assert.Equal(0, script.ExitCode);
             Assert.True(File.Exists(Path.Combine(folder, "session-4-merged.png")));
+            Assert.True(File.Exists(Path.Combine(folder, "session-20-doubled.png")));
         }
         finally
         {
