@@ -37,8 +37,8 @@ internal sealed class SmokeScript(string folder, int framesPerScene, Func<int> e
     /// <summary>The steps that went wrong, in order.</summary>
     public IReadOnlyList<string> Failures => _failures;
 
-    /// <summary>The last picture taken, RGBA, for a step that keeps what it saw.</summary>
-    public (XnaColor[] Pixels, int Width, int Height)? LastPicture { get; private set; }
+    /// <summary>The last picture taken, RGBA, with the window that took it, for a step that keeps what it saw.</summary>
+    public (IPictureHost Host, XnaColor[] Pixels, int Width, int Height)? LastPicture { get; private set; }
 
     // The session, in order. A step of a file of its own joins here with one registration.
     private List<SmokeStep> Steps(Engine engine, ScriptedInput input)
@@ -134,7 +134,7 @@ internal sealed class SmokeScript(string folder, int framesPerScene, Func<int> e
     {
         string name = _captureName!;
         _captureName = null;
-        LastPicture = (pixels, width, height);
+        LastPicture = (host, pixels, width, height);
         string path = Path.Combine(folder, name + ".png");
         if (host.TrySavePng(pixels, width, height, path) is { } why)
         {

@@ -21,10 +21,16 @@ internal sealed record SmokeStep(string Name, int FrameLimit, Func<IEnumerable<P
     /// </summary>
     public static SmokeStep Phased(string name, Engine engine, ScriptedInput input, Func<Engine, ScriptedInput, int, string?> frame,
         Action captured, Func<string?> failure, Func<bool> finished, int frameLimit = LongLimit) =>
+        Phased(name, engine, input, frame, _ => captured(), failure, finished, frameLimit);
+
+    /// <summary>As <see cref="Phased(string, Engine, ScriptedInput, Func{Engine, ScriptedInput, int, string?}, Action, Func{string?}, Func{bool}, int)"/>,
+    /// for a step that hears at which of its frames its picture was taken.</summary>
+    public static SmokeStep Phased(string name, Engine engine, ScriptedInput input, Func<Engine, ScriptedInput, int, string?> frame,
+        Action<int> captured, Func<string?> failure, Func<bool> finished, int frameLimit = LongLimit) =>
         new(name, frameLimit, () => PlayPhases(engine, input, frame, captured, failure, finished));
 
     private static IEnumerable<PlayFrame> PlayPhases(Engine engine, ScriptedInput input, Func<Engine, ScriptedInput, int, string?> frame,
-        Action captured, Func<string?> failure, Func<bool> finished)
+        Action<int> captured, Func<string?> failure, Func<bool> finished)
     {
         for (int frames = 1; ; frames++)
         {
@@ -36,7 +42,7 @@ internal sealed record SmokeStep(string Name, int FrameLimit, Func<IEnumerable<P
             if (picture != null)
             {
                 yield return PlayFrame.PhotoOf(picture);
-                captured();
+                captured(frames);
                 continue;
             }
             if (finished())
