@@ -44,7 +44,6 @@ internal sealed class SmokeScript(string folder, int framesPerScene, Func<int> e
     private List<SmokeStep> Steps(Engine engine, ScriptedInput input)
     {
         SessionSmokeSteps s = _session = new SessionSmokeSteps(engine, input, framesPerScene);
-        var shop = new ShopSmokeStep();
         var reveal = new RevealSmokeStep();
         var offline = new OfflineSmokeStep();
         return
@@ -60,7 +59,7 @@ internal sealed class SmokeScript(string folder, int framesPerScene, Func<int> e
             s.LeaveTheBoard(),
             s.FindItAsLeft(),
             s.BackToTheListAgain(),
-            SmokeStep.Phased("buy in the shop", engine, input, shop.Frame, shop.Captured, () => shop.Failure, () => shop.Finished),
+            new ShopSmokeStep(s.Player).Step(),
             SmokeStep.Phased("reveal a mystery box", engine, input, reveal.Frame, reveal.Captured, () => reveal.Failure, () => reveal.Finished),
             SmokeStep.Phased("double the pay of an absence", engine, input, offline.Frame, offline.Captured, () => offline.Failure, () => offline.Finished),
             s.Quit(),
