@@ -1,5 +1,5 @@
-using Vostrel.Play;
 using Vostrel.Platform;
+using Vostrel.Play;
 
 namespace Vostrel.Desktop;
 
