@@ -11,7 +11,8 @@ namespace Vostrel.Desktop;
 /// look at its board, wait for two deliveries, open both boxes, drag one piece onto the other and
 /// see them merge, look at a board grown to its largest, Escape back to the list; then on another
 /// case play until the rank goes up, leave, open that case again and find the board as it was left;
-/// buy in the shop; reveal a mystery box; come back to a board after an absence and double its pay; Escape twice to quit), photographing each step. The session is a list of named
+/// buy in the shop; reveal a mystery box; come back to a board after an absence and double its pay; claim an
+/// achievement and open the statistics; set up the board's states for one contact sheet; Escape twice to quit), photographing each step. The session is a list of named
 /// steps (<see cref="SmokeStep"/>) played by the game's scripted player; each waits on what it needs,
 /// within a frame limit that fails it by name. Every click, drag and Escape goes in where the
 /// player's does, in window pixels through the window's input queue and pump; the clicks on the case
@@ -29,6 +30,7 @@ internal sealed class SmokeScript(string folder, int framesPerScene, Func<int> e
     private int _framesInStep;
     private int _shots;
     private string? _captureName;
+    private string? _lastName;
 
     public bool WantsCapture => !Done && _captureName != null;
     public bool Done { get; private set; }
@@ -46,6 +48,8 @@ internal sealed class SmokeScript(string folder, int framesPerScene, Func<int> e
         SessionSmokeSteps s = _session = new SessionSmokeSteps(engine, input, framesPerScene);
         var reveal = new RevealSmokeStep();
         var offline = new OfflineSmokeStep();
+        var achievements = new AchievementsSmokeStep();
+        var feel = new FeelSmokeStep();
         return
         [
             s.VisitEveryScene(),
@@ -62,8 +66,26 @@ internal sealed class SmokeScript(string folder, int framesPerScene, Func<int> e
             new ShopSmokeStep(s.Player).Step(),
             SmokeStep.Phased("reveal a mystery box", engine, input, reveal.Frame, reveal.Captured, () => reveal.Failure, () => reveal.Finished),
             SmokeStep.Phased("double the pay of an absence", engine, input, offline.Frame, offline.Captured, () => offline.Failure, () => offline.Finished),
+            SmokeStep.Phased("claim an achievement and open the statistics", engine, input, achievements.Frame, achievements.Captured, () => achievements.Failure, () => achievements.Finished),
+            SmokeStep.Phased("set up the board's states", engine, input, feel.Frame, frames => FeelCaptured(feel, frames), () => feel.Failure, () => feel.Finished),
             s.Quit(),
         ];
+    }
+
+    // The board's states go on one contact sheet once the last of them (the shop's honest row) is taken.
+    private void FeelCaptured(FeelSmokeStep feel, int frames)
+    {
+        (IPictureHost host, XnaColor[] pixels, int width, int height) = LastPicture!.Value;
+        feel.Captured(pixels, width, height, frames);
+        if (feel.Finished || _lastName == "feel-7-shop-honest-row")
+        {
+            string sheet = Path.Combine(folder, "feel-sheet.png");
+            if (feel.WriteSheet(host, sheet) is { } notWritten)
+            {
+                throw new PlayFailedException($"could not write the board's contact sheet to '{sheet}': {notWritten}");
+            }
+            Console.WriteLine($"smoke: feel-sheet -> {sheet}");
+        }
     }
 
     public void BeforeFrame(Engine engine, int frame, ScriptedInput input)
@@ -134,6 +156,7 @@ internal sealed class SmokeScript(string folder, int framesPerScene, Func<int> e
         string name = _captureName!;
         _captureName = null;
         LastPicture = (host, pixels, width, height);
+        _lastName = name;
         string path = Path.Combine(folder, name + ".png");
         if (host.TrySavePng(pixels, width, height, path) is { } why)
         {

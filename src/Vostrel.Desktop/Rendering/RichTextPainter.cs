@@ -684,7 +684,9 @@ internal sealed class RichTextPainter : IDisposable
         if (!_spaceWidths.TryGetValue((bold, size), out float w))
         {
             DynamicSpriteFont f = Font(bold, size);
-            w = MathF.Max(1f, f.MeasureString("n n").X - f.MeasureString("nn").X);
+            // At small sizes the font's own space shrinks to a pixel or two, and with each word placed on
+            // whole pixels two words can touch ("CHOOSEA CASE"): a space is never narrower than 0.3 em.
+            w = MathF.Max(MathF.Ceiling(size * 0.3f), f.MeasureString("n n").X - f.MeasureString("nn").X);
             _spaceWidths[(bold, size)] = w;
         }
         return w;

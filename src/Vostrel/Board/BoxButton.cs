@@ -41,6 +41,31 @@ public sealed class BoxButton : Behaviour
     /// <summary>The slots-full sign, shown only while no tile is free.</summary>
     public UiImage? SlotsFullImage;
 
+    /// <summary>The ring round the crate: filled round as the next box nears, whole and red while full.</summary>
+    public UiImage? TimerRing;
+
+    /// <summary>"FULL" beside the crate, shown with the slots-full sign.</summary>
+    public UiText? FullText;
+
+    /// <summary>The two lines beside the crate that say what it does; while full, "FULL" stands in the first one's place and the second says what to do.</summary>
+    public UiText? CaptionTop;
+
+    public UiText? CaptionBottom;
+
+    /// <summary>The lines beside the crate while a box is on its way, and while every tile is taken.</summary>
+    public const string WaitingTop = "NEXT BOX";
+
+    public const string WaitingBottom = "tap to hurry";
+
+    public const string FullBottom = "merge to free a tile";
+
+    /// <summary>The timer ring's colour while it fills, and while the board is full.</summary>
+    public static readonly Color RingTint = Color.FromBytes(242, 179, 61);
+
+    public static readonly Color RingFullTint = Color.FromBytes(255, 98, 84);
+
+    private int _shownFull = -1;
+
     private static readonly string[] s_counts = BuildCounts();
     private int _shownCount = -1;
 
@@ -110,6 +135,10 @@ public sealed class BoxButton : Behaviour
             {
                 filledBoxImage.FillAmount = currentBoxTime / boxTime;
             }
+            if (TimerRing != null)
+            {
+                TimerRing.FillAmount = currentBoxTime / boxTime;
+            }
             ShowCount(MathF.Max(MathF.Ceiling(boxTime - currentBoxTime), 0f));
             if (currentBoxTime >= boxTime && ground.CanDropBox())
             {
@@ -126,6 +155,10 @@ public sealed class BoxButton : Behaviour
             {
                 filledBoxImage.FillAmount = 1f;
             }
+            if (TimerRing != null)
+            {
+                TimerRing.FillAmount = 1f;
+            }
             ShowCount(MathF.Max(MathF.Ceiling(boxTime), 0f));
             ShowFull(true);
         }
@@ -133,6 +166,24 @@ public sealed class BoxButton : Behaviour
 
     private void ShowFull(bool full)
     {
+        int state = full ? 1 : 0;
+        if (state != _shownFull)
+        {
+            _shownFull = state;
+            FullText?.SceneObject.SetActive(full);
+            // While full there is nothing to count: the word says it.
+            CounterText?.SceneObject.SetActive(!full);
+            // "FULL" takes the place of the first line.
+            CaptionTop?.SceneObject.SetActive(!full);
+            if (CaptionBottom != null)
+            {
+                CaptionBottom.Text = full ? FullBottom : WaitingBottom;
+            }
+            if (TimerRing != null)
+            {
+                TimerRing.Color = full ? RingFullTint : RingTint;
+            }
+        }
         if (filledBoxImage != null)
         {
             filledBoxImage.Sprite = full ? BoxFullSprite : BoxSprite;

@@ -24,6 +24,11 @@ public sealed class GroundManager : Behaviour
 
     public static GroundManager? Instance => SingleInstance.Live(s_instance);
 
+    public delegate void TileAdded(Tile tile);
+
+    /// <summary>A level-up has just put a new tile into play (not the tiles of a board being opened).</summary>
+    public static event TileAdded? OnTileAdded;
+
     /// <summary>Unlocks the first <paramref name="amount"/> + 6 tiles (all of them when there are fewer).</summary>
     public void SetGrounds(int amount)
     {
@@ -43,6 +48,7 @@ public sealed class GroundManager : Behaviour
         next.SceneObject.SetActive(true);
         Tiles.Add(next);
         BoardSounds.NewRank();
+        OnTileAdded?.Invoke(next);
     }
 
     /// <summary>The first tile in play with that number, or null.</summary>

@@ -31,6 +31,12 @@ public sealed class Weapon : Occupied
     /// <summary>Seconds of each half of the merge punch.</summary>
     public const float PunchHalfSeconds = 0.15f;
 
+    /// <summary>Seconds of the pop with which a piece comes out of its box or out of a merge.</summary>
+    public const float PopSeconds = 0.32f;
+
+    /// <summary>The scale a piece pops from as it comes out of a box.</summary>
+    public const float OpenPopFrom = 0.55f;
+
     /// <summary>Opacity of the next tier's skin shown on a partner while a held piece is over it.</summary>
     public const float PreviewAlpha = 0.5f;
 
@@ -119,6 +125,14 @@ public sealed class Weapon : Occupied
     /// <summary>A merge raised a piece (its new tier).</summary>
     public static event WeaponUpgrade? OnWeaponUpgrade;
 
+    public delegate void PieceEvent(Weapon piece);
+
+    /// <summary>A piece has just added its step's amount to the purse (the piece, for where it stands).</summary>
+    public static event PieceEvent? OnIncomeStep;
+
+    /// <summary>A merge has just raised this piece (after its new tier is shown).</summary>
+    public static event PieceEvent? OnMerged;
+
     /// <summary>True while a piece is held; only one can be.</summary>
     public static bool IsMoving
     {
@@ -140,6 +154,9 @@ public sealed class Weapon : Occupied
         Place(t);
         HideSpriteRenderer!.Color = VisibleColor;
         HideSpriteRenderer.TweenColor(NotVisibleColor, CoverFadeSeconds).SetEase(Ease.OutQuad);
+        // It pops out of the box: from smaller, a little past its size, then settles.
+        Transform.LocalScale = new Vector3(OpenPopFrom);
+        Transform.TweenScale(1f, PopSeconds).SetEase(Ease.OutBack).SetDecorative();
         OnWeaponOpened?.Invoke(Tier);
     }
 
@@ -172,7 +189,7 @@ public sealed class Weapon : Occupied
         SkinNameText.Color = c;
         TierText.Color = c;
         // The label reads per second, like the board's total: the amount of one step spread over its 3 s.
-        IncomeText!.Text = NumbersTools.Format(tables.EarningsPerTier[Tier] / MoneyManager.IncomeStepSeconds) + "/s";
+        IncomeText!.Text = IncomeLabel(tables.EarningsPerTier[Tier] / MoneyManager.IncomeStepSeconds);
         FrameSpriteRenderer!.Enabled = false;
         FrameBckSpriteRenderer!.Enabled = false;
         PlusSpriteRenderer!.Enabled = false;
@@ -236,11 +253,13 @@ public sealed class Weapon : Occupied
         Tier++;
         SetupWeapon();
         Engine.Tweens.Complete(Transform);
+        // A punch up, then a pop back that runs past its size and settles.
         Engine.Tweens.Sequence()
-            .Append(Transform.TweenScale(1.2f, PunchHalfSeconds).SetEase(Ease.OutQuad))
-            .Append(Transform.TweenScale(1f, PunchHalfSeconds).SetEase(Ease.InQuad))
+            .Append(Transform.TweenScale(1.22f, PunchHalfSeconds).SetEase(Ease.OutQuad))
+            .Append(Transform.TweenScale(1f, PopSeconds).SetEase(Ease.OutBack))
             .SetDecorative();
         OnWeaponUpgrade?.Invoke(Tier);
+        OnMerged?.Invoke(this);
     }
 
     /// <summary>Shows the merge marker on every piece that has a partner of its tier on the board.</summary>
@@ -383,7 +402,8 @@ public sealed class Weapon : Occupied
             yield return _step;
             if (WeaponsBase.Instance is { } tables && MoneyManager.Instance is { } money)
             {
-                money.AddMoney(tables.EarningsPerTier[Tier]);
+                money.AddIncome(tables.EarningsPerTier[Tier]);
+                OnIncomeStep?.Invoke(this);
             }
         }
     }
@@ -539,6 +559,18 @@ public sealed class Weapon : Occupied
     private BoxCollider Collider() => _collider ??= GetComponent<BoxCollider>() ?? throw new InvalidOperationException($"piece '{Name}' has no collider");
 
     private static readonly string[] s_tierLabels = BuildTierLabels();
+    private static readonly Dictionary<float, string> s_incomeLabels = new();
+
+    // Made once per amount: a piece's income label, three digits at most so it fits the smallest tile.
+    private static string IncomeLabel(float perSecond)
+    {
+        if (!s_incomeLabels.TryGetValue(perSecond, out string? label))
+        {
+            label = NumbersTools.FormatShort(perSecond) + "/s";
+            s_incomeLabels[perSecond] = label;
+        }
+        return label;
+    }
 
     private static string TierLabel(int tier) => tier < s_tierLabels.Length ? s_tierLabels[tier] : (tier + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
 

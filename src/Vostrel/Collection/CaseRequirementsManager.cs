@@ -37,6 +37,26 @@ public sealed class CaseRequirementsManager : Behaviour
     /// <summary>Every case of the catalogue (0 to 10) can be played; no other number can.</summary>
     public static bool CheckIfIsAvailable(int caseNumber) => caseNumber >= 0 && caseNumber <= LastCase;
 
+    /// <summary>The stored bits of the cases the player has had in front of them on the case list.</summary>
+    public const string SeenKey = "cases_seen";
+
+    /// <summary>
+    /// Whether the player has never had the case on the case list (in this run or an earlier one): only
+    /// such a case is worth a marker on the way back to the list.
+    /// </summary>
+    public bool IsNewToPlayer(int caseNumber) =>
+        caseNumber < 0 || caseNumber >= 31 || (Engine.Store.GetInt(SeenKey, 0) & (1 << caseNumber)) == 0;
+
+    /// <summary>Remembers that the case list has shown the case.</summary>
+    public void MarkSeen(int caseNumber)
+    {
+        if (caseNumber < 0 || caseNumber >= 31 || !IsNewToPlayer(caseNumber))
+        {
+            return;
+        }
+        Engine.Store.SetInt(SeenKey, Engine.Store.GetInt(SeenKey, 0) | (1 << caseNumber));
+    }
+
     /// <summary>Whether the case was announced (in this run or an earlier one).</summary>
     public bool WasNotified(int caseNumber) => Engine.Store.HasKey(NotifiedKey(caseNumber));
 

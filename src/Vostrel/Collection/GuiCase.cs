@@ -64,11 +64,16 @@ public sealed class GuiCase : Behaviour
         {
             return;
         }
+        Presentation.Sound.SfxManager.Instance?.GUITouch.Play();
         SingleInstance.Required(GlobalManager.Instance, this)?.LoadingCase(CaseNumber);
         SingleInstance.Required(LoadingImage.Instance, this)?.LaunchLoadingImage(true, CaseNumber);
     }
 
-    protected override void Start() => Setup();
+    protected override void Start()
+    {
+        Setup();
+        CaseRequirementsManager.Instance?.MarkSeen(CaseNumber);
+    }
 
     // The list may stay open while a bank fills up.
     protected override void Update() => ShowBankFull();

@@ -46,8 +46,21 @@ public class Achievement
 
     /// <summary>
     /// The description with the current step's target put in. A plain replacement rather than composite
-    /// formatting, so a stored text with stray braces cannot break the panel.
+    /// formatting, so a stored text with stray braces cannot break the panel. Once every step is claimed
+    /// the panel shows its own words instead; asked all the same, the text names the last step's target
+    /// rather than failing.
     /// </summary>
-    public string CurrentDescription =>
-        (Description ?? string.Empty).Replace("{0}", Steps![Level].ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal);
+    public string CurrentDescription
+    {
+        get
+        {
+            string text = Description ?? string.Empty;
+            if (Steps is not { Length: > 0 } steps)
+            {
+                return text;
+            }
+            int target = steps[Math.Clamp(Level, 0, steps.Length - 1)];
+            return text.Replace("{0}", target.ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal);
+        }
+    }
 }

@@ -34,12 +34,35 @@ public sealed class MoneyManager : Behaviour
     /// <summary>The whole board's income per second, as last counted.</summary>
     public double MoneyPerSec { get; private set; }
 
+    public delegate void MoneyJumped(double amount);
+
+    /// <summary>
+    /// After a gain that came all at once (a claim, an offline grant, a sale, a reward): every positive
+    /// <see cref="AddMoney"/>. The pieces' income steps (<see cref="AddIncome"/>) and the purse restored as a
+    /// board opens (<see cref="RestoreMoney"/>) are not jumps. Raised after <see cref="OnMoneyChanged"/>.
+    /// </summary>
+    public static event MoneyJumped? OnMoneyJump;
+
     /// <summary>Adds <paramref name="amount"/> (negative to pay; the caller checks the purse first).</summary>
     public void AddMoney(double amount)
     {
         Money += amount;
         OnMoneyChanged?.Invoke();
+        if (amount > 0)
+        {
+            OnMoneyJump?.Invoke(amount);
+        }
     }
+
+    /// <summary>One income step of a piece: added like any gain, but not a jump.</summary>
+    public void AddIncome(double amount)
+    {
+        Money += amount;
+        OnMoneyChanged?.Invoke();
+    }
+
+    /// <summary>The purse as it was stored, given back as the board opens: not a jump.</summary>
+    public void RestoreMoney(double amount) => AddIncome(amount);
 
     /// <summary>Counts the income of the pieces on the board now: the sum of their step amounts over 3 s.</summary>
     public void CheckMoneyPerSec()

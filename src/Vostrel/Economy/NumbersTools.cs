@@ -17,6 +17,37 @@ public static class NumbersTools
 
     public static string Format(double value) => FormatedText(value);
 
+    private static readonly char[] s_points = ['.', ','];
+
+    /// <summary>
+    /// <see cref="Format"/> kept to three digits for a label with little room (a piece's income): digits
+    /// past the third are dropped, never rounded up (486.66 is 486, 37.67 is 37.6, 45.66K is 45.6K).
+    /// </summary>
+    public static string FormatShort(double value)
+    {
+        string full = Format(value);
+        // The point is the culture's for a plain amount, and '.' for one with a scale suffix.
+        int point = full.IndexOfAny(s_points);
+        if (point < 0)
+        {
+            return full;
+        }
+        const int separator = 1;
+        int end = point + separator;
+        while (end < full.Length && char.IsAsciiDigit(full[end]))
+        {
+            end++;
+        }
+        int digits = 0;
+        for (int i = 0; i < point; i++)
+        {
+            digits += char.IsAsciiDigit(full[i]) ? 1 : 0;
+        }
+        int keep = Math.Max(0, Math.Min(end - point - separator, 3 - digits));
+        string number = keep == 0 ? full[..point] : full[..(point + separator + keep)];
+        return number + full[end..];
+    }
+
     public static string FormatedText(double value)
     {
         if (value == 0)

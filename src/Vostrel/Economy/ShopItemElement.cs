@@ -1,5 +1,6 @@
 using System.Globalization;
 using Vostrel.Board.Catalogue;
+using Vostrel.Board.Flow;
 using Vostrel.Platform;
 using Vostrel.Platform.UI;
 
@@ -32,8 +33,24 @@ public sealed class ShopItemElement : Behaviour
     /// <summary>What a row says whose tier the shop never sells (the case's last four: only merges make them).</summary>
     public const string MergeOnlyText = "Found only by merging";
 
+    /// <summary>Seconds of the flash of a row whose weapon has just become affordable.</summary>
+    public const float FlashSeconds = 0.6f;
+
+    /// <summary>The colour a row flashes in as it becomes affordable.</summary>
+    public static readonly Color FlashColor = Color.FromBytes(255, 226, 140);
+
+    /// <summary>The price's colour while the purse does not hold it.</summary>
+    public static readonly Color TooDearColor = Color.FromBytes(255, 128, 112);
+
     // The tier of the row, −1 until assigned.
     private int _tier = -1;
+
+    // Whether the purse held the price when last looked at; null before the first look of a showing.
+    private bool? _affordable;
+    private Color _priceColor = Color.White;
+    private Color _rowColor = Color.White;
+    private UiImage? _rowImage;
+    private MoneyManager.MoneyChanged? _onMoneyChanged;
 
     private ShopManager.ItemBought? _onItemBought;
 
@@ -78,7 +95,9 @@ public sealed class ShopItemElement : Behaviour
         {
             return;
         }
-        WeaponData skin = tables.GetWeapon(tier);
+        // A box never opens below the board's lowest tier: a row under it says what it really delivers.
+        int opensAs = Math.Max(tier, GlobalManager.BetterCases);
+        WeaponData skin = tables.GetWeapon(Math.Min(opensAs, tables.WeaponsCount - 1));
         if (WeaponImage != null)
         {
             WeaponImage.Sprite = skin.Image;
@@ -97,7 +116,9 @@ public sealed class ShopItemElement : Behaviour
         }
         if (TierText != null)
         {
-            TierText.Text = string.Format(CultureInfo.InvariantCulture, "TIER {0}", tier + 1);
+            TierText.Text = opensAs > tier
+                ? string.Format(CultureInfo.InvariantCulture, "TIER {0} · opens as TIER {1}", tier + 1, opensAs + 1)
+                : string.Format(CultureInfo.InvariantCulture, "TIER {0}", tier + 1);
         }
         BuyButton?.SceneObject.SetActive(true);
     }
@@ -105,7 +126,24 @@ public sealed class ShopItemElement : Behaviour
     /// <summary>The buy button.</summary>
     public void Buy() => SingleInstance.Required(ShopManager.Instance, this)?.BuyItem(_tier);
 
-    protected override void Awake() => _onItemBought = OnItemBought;
+    /// <summary>Whether the purse holds this row's price now (false for a row not offered).</summary>
+    public bool Affordable => _tier >= 0 && ShopManager.Instance is { } shop && shop.MaxItemLevel >= _tier
+        && MoneyManager.Instance is { } purse && purse.Money >= shop.Price(_tier);
+
+    protected override void Awake()
+    {
+        _onItemBought = OnItemBought;
+        _onMoneyChanged = CheckAffordable;
+        _rowImage = Content?.GetComponent<UiImage>() ?? GetComponent<UiImage>();
+        if (_rowImage != null)
+        {
+            _rowColor = _rowImage.Color;
+        }
+        if (BuyPrice != null)
+        {
+            _priceColor = BuyPrice.Color;
+        }
+    }
 
     protected override void OnEnable()
     {
@@ -114,9 +152,48 @@ public sealed class ShopItemElement : Behaviour
             Setup();
         }
         ShopManager.OnItemBought += _onItemBought;
+        MoneyManager.OnMoneyChanged += _onMoneyChanged;
+        _affordable = null;
+        CheckAffordable();
     }
 
-    protected override void OnDisable() => ShopManager.OnItemBought -= _onItemBought;
+    protected override void OnDisable()
+    {
+        ShopManager.OnItemBought -= _onItemBought;
+        MoneyManager.OnMoneyChanged -= _onMoneyChanged;
+        if (_rowImage != null)
+        {
+            Engine.Tweens.Kill(_rowImage);
+            _rowImage.Color = _rowColor;
+        }
+    }
 
-    private void OnItemBought(int tier) => Setup();
+    private void OnItemBought(int tier)
+    {
+        Setup();
+        CheckAffordable();
+    }
+
+    // The price shows red while the purse is short of it; the moment the purse reaches it, the row
+    // flashes (not when the shop opens on a row already affordable).
+    private void CheckAffordable()
+    {
+        bool now = Affordable;
+        if (_affordable == now)
+        {
+            return;
+        }
+        bool rose = _affordable == false && now;
+        _affordable = now;
+        if (BuyPrice != null)
+        {
+            BuyPrice.Color = now ? _priceColor : TooDearColor;
+        }
+        if (rose && _rowImage != null)
+        {
+            Engine.Tweens.Kill(_rowImage);
+            _rowImage.Color = FlashColor;
+            _rowImage.TweenColor(_rowColor, FlashSeconds).SetEase(Ease.OutQuad).SetDecorative();
+        }
+    }
 }

@@ -41,7 +41,7 @@ public sealed partial class SaveManager
 
     private void RebuildFrom(CaseSave record, string key)
     {
-        SingleInstance.Required(MoneyManager.Instance, this)?.AddMoney(UsableMoney(record.Money, key));
+        SingleInstance.Required(MoneyManager.Instance, this)?.RestoreMoney(UsableMoney(record.Money, key));
 
         int lastLevel = LastLevel();
         int level = record.Level;
@@ -95,6 +95,19 @@ public sealed partial class SaveManager
         _statsBoxesOpened = Counter(record.StatsBoxesOpened, "StatsBoxesOpened", key);
         _statsMysteryBoxesOpened = Counter(record.StatsMysteryBoxesOpened, "StatsMysteryBoxesOpened", key);
         _achievements = record.Achievements;
+        if (StatsManager.Instance is { } stats)
+        {
+            stats.BoxesBought = _statsBuildingsBought;
+            stats.MergesDone = _statsMergesDone;
+            stats.BoxButtonTapped = _statsBoxButtonTapped;
+            stats.BoxesOpened = _statsBoxesOpened;
+            stats.MysteryBoxesOpened = _statsMysteryBoxesOpened;
+        }
+        if (AchievementsManager.Instance is { } achievements)
+        {
+            // Handed over, not copied: a claim changes the list the next save writes.
+            achievements.Achievements = record.Achievements;
+        }
         TakeDeviceUptime(record, key);
     }
 

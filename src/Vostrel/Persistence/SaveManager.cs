@@ -28,9 +28,9 @@ public sealed partial class SaveManager : Behaviour
     private Action? _saveCase;
     private int _loadedCase = -1;
 
-    // The statistics counters and the achievements: nothing on this board counts or claims them, so the
-    // save manager keeps them as read (the list itself, with its capacity and version) and writes them back
-    // unchanged, and a record that holds them loses nothing here.
+    // The statistics counters and the achievements as read. A board with its statistics and achievements
+    // managers hands these over and saves what those managers hold; a board without them (a test scene,
+    // say) keeps them as read (the list itself, with its capacity and version) and writes them back.
     private RecordList<Achievement>? _achievements;
     private int _statsBuildingsBought;
     private int _statsMergesDone;
@@ -166,6 +166,7 @@ public sealed partial class SaveManager : Behaviour
         _weapons.Clear();
         _boxes.Clear();
         RankNow(out int level, out int maxWeaponTier, out int points);
+        StatsManager? stats = StatsManager.Instance;
         return new CaseSave(
             MoneyManager.Instance?.Money ?? save?.Money ?? 0,
             level,
@@ -174,12 +175,12 @@ public sealed partial class SaveManager : Behaviour
             weapons,
             boxes,
             ShopManager.Instance?.ItemLevels,
-            _statsBuildingsBought,
-            _statsMergesDone,
-            _statsBoxButtonTapped,
-            _statsBoxesOpened,
-            _statsMysteryBoxesOpened,
-            _achievements,
+            stats?.BoxesBought ?? _statsBuildingsBought,
+            stats?.MergesDone ?? _statsMergesDone,
+            stats?.BoxButtonTapped ?? _statsBoxButtonTapped,
+            stats?.BoxesOpened ?? _statsBoxesOpened,
+            stats?.MysteryBoxesOpened ?? _statsMysteryBoxesOpened,
+            AchievementsManager.Instance is { } achievements ? achievements.Achievements : _achievements,
             IdleTimer.GetElapsedTime(Engine.DeviceClock));
     }
 

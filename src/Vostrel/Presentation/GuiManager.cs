@@ -116,6 +116,7 @@ public sealed class GuiManager : Behaviour
     /// <summary>Leaves the board for the main menu (the back key and the back button).</summary>
     public void LaunchMainScene()
     {
+        PlayGuiTouch();
         OnClosingCase?.Invoke();
         SingleInstance.Required(LoadingImage.Instance, this)?.LaunchLoadingImage(false, 0);
         After(LeaveDelay, () =>
@@ -132,12 +133,18 @@ public sealed class GuiManager : Behaviour
     /// <summary>A button's refusal sound.</summary>
     public void PlayGuiError() => SfxManager.Instance?.GUIWrong.Play();
 
-    /// <summary>Shows the purse as it is now.</summary>
+    /// <summary>
+    /// How far below the purse the money label shows, while a gain is being counted up into it (0 at rest);
+    /// the count-up sets it, and every income step meanwhile still shows on top of it.
+    /// </summary>
+    public double MoneyShownLag { get; set; }
+
+    /// <summary>Shows the purse as it is now (less a gain still being counted up).</summary>
     public void ShowMoney()
     {
         if (MoneyText != null && MoneyManager.Instance is { } purse)
         {
-            ShowAmount(MoneyText, purse.Money, "");
+            ShowAmount(MoneyText, purse.Money - MoneyShownLag, "");
         }
     }
 
@@ -206,5 +213,12 @@ public sealed class GuiManager : Behaviour
         }
     }
 
-    private void OnCaseUnlocked(int caseNumber) => NewCaseExclamation?.SetActive(true);
+    // Only a case the player has not had on the list yet is news; one they scrolled past is not.
+    private void OnCaseUnlocked(int caseNumber)
+    {
+        if (CaseRequirementsManager.Instance is not { } cases || cases.IsNewToPlayer(caseNumber))
+        {
+            NewCaseExclamation?.SetActive(true);
+        }
+    }
 }

@@ -66,7 +66,9 @@ public sealed class BoxButtonTests
         run.Host.StepSeconds(2.5f);
         Assert.Equal("5", button.CounterText!.Text);
         Assert.InRange(button.filledBoxImage!.FillAmount, 2.4f / 7f, 2.6f / 7f);
+        Assert.Equal(button.filledBoxImage.FillAmount, button.TimerRing!.FillAmount);
         Assert.False(button.SlotsFullImage!.SceneObject.ActiveSelf);
+        Assert.False(button.FullText!.SceneObject.ActiveSelf);
     }
 
     [Fact]
@@ -121,6 +123,14 @@ public sealed class BoxButtonTests
         Assert.Equal("5", button.CounterText!.Text);
         Assert.Same(button.BoxFullSprite, button.filledBoxImage.Sprite);
         Assert.True(button.SlotsFullImage!.SceneObject.ActiveSelf);
+        // Full is said in a word beside the crate, the ring stands whole, the lines say what to do, and
+        // there is no count on the crate.
+        Assert.True(button.FullText!.SceneObject.ActiveSelf);
+        Assert.Equal("FULL", button.FullText.Text);
+        Assert.Equal(1f, button.TimerRing!.FillAmount);
+        Assert.False(button.CaptionTop!.SceneObject.ActiveSelf);
+        Assert.Equal(BoxButton.FullBottom, button.CaptionBottom!.Text);
+        Assert.False(button.CounterText.SceneObject.ActiveSelf);
 
         // A tap on a full board still sounds and counts, but the wait is back at zero a frame later.
         using (var taps = new TapCount())
@@ -136,6 +146,11 @@ public sealed class BoxButtonTests
         Assert.False(run.Tiles()[0].IsOccupied);
         Assert.False(button.SlotsFullImage.SceneObject.ActiveSelf);
         Assert.Same(button.BoxSprite, button.filledBoxImage.Sprite);
+        Assert.False(button.FullText.SceneObject.ActiveSelf);
+        Assert.True(button.CounterText.SceneObject.ActiveSelf);
+        Assert.True(button.CaptionTop.SceneObject.ActiveSelf);
+        Assert.Equal((BoxButton.WaitingTop, BoxButton.WaitingBottom), (button.CaptionTop.Text, button.CaptionBottom.Text));
+        Assert.True(button.TimerRing.FillAmount < 0.1f, $"the ring starts again from empty, not {button.TimerRing.FillAmount}");
         float freed = run.Host.GameTime;
         // The merge discovered a skin; closing its panel takes nothing from the wait.
         run.CloseNewItemPanel();

@@ -24,7 +24,7 @@ public sealed class WeaponTests
         Assert.Equal(colour, piece.RaritySpriteRenderer!.Color);
         Assert.Same(piece.RaritySprites[(int)skin.Rarity], piece.RaritySpriteRenderer.Sprite);
         // The label reads per second like the HUD: one step's amount spread over its 3 s.
-        Assert.Equal(NumbersTools.Format(tables.EarningsPerTier[4] / 3f) + "/s", piece.IncomeText!.Text);
+        Assert.Equal(NumbersTools.FormatShort(tables.EarningsPerTier[4] / 3f) + "/s", piece.IncomeText!.Text);
         Assert.False(piece.FrameSpriteRenderer!.Enabled);
         Assert.False(piece.PlusSpriteRenderer!.Enabled);
 

@@ -61,6 +61,34 @@ public sealed class CaseRequirementsManagerTests
         }
     }
 
+    // The cases are announced all the same, but the player who has had them on the list is not sent back
+    // to it for them: the marker on BACK stays off. The list's having shown them is kept with the store.
+    [Fact]
+    public void CasesAlreadyOnTheListPutNoMarkerOnBack()
+    {
+        var store = new MemoryKeyValueStore();
+        var noSignIn = new ScriptedGameService { Answer = ScriptedGameService.Outcome.NeverAnswers };
+        using (GameRun menu = new GameRun(store: store, gameService: noSignIn).AtMainMenu())
+        {
+            Assert.All(Enumerable.Range(0, CaseRequirementsManager.LastCase + 1), n => Assert.False(CaseRequirementsManager.Instance!.IsNewToPlayer(n)));
+        }
+        using GameRun run = SeededBoard.Open(SeededBoard.Record(), store: store, gameService: noSignIn);
+        var announced = new List<int>();
+        CaseRequirementsManager.CaseUnlocked listener = announced.Add;
+        CaseRequirementsManager.OnCaseUnlocked += listener;
+        try
+        {
+            LevelManager.Instance!.CheckTier(3);
+            run.Host.Step(3);
+            Assert.Equal([1, 2, 3, 4, 5], announced);
+            Assert.False(GuiManager.Instance!.NewCaseExclamation!.ActiveSelf);
+        }
+        finally
+        {
+            CaseRequirementsManager.OnCaseUnlocked -= listener;
+        }
+    }
+
     [Fact]
     public void StartupCheckReportsKnownCasesAgainWithoutAnnouncingThem()
     {

@@ -139,4 +139,32 @@ public class NumbersToolsTests
             CultureInfo.CurrentCulture = before;
         }
     }
+
+    // A piece's income label keeps three digits at most, dropping (never rounding) the rest, in either culture.
+    [Theory]
+    [InlineData(7.8, "7.8", "7,8")]
+    [InlineData(3.5333, "3.53", "3,53")]
+    [InlineData(37.67, "37.6", "37,6")]
+    [InlineData(486.66, "486", "486")]
+    [InlineData(100.33, "100", "100")]
+    [InlineData(45660, "45.6K", "45.6K")]
+    [InlineData(1079999, "1.07M", "1.07M")]
+    [InlineData(999.99, "999", "999")]
+    [InlineData(0.004, "0", "0")]
+    [InlineData(12, "12", "12")]
+    public void FormatShortKeepsThreeDigits(double value, string invariant, string german)
+    {
+        CultureInfo before = CultureInfo.CurrentCulture;
+        try
+        {
+            CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
+            Assert.Equal(invariant, NumbersTools.FormatShort(value));
+            CultureInfo.CurrentCulture = CultureInfo.GetCultureInfo("de-DE");
+            Assert.Equal(german, NumbersTools.FormatShort(value));
+        }
+        finally
+        {
+            CultureInfo.CurrentCulture = before;
+        }
+    }
 }

@@ -43,7 +43,10 @@ public sealed class OfflineEarningsTests
         // 0.1 as a float is 0.100000001490116…, not the double 0.1.
         Assert.Equal(1800.0000268220901, OfflineManager.Instance!.IdleTimeMoney);
         Assert.Equal("You earned : 1.8K\nWatch an ad to double it to\n3.6K", run.Panel().OfflineEarningText!.Text);
-        Assert.Equal("1.8K", run.Host.FindObject("MoneyText")!.GetComponent<UiText>()!.Text);
+        // The grant is in the purse at once; the label counts up to it.
+        Assert.Equal("1.8K", NumbersTools.Format(MoneyManager.Instance.Money));
+        run.Host.StepSeconds(Vostrel.Presentation.Effects.CoinBurst.CountSeconds + 0.05f);
+        Assert.Equal(NumbersTools.Format(MoneyManager.Instance.Money), run.Host.FindObject("MoneyText")!.GetComponent<UiText>()!.Text);
 
         run.Tap(run.Panel().panel!.GetComponent<ModalPanel>()!.CloseButton!);
         run.Host.StepSeconds(0.3f);

@@ -37,7 +37,10 @@ public sealed class ShopTests
         Assert.Equal(offered, panel.Items.Where(i => i.Content!.ActiveSelf).Select(i => i.Tier));
         foreach (ShopItemElement row in panel.Items.Where(i => i.Content!.ActiveSelf))
         {
-            WeaponData skin = WeaponsBase.Instance.GetWeapon(row.Tier);
+            // A box opens as tier 4 at the least: a row below it shows and names what it delivers.
+            int opensAs = Math.Max(row.Tier, Vostrel.Board.Flow.GlobalManager.BetterCases);
+            WeaponData skin = WeaponsBase.Instance.GetWeapon(opensAs);
+            Assert.Equal(opensAs > row.Tier ? $"TIER {row.Tier + 1} · opens as TIER {opensAs + 1}" : $"TIER {row.Tier + 1}", row.TierText!.Text);
             Assert.Same(skin.Image, row.WeaponImage!.Sprite);
             Assert.Equal(skin.WeaponName, row.WeaponName!.Text);
             Assert.Equal(skin.SkinName, row.WeaponSkin!.Text);
@@ -120,6 +123,47 @@ public sealed class ShopTests
         Assert.Equal(Math.Max(stored, tiers + 1), saved.Count);
         Assert.Equal(Enumerable.Range(0, saved.Count).Select(t => t < stored ? t % 3 : 0), saved);
         Assert.Empty(run.Host.Errors);
+    }
+
+    // While the shop is open, a row whose price the purse reaches flashes once and its price turns from red
+    // to its own colour; a row already affordable when the shop opens does not flash, and with reduced
+    // motion the price still changes colour but nothing flashes.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ARowFlashesWhenThePurseReachesItsPrice(bool reduceMotion)
+    {
+        using GameRun run = SeededBoard.Open(SeededBoard.Record(maxWeaponTier: 7));
+        Vostrel.Presentation.Sound.SettingsManager.Instance!.ReduceMotion = reduceMotion;
+        WeaponsBase.Instance!.ShopPrices[1] = 50f;
+        WeaponsBase.Instance.ShopPrices[3] = 500f;
+        MoneyManager purse = MoneyManager.Instance!;
+        purse.AddMoney(60 - purse.Money);
+        ShopPanel panel = run.Host.Find<ShopPanel>()!;
+        run.Tap(panel.ShopButton!.GetComponent<UiButton>()!);
+        run.Host.Step(15);
+        ShopItemElement cheap = panel.Items.Single(i => i.Tier == 1);
+        ShopItemElement dear = panel.Items.Single(i => i.Tier == 3);
+        UiImage cheapRow = cheap.Content!.GetComponent<UiImage>()!;
+        UiImage dearRow = dear.Content!.GetComponent<UiImage>()!;
+        Color rest = cheapRow.Color;
+        Assert.NotEqual(ShopItemElement.TooDearColor, cheap.BuyPrice!.Color);
+        Assert.Equal(ShopItemElement.TooDearColor, dear.BuyPrice!.Color);
+
+        purse.AddMoney(500);
+        run.Host.Step();
+        Assert.NotEqual(ShopItemElement.TooDearColor, dear.BuyPrice.Color);
+        Assert.Equal(rest, cheapRow.Color);
+        if (reduceMotion)
+        {
+            Assert.Equal(rest, dearRow.Color);
+        }
+        else
+        {
+            Assert.NotEqual(rest, dearRow.Color);
+            run.Host.StepSeconds(ShopItemElement.FlashSeconds + 0.1f);
+            Assert.Equal(rest, dearRow.Color);
+        }
     }
 
     [Fact]

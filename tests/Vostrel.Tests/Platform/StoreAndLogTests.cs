@@ -1,5 +1,6 @@
 using System.Text;
 using Vostrel.Platform;
+using Vostrel.Platform.Storage;
 
 namespace Vostrel.Tests.Platform;
 
@@ -85,12 +86,26 @@ public sealed class StoreAndLogTests : IDisposable
         Assert.False(t.Engine.Store.HasKey("case1"));
         string notice = Assert.Single(t.Host.Notices);
         Assert.StartsWith("Your saved progress could not be read", notice);
-        Assert.Contains(Path.Combine(Folder, aside), notice);
+        // It names the kept file and the data folder it is in, not a path a panel would have to cut.
+        Assert.Contains($"kept as {aside} in the game's data folder, {FileKeyValueStore.ShortFolder(Folder)}", notice);
         Assert.Contains(t.Host.Errors, l => l.Message.Contains(aside));
         // The game goes on with an empty store that saves normally.
         t.Engine.Store.SetInt("notifs", 1);
         t.Engine.Store.Flush();
         Assert.Equal(content, File.ReadAllBytes(Path.Combine(Folder, aside)));
+    }
+
+    // The folder a notice names: the home folder as "~", anything else as it is (a folder that only
+    // begins with the home folder's letters is not under it).
+    [Fact]
+    public void ANoticeNamesTheDataFolderShortenedFromHome()
+    {
+        string home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        string under = Path.Combine(home, ".local", "share", "vostrel");
+        Assert.Equal("~" + Path.DirectorySeparatorChar + Path.Combine(".local", "share", "vostrel"), FileKeyValueStore.ShortFolder(under));
+        Assert.Equal("~", FileKeyValueStore.ShortFolder(home));
+        Assert.Equal(home + "x/saves", FileKeyValueStore.ShortFolder(home + "x/saves"));
+        Assert.Equal("/srv/vostrel", FileKeyValueStore.ShortFolder("/srv/vostrel"));
     }
 
     [Fact]

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Text;
 using Vostrel.Persistence;
 using Vostrel.Platform;
+using Vostrel.Platform.Storage;
 using Vostrel.Tests.Board;
 using Xunit.Abstractions;
 
@@ -69,7 +70,7 @@ public sealed class StoreFaultTests(ITestOutputHelper output) : IDisposable
         string notice = Assert.Single(t.Host.Notices);
         Assert.StartsWith(Unreadable, notice);
         string aside = Path.Combine(_temp.Path, Aside);
-        Assert.Contains(aside, notice);
+        Assert.Contains($"kept as {Aside} in the game's data folder, {FileKeyValueStore.ShortFolder(_temp.Path)}", notice);
         Assert.NotEqual(StoreEntry.Missing, SystemStoreFiles.Instance.Look(aside));
         if (what == "a folder")
         {

@@ -58,7 +58,8 @@ public sealed class GuiManagerTests
             // Up and down through texts of every length, a price paid, and a debt too long for the label's room.
             foreach (double step in new[] { 0.5, 11.25, 1000, 234.5, 98765.4, 1e6, -1e6, 5e15, -5e15 - 1098765.4, 0.004, -1e300, 1e300 })
             {
-                purse.AddMoney(step);
+                // As an income step: it shows at once (a gain made all at once counts up first).
+                purse.AddIncome(step);
                 Assert.Equal(NumbersTools.Format(purse.Money), hud.MoneyText!.Text);
                 Assert.Equal(NumbersTools.Format(purse.Money), hud.MoneyText.PlainText);
             }

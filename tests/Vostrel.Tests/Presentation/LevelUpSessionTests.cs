@@ -73,8 +73,10 @@ public sealed class LevelUpSessionTests
         GuiManager hud = GuiManager.Instance!;
         MoneyManager purse = MoneyManager.Instance!;
 
+        // A gain made all at once counts up into the purse, then reads as the purse.
         purse.AddMoney(1234.5);
-        Assert.Equal(NumbersTools.Format(1234.5), hud.MoneyText!.Text);
+        run.Host.StepSeconds(Vostrel.Presentation.Effects.CoinBurst.CountSeconds + 0.1f);
+        Assert.Equal(NumbersTools.Format(purse.Money), hud.MoneyText!.Text);
 
         run.OpenBox(run.WaitForDelivery());
         Assert.True(purse.MoneyPerSec > 0);

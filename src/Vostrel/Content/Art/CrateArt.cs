@@ -19,6 +19,30 @@ internal static class CrateArt
     public static SKBitmap RenderPlain(SKColor body, SKColor trim, SKColor shade) =>
         Draw(body, trim, shade, c => DrawEmblem(c, Symbols.Emblem(CaseEmblem.Star, 80, 106, 25), trim), 7);
 
+    /// <summary>
+    /// The delivery crate: a plain crate whose front carries a round counter plate, a pale disc in a
+    /// trim ring, for the taps-left count that is written on it.
+    /// </summary>
+    public static SKBitmap RenderCounter(SKColor body, SKColor trim, SKColor shade) =>
+        Draw(body, trim, shade, c =>
+        {
+            using var p = new SKPaint { IsAntialias = true };
+            p.Color = SKColors.Black.WithAlpha(0.3f);
+            c.DrawCircle(80, 107, 31, p);
+            using var face = SKShader.CreateLinearGradient(new SKPoint(0, 74), new SKPoint(0, 136),
+                [new SKColor(0xFB, 0xF1, 0xDC), new SKColor(0xE6, 0xD2, 0xAE)], SKShaderTileMode.Clamp);
+            p.Shader = face;
+            c.DrawCircle(80, 105, 30, p);
+            p.Shader = null;
+            p.Style = SKPaintStyle.Stroke;
+            p.StrokeWidth = 5;
+            p.Color = trim;
+            c.DrawCircle(80, 105, 30, p);
+            p.StrokeWidth = 2;
+            p.Color = s_ink;
+            c.DrawCircle(80, 105, 33, p);
+        }, 7);
+
     public static SKBitmap RenderMystery()
     {
         var body = new SKColor(0x3B, 0x1F, 0x5C);

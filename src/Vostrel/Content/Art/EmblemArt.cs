@@ -139,7 +139,7 @@ internal static class EmblemArt
         return bitmap;
     }
 
-    private static void Metal(SKCanvas c, SKPath path, SKColor light, SKColor mid)
+    internal static void Metal(SKCanvas c, SKPath path, SKColor light, SKColor mid)
     {
         using var p = new SKPaint { IsAntialias = true };
         SKRect b = path.Bounds;

@@ -38,12 +38,22 @@ public sealed class GameIcons
         Trophy = make(() => IconArt.Trophy(), "trophy", 100);
         Back = make(() => IconArt.Back(), "back", 100);
         Star = make(() => IconArt.Star(), "star", 100);
-        DeliveryBox = make(() => CrateArt.RenderPlain(new SKColor(0xC8, 0x8A, 0x3A), new SKColor(0xF2, 0xC1, 0x4E), new SKColor(0x5A, 0x36, 0x14)), "delivery-box", 100);
-        DeliveryFull = make(() => CrateArt.RenderPlain(new SKColor(0x6A, 0x6E, 0x76), new SKColor(0xE0, 0x5A, 0x4E), new SKColor(0x30, 0x32, 0x38)), "delivery-full", 100);
+        DeliveryBox = make(() => CrateArt.RenderCounter(new SKColor(0xC8, 0x8A, 0x3A), new SKColor(0xF2, 0xC1, 0x4E), new SKColor(0x5A, 0x36, 0x14)), "delivery-box", 100);
+        DeliveryFull = make(() => CrateArt.RenderCounter(new SKColor(0x6A, 0x6E, 0x76), new SKColor(0xE0, 0x5A, 0x4E), new SKColor(0x30, 0x32, 0x38)), "delivery-full", 100);
         SlotsFull = make(() => IconArt.SlotsFull(), "slots-full", 100);
         Pixel = make(() => IconArt.Pixel(), "pixel", 100);
+        Spark = make(() => IconArt.Spark(), "spark", 32);
+        Ring = make(() => IconArt.Ring(), "ring", 100);
         Avatar = make(() => IconArt.Avatar(), "avatar", 100);
+        Milestones = Enumerable.Range(0, 4).Select(level => make(() => MilestoneArt.Render(level), "milestone-" + level, 100)).ToList();
+        Statistics = make(() => MilestoneArt.Statistics(), "statistics", 100);
     }
+
+    /// <summary>An achievement's emblem at each level, 0 (nothing claimed) to 3 (every step claimed).</summary>
+    public IReadOnlyList<Sprite> Milestones { get; }
+
+    /// <summary>The statistics button's bar chart.</summary>
+    public Sprite Statistics { get; }
 
     /// <summary>The money sign (HUD, shop prices).</summary>
     public Sprite Coin { get; }
@@ -86,14 +96,19 @@ public sealed class GameIcons
     public Sprite DeliveryFull { get; }
     /// <summary>The slots-full sign.</summary>
     public Sprite SlotsFull { get; }
+    /// <summary>A soft white spark, 1 world unit across (merge bursts; tinted with the rarity colour).</summary>
+    public Sprite Spark { get; }
+    /// <summary>A white ring (the delivery timer, filled round as the next box nears; tinted by code).</summary>
+    public Sprite Ring { get; }
     /// <summary>A white 4 x 4 square for plain tinted fills.</summary>
     public Sprite Pixel { get; }
     /// <summary>The player's picture on the HUD until a game service gives one.</summary>
     public Sprite Avatar { get; }
 
-    /// <summary>Every icon with its name.</summary>
+    /// <summary>Every icon with its name (an achievement's emblems as "Milestone0" to "Milestone3").</summary>
     public IEnumerable<(string Name, Sprite Sprite)> All =>
-        typeof(GameIcons).GetProperties().Where(p => p.PropertyType == typeof(Sprite)).Select(p => (p.Name, (Sprite)p.GetValue(this)!));
+        typeof(GameIcons).GetProperties().Where(p => p.PropertyType == typeof(Sprite)).Select(p => (p.Name, (Sprite)p.GetValue(this)!))
+            .Concat(Milestones.Select((sprite, level) => ("Milestone" + level.ToString(System.Globalization.CultureInfo.InvariantCulture), sprite)));
 }
 
 /// <summary>

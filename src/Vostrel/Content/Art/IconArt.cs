@@ -379,6 +379,28 @@ internal static class IconArt
         Fill(c, star, new SKColor(0xFF, 0xEA, 0x8A), new SKColor(0xE8, 0xA0, 0x18), 2.5f);
     });
 
+    /// <summary>A soft white spark (a bright core fading out, with four short rays) for bursts, tinted by code.</summary>
+    public static SKBitmap Spark() => Draw(32, 32, (c, p) =>
+    {
+        using var glow = SKShader.CreateRadialGradient(new SKPoint(16, 16), 15,
+            [SKColors.White, new SKColor(0xFF, 0xFF, 0xFF, 0x90), new SKColor(0xFF, 0xFF, 0xFF, 0)], [0f, 0.35f, 1f], SKShaderTileMode.Clamp);
+        p.Shader = glow;
+        c.DrawCircle(16, 16, 15, p);
+        p.Shader = null;
+        using SKPath rays = Symbols.Star(16, 16, 15, 3, 4);
+        p.Color = new SKColor(0xFF, 0xFF, 0xFF, 0xE0);
+        c.DrawPath(rays, p);
+    });
+
+    /// <summary>A plain white ring, 10 px thick in 160 px, for round progress.</summary>
+    public static SKBitmap Ring() => Draw(160, 160, (c, p) =>
+    {
+        p.Style = SKPaintStyle.Stroke;
+        p.StrokeWidth = 10;
+        p.Color = SKColors.White;
+        c.DrawCircle(80, 80, 74, p);
+    });
+
     public static SKBitmap SlotsFull() => Draw(64, 64, (c, p) =>
     {
         using SKPath disc = Symbols.Circle(32, 32, 28);

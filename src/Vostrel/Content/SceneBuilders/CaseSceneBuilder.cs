@@ -52,6 +52,7 @@ internal static class CaseSceneBuilder
         UiCanvas hud = HudBuilder.Build(library, out UiRect topLeft, out UiRect bottomRight);
         HudBuilder.BuildPanels(library);
         ShopBuilder.Build(scene, library, hud, HudBuilder.BottomBarHeight);
+        AchievementsBuilder.Build(scene, library, hud, HudBuilder.BottomBarHeight);
 
         SceneObject rig = scene.Create("CameraRig");
         rig.Transform.Position = new Vector3(0f, 0f, -10f);
@@ -59,6 +60,7 @@ internal static class CaseSceneBuilder
         cameraObject.Transform.LocalPosition = new Vector3(0f, 0f, -10f);
         OrthoCamera camera = cameraObject.AddComponent(new OrthoCamera { OrthographicSize = 30f, BackgroundColor = Palette.Board });
         detail.Camera = camera;
+        BoardEffectsBuilder.Build(scene, library, camera);
         rig.AddComponent(new CameraControl
         {
             m_Targets = tiles.ToArray(),

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Vostrel.Board.Catalogue;
 using Vostrel.Collection;
+using Vostrel.Economy;
 using Vostrel.Platform;
 using Vostrel.Platform.UI;
 
@@ -54,6 +55,7 @@ internal static class MainSceneBuilder
         UiRect root = Ui.CreateCanvas("MainCanvas").Rect;
         ArrangementGroup screen = root.SceneObject.AddComponent<ArrangementGroup>();
         root.Box("Background", styles.Backdrop);
+        StatisticsPanel statistics = StatisticsBuilder.BuildOnMenu(library);
 
         // Each form has its own title; the other form's is given no room and shows nothing.
         root.Box("TallTitle", styles.TitleBand).Arranged(screen, UiPlacement.TopBand(TallTitleHeight), UiPlacement.None).Children(band =>
@@ -61,6 +63,7 @@ internal static class MainSceneBuilder
             band.SceneObject.AddComponent<UiClip>();
             band.Label("Title", styles.GameTitle, "VOSTREL", UiPlacement.Pin(new Vector2(0.5f, 0f), new Vector2(0f, 14f), new Vector2(500f, 70f)));
             band.Label("Subtitle", styles.Subtitle, "CHOOSE A CASE", UiPlacement.Pin(new Vector2(0.5f, 1f), new Vector2(0f, -8f), new Vector2(500f, 36f)));
+            StatisticsBuilder.Button(band, library, statistics, StatisticsBuilder.MenuCorner);
         });
         root.Box("WideTitle", styles.TitleBand).Arranged(screen, UiPlacement.None, UiPlacement.LeftColumn(WideTitleWidth)).Children(band =>
         {
@@ -69,6 +72,7 @@ internal static class MainSceneBuilder
             band.Label("Title", styles.GameTitle with { FontSize = 80f }, "VOSTREL", UiPlacement.Pin(middle, new Vector2(0f, -280f), new Vector2(WideTitleWidth - 40f, 100f)));
             band.Picture("TitleCrate", library.Art.Crate(0), UiPlacement.Pin(middle, new Vector2(0f, -150f), new Vector2(150f, 150f)));
             band.Label("Subtitle", styles.Subtitle with { FontSize = 30f }, "CHOOSE A CASE", UiPlacement.Pin(middle, new Vector2(0f, 200f), new Vector2(WideTitleWidth - 40f, 44f)));
+            StatisticsBuilder.Button(band, library, statistics, StatisticsBuilder.MenuCorner);
         });
 
         root.Box("Summary", styles.DarkCard).Arranged(screen,

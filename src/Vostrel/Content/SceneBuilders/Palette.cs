@@ -13,6 +13,8 @@ internal static class Palette
     public static readonly Color Gold = Color.FromBytes(242, 179, 61);
     public static readonly Color Text = Color.FromBytes(240, 242, 248);
     public static readonly Color TextDim = Color.FromBytes(150, 158, 182);
+    /// <summary>A warning said in a word (the delivery's "FULL").</summary>
+    public static readonly Color Alarm = Color.FromBytes(255, 98, 84);
 
     // The HUD's cards, the income, the plate behind a counter, the ground of a progress bar.
     public static readonly Color HudCard = Color.FromBytes(44, 49, 70);

@@ -32,6 +32,12 @@ internal sealed class Styles
             Padding = new UiPadding(20f, 24f, 20f, 28f),
             Spacing = 16f,
         };
+        ListPanel = Panel with { Width = 500f, Padding = new UiPadding(12f, 12f, 12f, 12f), Spacing = 0f };
+        DimmedListPanel = ListPanel with { Curtain = new BoxStyle { Color = new Color(0.03f, 0.035f, 0.05f, 0.72f), TakesPointer = true } };
+        // A step not reached yet: the button stays solid and its caption readable, only greyed.
+        Claim = Primary with { Label = ButtonLabel with { FontSize = 26f } };
+        BarButton = new ButtonStyle { Face = new BoxStyle { Color = Color.Clear, TakesPointer = true }, Label = ButtonLabel with { FontSize = 24f }, Height = 116f };
+        IconButton = new ButtonStyle { Face = new BoxStyle { Sprite = icons.ButtonGrey, TakesPointer = true }, Label = ButtonLabel, Height = 68f, LabelInset = 0f };
     }
 
     // ---- labels on the light panels ----
@@ -159,6 +165,47 @@ internal sealed class Styles
     /// <summary>The look of every modal panel: a light card under a gold title band.</summary>
     public PanelStyle Panel { get; }
 
+    // ---- lists of rows on the light panels (achievements, statistics) ----
+
+    /// <summary>A panel that holds a scrolling list: wider, its list running close to the card's edges.</summary>
+    public PanelStyle ListPanel { get; }
+
+    /// <summary>A list panel that dims what is behind it itself (where no curtain of the board's is there).</summary>
+    public PanelStyle DimmedListPanel { get; }
+
+    /// <summary>A row of a list on a light panel.</summary>
+    public BoxStyle ListRow { get; } = new() { Color = Color.FromBytes(222, 226, 236) };
+
+    /// <summary>The gold edge at the left of a list row.</summary>
+    public BoxStyle RowEdge { get; } = new() { Color = Palette.Gold };
+
+    /// <summary>A row's title: bold, one line, cut short with "…".</summary>
+    public LabelStyle RowTitle { get; } = new() { FontSize = 24f, Bold = true, Color = Palette.DarkText, Wrap = false, Ellipsis = true };
+
+    /// <summary>The title of a card in a list (a board's name on its statistics).</summary>
+    public LabelStyle CardTitle { get; } = new() { FontSize = 26f, Bold = true, Color = Palette.DarkText, Wrap = false, Ellipsis = true };
+
+    /// <summary>A row's quieter text, on as many lines as it needs within the row.</summary>
+    public LabelStyle RowText { get; } = new() { FontSize = 20f, Color = Palette.MutedText };
+
+    /// <summary>An amount on a row (a prize).</summary>
+    public LabelStyle RowAmount { get; } = new() { FontSize = 24f, Bold = true, Color = Palette.DarkText, Wrap = false };
+
+    /// <summary>The name of a figure on a statistics card.</summary>
+    public LabelStyle FigureName { get; } = new() { FontSize = 20f, Color = Palette.MutedText, Wrap = false };
+
+    /// <summary>The figure itself, at the right of its line.</summary>
+    public LabelStyle FigureValue { get; } = new() { FontSize = 21f, Bold = true, Align = TextAlign.Right, Color = Palette.DarkText, Wrap = false };
+
+    /// <summary>A row's claim button.</summary>
+    public ButtonStyle Claim { get; }
+
+    /// <summary>A button of the delivery bar: a picture with its caption beneath, on no face of its own.</summary>
+    public ButtonStyle BarButton { get; }
+
+    /// <summary>A small square button that carries a picture instead of words.</summary>
+    public ButtonStyle IconButton { get; }
+
     // ---- the skin reveal ----
 
     /// <summary>The reveal's panel: as the others, wide enough for its strip.</summary>
@@ -191,4 +238,15 @@ internal sealed class Styles
 
     /// <summary>A rarity's name, in its colour (set by the panel).</summary>
     public LabelStyle RarityName { get; } = new() { FontSize = 24f, Bold = true, Align = TextAlign.Center, Wrap = false };
+
+    // ---- the delivery button ----
+
+    /// <summary>The taps-left count, written on the delivery crate's counter plate.</summary>
+    public LabelStyle DeliveryCount { get; } = new() { FontSize = 30f, Bold = true, Align = TextAlign.Center, Color = Palette.DarkText, Wrap = false };
+
+    /// <summary>The two short lines beside the delivery crate that say what it does.</summary>
+    public LabelStyle DeliveryCaption { get; } = new() { FontSize = 17f, Bold = true, Align = TextAlign.Center, Color = Palette.TextDim, Wrap = false };
+
+    /// <summary>"FULL" beside the crate while no tile is free.</summary>
+    public LabelStyle DeliveryFull { get; } = new() { FontSize = 30f, Bold = true, Align = TextAlign.Center, Color = Palette.Alarm, Wrap = false };
 }

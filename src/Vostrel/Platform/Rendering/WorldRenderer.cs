@@ -85,6 +85,11 @@ internal sealed class WorldRenderer : EngineSystem
         }
     }
 
+    /// <summary>
+    /// A notice from before any screen could show it (a store that could not be read), drawn in the look
+    /// of the game's message panels: a light card under a gold band saying "NOTICE", the words in dark
+    /// letters and an OK button; a tap anywhere closes it.
+    /// </summary>
     public void DrawNotices(DrawList list, IReadOnlyList<string> notices)
     {
         if (notices.Count == 0)
@@ -92,19 +97,35 @@ internal sealed class WorldRenderer : EngineSystem
             return;
         }
         float w = _engine.ScreenWidth, h = _engine.ScreenHeight;
-        list.AddQuad(null, default, Vector2.Zero, new Vector2(w, h), Vector2.Zero, 0f, new Color(0f, 0f, 0f, 0.6f));
-        float boxW = w * 0.86f, boxH = MathF.Min(h * 0.5f, 360f);
+        list.AddQuad(null, default, Vector2.Zero, new Vector2(w, h), Vector2.Zero, 0f, new Color(0.03f, 0.035f, 0.05f, 0.72f));
+        // Sized from the shorter side: a landscape window would otherwise blow the text up past the panel.
+        float unit = MathF.Min(w, h);
+        float text = MathF.Max(14f, unit / 30f);
+        float boxW = MathF.Min(w * 0.88f, unit * 0.95f), boxH = MathF.Min(h * 0.7f, text * 16f);
         var box = new RectF((w - boxW) * 0.5f, (h - boxH) * 0.5f, boxW, boxH);
-        list.AddQuad(null, default, new Vector2(box.X, box.Y), new Vector2(box.Width, box.Height), Vector2.Zero, 0f, new Color(0.12f, 0.13f, 0.16f, 1f));
+        float band = text * 2.6f;
+        list.AddQuad(null, default, new Vector2(box.X, box.Y), new Vector2(box.Width, box.Height), Vector2.Zero, 0f, NoticeCard);
+        list.AddQuad(null, default, new Vector2(box.X, box.Y), new Vector2(box.Width, band), Vector2.Zero, 0f, NoticeBand);
+        list.AddText(NoticeTitle, new RectF(box.X, box.Y, box.Width, band), text * 1.2f, Color.White, TextAlign.Center, TextVAlign.Middle, false, true);
         if (!_noticeText.TryGetValue(notices[0], out RichTextBlock? block))
         {
-            block = PlainBlock(notices[0] + "\n\n(tap to close)");
+            block = PlainBlock(notices[0]);
             _noticeText[notices[0]] = block;
         }
-        var inner = new RectF(box.X + 20f, box.Y + 20f, box.Width - 40f, box.Height - 40f);
-        // Sized from the shorter side: a landscape window would otherwise blow the text up past the panel.
-        list.AddText(block, inner, MathF.Max(16f, MathF.Min(w, h) / 27f), Color.White, TextAlign.Center, TextVAlign.Middle, true, false);
+        float button = text * 2.4f;
+        var inner = new RectF(box.X + text, box.Y + band + text * 0.6f, box.Width - 2f * text, box.Height - band - button - text * 2f);
+        list.AddText(block, inner, text, NoticeInk, TextAlign.Center, TextVAlign.Middle, true, false);
+        var ok = new RectF(box.X + (box.Width - text * 7f) * 0.5f, box.Y + box.Height - button - text * 0.8f, text * 7f, button);
+        list.AddQuad(null, default, new Vector2(ok.X, ok.Y), new Vector2(ok.Width, ok.Height), Vector2.Zero, 0f, NoticeButton);
+        list.AddText(NoticeOk, ok, text * 1.1f, Color.White, TextAlign.Center, TextVAlign.Middle, false, true);
     }
+
+    private static readonly Color NoticeCard = new(0.933f, 0.941f, 0.965f, 1f);
+    private static readonly Color NoticeBand = new(0.949f, 0.702f, 0.239f, 1f);
+    private static readonly Color NoticeInk = new(0.133f, 0.149f, 0.212f, 1f);
+    private static readonly Color NoticeButton = new(0.235f, 0.722f, 0.361f, 1f);
+    private static readonly RichTextBlock NoticeTitle = PlainBlock("NOTICE");
+    private static readonly RichTextBlock NoticeOk = PlainBlock("OK");
 
     public static RichTextBlock PlainBlock(string text)
     {

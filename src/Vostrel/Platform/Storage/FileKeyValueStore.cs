@@ -263,7 +263,7 @@ public sealed class FileKeyValueStore : IKeyValueStore
             _files.MoveAside(FilePath, Path.Combine(Folder, aside));
             MovedAsideFile = aside;
             _log?.Error($"Store {FilePath} could not be read ({fault}); it was moved to {aside} and the game starts with an empty store");
-            OpenNotice = $"Your saved progress could not be read, so the game starts afresh. The unreadable file was kept as {Path.Combine(Folder, aside)}";
+            OpenNotice = $"Your saved progress could not be read, so the game starts afresh. The unreadable file was kept as {aside} in the game's data folder, {ShortFolder(Folder)}";
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
@@ -272,6 +272,18 @@ public sealed class FileKeyValueStore : IKeyValueStore
             _log?.Error($"Store {FilePath} could not be read ({fault}) nor moved aside ({ex.Message}); nothing will be saved this run");
             OpenNotice = $"Your saved progress could not be read, and the file could not be moved out of the way, so it is left as it was and nothing is saved this time: {FilePath}. Move it away, or start the game with --data-dir and another folder.";
         }
+    }
+
+    /// <summary>A folder as a player reads it: the home folder written "~", so the name fits a panel's line.</summary>
+    public static string ShortFolder(string folder)
+    {
+        string home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        if (home.Length > 1 && folder.StartsWith(home, StringComparison.Ordinal)
+            && (folder.Length == home.Length || folder[home.Length] == Path.DirectorySeparatorChar))
+        {
+            return "~" + folder[home.Length..];
+        }
+        return folder;
     }
 
     private string AsideName(DateTime now)

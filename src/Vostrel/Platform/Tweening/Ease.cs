@@ -29,4 +29,6 @@ public enum Ease
     OutBounce,
     /// <summary>Bounces at both ends.</summary>
     InOutBounce,
+    /// <summary>Runs a little past the end and settles back onto it (a pop).</summary>
+    OutBack,
 }

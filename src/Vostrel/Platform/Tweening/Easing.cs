@@ -50,6 +50,13 @@ public static class Easing
                 return OutBounce(t);
             case Ease.InOutBounce:
                 return t < 0.5f ? (1f - OutBounce(1f - 2f * t)) * 0.5f : OutBounce(2f * t - 1f) * 0.5f + 0.5f;
+            case Ease.OutBack:
+                {
+                    // Overshoots by about a tenth at two thirds of the way.
+                    const float c1 = 1.70158f, c3 = c1 + 1f;
+                    float u = t - 1f;
+                    return 1f + c3 * u * u * u + c1 * u * u;
+                }
             default:
                 return t;
         }

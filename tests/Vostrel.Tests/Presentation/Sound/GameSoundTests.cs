@@ -88,6 +88,33 @@ public sealed class GameSoundTests
         Assert.DoesNotContain(run.Host.PlayedSounds, p => p.ClipName == "GUITouch");
     }
 
+    // The two taps that change screens sound like every other button: choosing a case on the list, and
+    // leaving the board by its BACK button or by the back key.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ChoosingACaseAndLeavingTheBoardPlayTheButtonSound(bool backKey)
+    {
+        using GameRun run = new GameRun().AtMainMenu();
+        int Touches() => run.Host.PlayedSounds.Count(p => p.ClipName == SfxManager.Instance!.GUITouch.Clip!.Name);
+        GuiCase first = run.Host.FindAll<GuiCase>().First(c => c.CaseNumber == 0);
+        run.Tap(first);
+        Assert.Equal(1, Touches());
+        Assert.True(run.StepUntilScene(GameSetup.CaseScene, 4f));
+        run.Host.Step(10);
+        if (backKey)
+        {
+            run.Host.BackKey();
+            run.Host.Step();
+        }
+        else
+        {
+            run.Tap(run.Host.FindObject("BackButton")!.GetComponent<Vostrel.Platform.UI.UiButton>()!);
+        }
+        Assert.Equal(2, Touches());
+        Assert.True(run.StepUntilScene(GameSetup.MainScene, 4f));
+    }
+
     [Fact]
     public void EverySlotHasItsOwnClip()
     {
