@@ -52,6 +52,15 @@ public sealed class BoxButton : Behaviour
 
     public UiText? CaptionBottom;
 
+    /// <summary>"FULL" on the crate's counter plate, for when the side beside the crate is taken.</summary>
+    public UiText? PlateFullText;
+
+    /// <summary>
+    /// What takes the side beside the crate once it shows (the achievements button): while it is shown the two
+    /// lines give way and "FULL" is written on the crate's plate instead.
+    /// </summary>
+    public SceneObject? CaptionCover;
+
     /// <summary>The lines beside the crate while a box is on its way, and while every tile is taken.</summary>
     public const string WaitingTop = "NEXT BOX";
 
@@ -65,6 +74,7 @@ public sealed class BoxButton : Behaviour
     public static readonly Color RingFullTint = Color.FromBytes(255, 98, 84);
 
     private int _shownFull = -1;
+    private bool _shownCovered;
 
     private static readonly string[] s_counts = BuildCounts();
     private int _shownCount = -1;
@@ -167,16 +177,20 @@ public sealed class BoxButton : Behaviour
     private void ShowFull(bool full)
     {
         int state = full ? 1 : 0;
-        if (state != _shownFull)
+        bool covered = CaptionCover != null && CaptionCover.ActiveInHierarchy;
+        if (state != _shownFull || covered != _shownCovered)
         {
             _shownFull = state;
-            FullText?.SceneObject.SetActive(full);
+            _shownCovered = covered;
+            FullText?.SceneObject.SetActive(full && !covered);
+            PlateFullText?.SceneObject.SetActive(full && covered);
             // While full there is nothing to count: the word says it.
             CounterText?.SceneObject.SetActive(!full);
             // "FULL" takes the place of the first line.
-            CaptionTop?.SceneObject.SetActive(!full);
+            CaptionTop?.SceneObject.SetActive(!full && !covered);
             if (CaptionBottom != null)
             {
+                CaptionBottom.SceneObject.SetActive(!covered);
                 CaptionBottom.Text = full ? FullBottom : WaitingBottom;
             }
             if (TimerRing != null)

@@ -104,7 +104,11 @@ public sealed class ShopItemElement : Behaviour
         }
         if (WeaponName != null)
         {
-            WeaponName.Text = skin.WeaponName;
+            // A row below what a box can open into says, in the line under its tier, what it really delivers
+            // (the picture and the skin's name below are that piece's).
+            WeaponName.Text = opensAs > tier
+                ? string.Format(CultureInfo.InvariantCulture, "opens as TIER {0}", opensAs + 1)
+                : skin.WeaponName;
         }
         if (WeaponSkin != null)
         {
@@ -116,9 +120,7 @@ public sealed class ShopItemElement : Behaviour
         }
         if (TierText != null)
         {
-            TierText.Text = opensAs > tier
-                ? string.Format(CultureInfo.InvariantCulture, "TIER {0} · opens as TIER {1}", tier + 1, opensAs + 1)
-                : string.Format(CultureInfo.InvariantCulture, "TIER {0}", tier + 1);
+            TierText.Text = string.Format(CultureInfo.InvariantCulture, "TIER {0}", tier + 1);
         }
         BuyButton?.SceneObject.SetActive(true);
     }

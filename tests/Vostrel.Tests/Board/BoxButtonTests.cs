@@ -1,5 +1,6 @@
 using Vostrel.Board;
 using Vostrel.Economy;
+using Vostrel.Platform;
 using Vostrel.Platform.UI;
 
 namespace Vostrel.Tests.Board;
@@ -177,6 +178,38 @@ public sealed class BoxButtonTests
             box.SceneObject.SetActive(false);
         }
         return (double)mystery / deliveries;
+    }
+
+    [Fact]
+    public void OnceTheGoalsButtonTakesTheSideBesideTheCrateItsLinesGiveWayAndFullIsWrittenOnThePlate()
+    {
+        using GameRun run = GameRun.OnBoard(0);
+        BoxButton button = Button(run);
+        SceneObject goals = run.Host.Find<AchievementsPanel>()!.AchievementsButton!;
+        Assert.Same(goals, button.CaptionCover);
+
+        // The goals button shows as a higher tier would show it: the two lines beside the crate go.
+        goals.SetActive(true);
+        run.Host.Step(1);
+        Assert.False(button.CaptionTop!.SceneObject.ActiveSelf);
+        Assert.False(button.CaptionBottom!.SceneObject.ActiveSelf);
+        Assert.True(button.CounterText!.SceneObject.ActiveSelf);
+
+        // Full: the word stands on the crate's plate, not beside it under the goals button.
+        FillBoard(run);
+        run.Host.StepSeconds(1f);
+        Assert.False(button.FullText!.SceneObject.ActiveSelf);
+        Assert.True(button.PlateFullText!.SceneObject.ActiveSelf);
+        Assert.Equal("FULL", button.PlateFullText.Text);
+        Assert.False(button.CounterText.SceneObject.ActiveSelf);
+
+        // The button hidden again: "FULL" goes back beside the crate with what to do.
+        goals.SetActive(false);
+        run.Host.Step(1);
+        Assert.True(button.FullText.SceneObject.ActiveSelf);
+        Assert.False(button.PlateFullText.SceneObject.ActiveSelf);
+        Assert.Equal(BoxButton.FullBottom, button.CaptionBottom.Text);
+        Assert.True(button.CaptionBottom.SceneObject.ActiveSelf);
     }
 
     [Theory]

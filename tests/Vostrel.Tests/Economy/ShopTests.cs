@@ -40,9 +40,9 @@ public sealed class ShopTests
             // A box opens as tier 4 at the least: a row below it shows and names what it delivers.
             int opensAs = Math.Max(row.Tier, Vostrel.Board.Flow.GlobalManager.BetterCases);
             WeaponData skin = WeaponsBase.Instance.GetWeapon(opensAs);
-            Assert.Equal(opensAs > row.Tier ? $"TIER {row.Tier + 1} · opens as TIER {opensAs + 1}" : $"TIER {row.Tier + 1}", row.TierText!.Text);
+            Assert.Equal($"TIER {row.Tier + 1}", row.TierText!.Text);
             Assert.Same(skin.Image, row.WeaponImage!.Sprite);
-            Assert.Equal(skin.WeaponName, row.WeaponName!.Text);
+            Assert.Equal(opensAs > row.Tier ? $"opens as TIER {opensAs + 1}" : skin.WeaponName, row.WeaponName!.Text);
             Assert.Equal(skin.SkinName, row.WeaponSkin!.Text);
             Assert.Equal(NumbersTools.Format(ShopManager.Instance.Price(row.Tier)), row.BuyPrice!.Text);
         }

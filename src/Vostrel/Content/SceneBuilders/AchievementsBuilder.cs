@@ -1,4 +1,5 @@
 using System.Numerics;
+using Vostrel.Board;
 using Vostrel.Content.Art;
 using Vostrel.Economy;
 using Vostrel.Platform;
@@ -75,6 +76,11 @@ internal static class AchievementsBuilder
                     achievements.Exclamation = button.Picture("Exclamation", icons.Exclamation, UiPlacement.Pin(Vector2.Zero, new Vector2(-4f, -4f), new Vector2(36f, 36f)))
                         .Hidden().SceneObject;
                 }).SceneObject);
+        // The button takes the side beside the delivery crate, where its lines stood.
+        if (hud.SceneObject.GetComponentInChildren<BoxButton>(includeInactive: true) is { } delivery)
+        {
+            delivery.CaptionCover = achievements.AchievementsButton;
+        }
 
         StatisticsBuilder.BuildOnBoard(scene, library);
     }

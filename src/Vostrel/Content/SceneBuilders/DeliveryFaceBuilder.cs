@@ -45,6 +45,8 @@ internal static class DeliveryFaceBuilder
             f.FillAmount = 0f;
         });
         UiText counter = face.Label("CounterText", styles.DeliveryCount, "", UiPlacement.Pin(centre, PlateAt, new Vector2(56f, 40f))).With(c => c.VAlign = TextVAlign.Middle);
+        UiText plateFull = face.Label("PlateFullText", styles.DeliveryPlateFull, "FULL", UiPlacement.Pin(centre, PlateAt, new Vector2(56f, 40f)))
+            .With(c => c.VAlign = TextVAlign.Middle).Hidden();
         UiImage full = face.Picture("SlotsFull", icons.SlotsFull, UiPlacement.Pin(new Vector2(1f, 0f), new Vector2(10f, -2f), new Vector2(50f, 50f)));
         full.SceneObject.SetActive(false);
         // Beside the crate (the shop's button has the other side): what the button does, or "FULL" and what to do.
@@ -65,6 +67,7 @@ internal static class DeliveryFaceBuilder
             SlotsFullImage = full,
             TimerRing = ring,
             FullText = fullWord,
+            PlateFullText = plateFull,
             CaptionTop = top,
             CaptionBottom = bottom,
         });

@@ -249,4 +249,7 @@ internal sealed class Styles
 
     /// <summary>"FULL" beside the crate while no tile is free.</summary>
     public LabelStyle DeliveryFull { get; } = new() { FontSize = 30f, Bold = true, Align = TextAlign.Center, Color = Palette.Alarm, Wrap = false };
+
+    /// <summary>"FULL" on the crate's counter plate, when a bar button has the side beside the crate.</summary>
+    public LabelStyle DeliveryPlateFull { get; } = new() { FontSize = 19f, Bold = true, Align = TextAlign.Center, Color = Palette.Alarm, Wrap = false };
 }
