@@ -12,6 +12,11 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        if (Reminders.ReminderCommand.Matches(args))
+        {
+            // Started by a reminder's timer after the game has ended: show it and go.
+            return Reminders.ReminderCommand.Run(args, Console.Error);
+        }
         // The sounds need nothing from the command line, nor the shipped content and its pictures: they are
         // made on worker threads (the sounds read from the user's cache folder after the first run) while the
         // command line is read and the window opens.
@@ -94,7 +99,8 @@ public static class Program
         Engine? running = null;
         // The smoke run reads the boot clock once and then moves it itself, to come back to a board after a while away.
         IDeviceClock? heldClock = options.SmokeDir != null ? HeldBootClock() : null;
-        using var engine = running = new Engine(DesktopServices.Build(dataFolder, options.Seed, sound, (level, line) => running?.Log.Write(level, line), options.Ads, heldClock));
+        using var engine = running = new Engine(DesktopServices.Build(dataFolder, options.Seed, sound, (level, line) => running?.Log.Write(level, line), options.Ads, heldClock,
+            toolRun: options.SmokeDir != null || options.ScreenshotFile != null));
         if (sound == null)
         {
             engine.Log.Warning($"No sound device ({noSound}); the game runs silently.");

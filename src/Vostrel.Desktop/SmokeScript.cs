@@ -49,6 +49,7 @@ internal sealed class SmokeScript(string folder, int framesPerScene, Func<int> e
         var reveal = new RevealSmokeStep();
         var offline = new OfflineSmokeStep();
         var achievements = new AchievementsSmokeStep();
+        var services = new ServicesSmokeStep();
         var feel = new FeelSmokeStep();
         return
         [
@@ -67,6 +68,7 @@ internal sealed class SmokeScript(string folder, int framesPerScene, Func<int> e
             SmokeStep.Phased("reveal a mystery box", engine, input, reveal.Frame, reveal.Captured, () => reveal.Failure, () => reveal.Finished),
             SmokeStep.Phased("double the pay of an absence", engine, input, offline.Frame, offline.Captured, () => offline.Failure, () => offline.Finished),
             SmokeStep.Phased("claim an achievement and open the statistics", engine, input, achievements.Frame, achievements.Captured, () => achievements.Failure, () => achievements.Finished),
+            SmokeStep.Phased("the game's services", engine, input, services.Frame, services.Captured, () => services.Failure, () => services.Finished),
             SmokeStep.Phased("set up the board's states", engine, input, feel.Frame, frames => FeelCaptured(feel, frames), () => feel.Failure, () => feel.Finished),
             s.Quit(),
         ];

@@ -58,10 +58,13 @@ public sealed class RatePanelTests
             Assert.Contains(run.Host.PlayedSounds, s => s.ClipName == SfxManager.Instance!.NewItemSound.Clip!.Name);
             Assert.Equal(first + 600f, rating.nextShow);
         });
-        run.Step("not now closes it", () =>
+        run.Step("the back key closes it, and the menu stays", () =>
         {
-            run.Tap(run.Host.FindObject("NotNowButton")!.GetComponent<UiButton>()!);
+            run.Host.BackKey();
+            run.Host.Step(2);
             Assert.False(panel.IsShown);
+            run.Host.StepSeconds(1.5f);
+            Assert.False(run.Host.QuitRequested);
         });
     }
 

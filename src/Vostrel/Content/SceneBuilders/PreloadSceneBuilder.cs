@@ -68,6 +68,7 @@ internal static class PreloadSceneBuilder
         AdsBuilder.Build(scene, options.Ads);
         BuildAudio(scene, Sounds);
         BuildLoadingImage(library);
+        ServiceScreensBuilder.Build(library);
 
         scene.Create("Preload").AddComponent(new Preload { StartCase = options.StartCase });
     }

@@ -148,6 +148,42 @@ internal sealed class Styles
     /// <summary>The darkest ground behind a screen.</summary>
     public BoxStyle Backdrop { get; } = new() { Color = Palette.Backdrop };
 
+    // ---- lists and entries on the light panels ----
+
+    /// <summary>A line of a list on a light panel.</summary>
+    public BoxStyle ListLine { get; } = new() { Color = Color.FromBytes(226, 229, 238) };
+
+    /// <summary>A heading line of such a list: dark, its text in gold.</summary>
+    public BoxStyle ListHeadingLine { get; } = new() { Color = Palette.Panel };
+
+    /// <summary>The text of a list line: one line, cut short with an ellipsis.</summary>
+    public LabelStyle LineText { get; } = new() { FontSize = 20f, Color = Palette.DarkText, Wrap = false, Ellipsis = true };
+
+    /// <summary>The text of a heading line.</summary>
+    public LabelStyle LineHeading { get; } = new() { FontSize = 20f, Bold = true, Color = Palette.Gold, Wrap = false, Ellipsis = true };
+
+    /// <summary>The name on an entry of a light panel (a game's title).</summary>
+    public LabelStyle EntryTitle { get; } = new() { FontSize = 28f, Bold = true, Color = Palette.DarkText, Wrap = false };
+
+    /// <summary>The description under an entry's name.</summary>
+    public LabelStyle EntryText { get; } = new() { FontSize = 19f, Color = Palette.MutedText };
+
+    /// <summary>A short tag under an entry (its colour is the entry's own).</summary>
+    public LabelStyle EntryTag { get; } = new() { FontSize = 16f, Bold = true, Color = Palette.MutedText, Wrap = false };
+
+    /// <summary>A big initial on a coloured tile.</summary>
+    public LabelStyle TileInitial { get; } = new() { FontSize = 64f, Bold = true, Align = TextAlign.Center, Color = Palette.Text, Wrap = false };
+
+    /// <summary>A panel's longer message, in a smaller face than <see cref="PanelText"/>.</summary>
+    public LabelStyle PanelMessage => PanelText with { FontSize = 24f };
+
+    /// <summary>A small button in a corner of a screen (the menu's MORE).</summary>
+    public ButtonStyle CornerButton => Alternative with { Label = ButtonLabel with { FontSize = 18f }, Height = 40f };
+
+    /// <summary>A panel wider than the others, its parts spaced as on every panel (the game service's screens,
+    /// our other games).</summary>
+    public PanelStyle WidePanel => Panel with { Width = 500f };
+
     // ---- buttons and the panel ----
 
     /// <summary>The main answer of a panel (OK, YES, GREAT!).</summary>

@@ -19,4 +19,8 @@ public interface ILocalNotifications
     /// <summary>The game is about to end: notifications still waiting are handed to whatever shows them once the
     /// game has gone (where the system has such a thing), or dropped.</summary>
     void HandOverPending();
+
+    /// <summary>Once per frame on the main thread: passes on what happened in the meantime (log lines of a
+    /// notification shown or refused while the game was in the background).</summary>
+    void Poll();
 }

@@ -9,6 +9,7 @@ public sealed class MobileServices : EngineSystem
 {
     // Made once: a method group handed over every frame would be a new delegate every frame.
     private readonly Action _poll;
+    private readonly Action _pollNotifications;
 
     internal MobileServices(Engine engine, ILocalNotifications notifications, IGameService gameService)
         : base(engine)
@@ -16,6 +17,7 @@ public sealed class MobileServices : EngineSystem
         Notifications = notifications;
         GameService = gameService;
         _poll = gameService.Poll;
+        _pollNotifications = notifications.Poll;
     }
 
     /// <summary>True once <see cref="Initialize"/> ran.</summary>
@@ -39,5 +41,9 @@ public sealed class MobileServices : EngineSystem
     }
 
     /// <inheritdoc/>
-    protected internal override void EarlyUpdate(float realDeltaTime) => Engine.Invoke(_poll, "the game service");
+    protected internal override void EarlyUpdate(float realDeltaTime)
+    {
+        Engine.Invoke(_poll, "the game service");
+        Engine.Invoke(_pollNotifications, "the local notifications");
+    }
 }

@@ -78,6 +78,11 @@ public sealed class RecordingNotifications : ILocalNotifications
     /// <inheritdoc/>
     public void HandOverPending() => HandOverCount++;
 
+    /// <inheritdoc/>
+    public void Poll()
+    {
+    }
+
     private bool AnyDue(double now)
     {
         foreach (RecordedNotification n in _pending)
