@@ -15,6 +15,5 @@ internal sealed class SaveSession
     /// <summary>Panels open when Escape was first pressed to leave the board.</summary>
     public int PanelsAtLeave;
     public Board.Tile? Box;
-    public int TapFrame;
     public BoardPicture? Left;
 }

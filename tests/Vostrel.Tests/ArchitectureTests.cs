@@ -11,7 +11,7 @@ public sealed class ArchitectureTests
     private static readonly string[] s_gameNamespaces =
     [
         "Vostrel.Board", "Vostrel.Economy", "Vostrel.Persistence", "Vostrel.Collection", "Vostrel.Presentation",
-        "Vostrel.Ads", "Vostrel.Services", "Vostrel.Content",
+        "Vostrel.Ads", "Vostrel.Services", "Vostrel.Content", "Vostrel.Play",
     ];
 
     [Theory]

@@ -1,10 +1,10 @@
-using System.Numerics;
 using Vostrel.Board;
 using Vostrel.Board.Catalogue;
 using Vostrel.Board.Flow;
 using Vostrel.Economy;
 using Vostrel.Platform;
 using Vostrel.Platform.UI;
+using Vostrel.Play;
 using Vostrel.Presentation;
 
 namespace Vostrel.Bot;
@@ -226,7 +226,7 @@ public sealed class BotPlayer
                 report.MysteryBoxesOpened++;
                 return;
             }
-            Tap(host, box.CurrentTile!.Transform.Position);
+            Tap(host, box.CurrentTile!);
             return;
         }
         if (MergeBestPair(host))
@@ -263,7 +263,7 @@ public sealed class BotPlayer
         {
             return false;
         }
-        host.Drag(from.CurrentTile!.Transform.Position, into.CurrentTile!.Transform.Position, frames: 2);
+        PlayRun.On(host, PlayerOn(host).Merge(from.CurrentTile!, into.CurrentTile!, frames: 2));
         return true;
     }
 
@@ -294,10 +294,12 @@ public sealed class BotPlayer
         }
     }
 
-    private static void Tap(HeadlessHost host, Vector3 world)
+    // The finger goes down on the tile, a frame, and up: the bot's next frame sees it.
+    private static void Tap(HeadlessHost host, Tile tile)
     {
-        host.PointerDown(world);
-        host.Step();
-        host.PointerUp(world);
+        ScriptedPlayer player = PlayerOn(host);
+        PlayRun.On(host, player.Tap(player.ScreenOf(tile)));
     }
+
+    private static ScriptedPlayer PlayerOn(HeadlessHost host) => new(host.Engine, host.Hands);
 }

@@ -11,7 +11,7 @@ namespace Vostrel.Desktop.Input;
 /// conversion to screen points and the same pump as a player's. Targets are given in the game's
 /// screen points (where a button or tile is drawn) and pressed at the window pixel that shows them.
 /// </summary>
-internal sealed class ScriptedInput
+internal sealed class ScriptedInput : IPlayerHands
 {
     private readonly Engine _engine;
     private readonly MouseEventQueue _mouse;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Vostrel.Board;
 using Vostrel.Board.Catalogue;
 using Vostrel.Platform;
+using Vostrel.Play;
 
 namespace Vostrel.Tests.Board;
 
@@ -25,24 +26,18 @@ internal static class BoardPlay
     public static Box WaitForDelivery(this GameRun run, float seconds = 30f)
     {
         var before = run.Boxes().ToHashSet();
-        int frames = run.Host.FramesFor(seconds);
-        for (int i = 0; i < frames; i++)
-        {
-            run.Host.Step();
-            Box? added = run.Boxes().FirstOrDefault(b => !before.Contains(b));
-            if (added != null)
-            {
-                return added;
-            }
-        }
-        throw new Xunit.Sdk.XunitException($"no box was delivered within {seconds} s");
+        Box? added = null;
+        run.Play(ScriptedPlayer.WaitUntil($"a box is delivered within {seconds} s",
+            () => (added = run.Boxes().FirstOrDefault(b => !before.Contains(b))) != null, run.Host.FramesFor(seconds)));
+        return added!;
     }
 
     /// <summary>Taps a box and lets its opening play out; returns the piece that came out.</summary>
     public static Weapon OpenBox(this GameRun run, Box box)
     {
         Tile tile = box.CurrentTile!;
-        run.Host.Tap(tile.At());
+        run.Play(run.Player.Tap(run.Player.ScreenOf(tile)));
+        run.Host.Step();
         run.Host.StepSeconds(0.4f);
         Weapon piece = run.PieceOn(tile) ?? throw new Xunit.Sdk.XunitException($"tapping the box on tile {tile.Number} gave no piece");
         run.CloseNewItemPanel();
@@ -52,9 +47,11 @@ internal static class BoardPlay
     /// <summary>A new highest tier brings up the new-item panel over the board; the player closes it with its button.</summary>
     public static void CloseNewItemPanel(this GameRun run)
     {
-        if (run.Host.Find<Vostrel.Collection.NewItemPanel>() is { IsShown: true } panel)
+        if (run.Host.Find<Vostrel.Collection.NewItemPanel>() is { IsShown: true })
         {
-            run.Tap(panel.panel!.Transform.Find("Card/Content/Buttons/GreatButton")!.SceneObject.GetComponent<Vostrel.Platform.UI.UiButton>()!);
+            run.Host.Render();
+            run.Play(run.Player.CloseNewItemPanel());
+            run.Host.Step();
             run.Host.StepSeconds(0.25f);
         }
     }
@@ -62,20 +59,23 @@ internal static class BoardPlay
     /// <summary>Drags what stands on <paramref name="from"/> to <paramref name="to"/> and lets the snap land.</summary>
     public static void DragTile(this GameRun run, Tile from, Vector3 to, int frames = 8)
     {
-        run.Host.Drag(from.At(), to, frames);
-        run.Host.Step(4);
+        run.Play(run.Player.Hold(run.Player.ScreenOf(from), run.Host.WorldToScreen(to), frames));
+        run.Player.Hands.Release(run.Host.WorldToScreen(to));
+        run.Host.Step(5);
         run.CloseNewItemPanel();
     }
 
-    public static void DragTile(this GameRun run, Tile from, Tile to) => run.DragTile(from, to.At());
+    public static void DragTile(this GameRun run, Tile from, Tile to)
+    {
+        run.Play(run.Player.Merge(from, to));
+        run.Host.Step(5);
+        run.CloseNewItemPanel();
+    }
 
     /// <summary>Presses on <paramref name="from"/> and carries what stands there over <paramref name="over"/>, a frame each, without letting go.</summary>
     public static void Hold(this GameRun run, Tile from, Vector3 over)
     {
-        run.Host.PointerDown(from.At());
-        run.Host.Step();
-        run.Host.PointerMove(over);
-        run.Host.Step();
+        run.Play(run.Player.Hold(run.Player.ScreenOf(from), run.Host.WorldToScreen(over), frames: 1));
     }
 
     /// <summary>Puts a piece of <paramref name="tier"/> on a free tile, as a saved board places it (no event, no fade).</summary>

@@ -3,6 +3,7 @@ using Vostrel.Platform;
 using Vostrel.Platform.Devices;
 using Vostrel.Platform.Rendering;
 using Vostrel.Platform.UI;
+using Vostrel.Play;
 using Vostrel.Tests.Platform;
 
 namespace Vostrel.Tests.Board;
@@ -43,6 +44,18 @@ internal sealed class GameRun : Scenario
             Ads = ads,
         }, folder)
     {
+    }
+
+    /// <summary>The game's scripted player, its hands on this run's host.</summary>
+    public ScriptedPlayer Player => _player ??= new ScriptedPlayer(Engine, Host.Hands);
+
+    private ScriptedPlayer? _player;
+
+    /// <summary>Plays one of the player's actions to its end, a host frame for each of its frames.</summary>
+    public GameRun Play(IEnumerable<PlayFrame> action)
+    {
+        PlayRun.On(Host, action);
+        return this;
     }
 
     /// <summary>Steps frames until the scene is active (at most <paramref name="seconds"/>); false if it never is.</summary>
@@ -88,7 +101,7 @@ internal sealed class GameRun : Scenario
     public void Tap(Component element)
     {
         Host.Render();
-        RectF r = element.SceneObject.GetComponent<UiRect>()!.ScreenRect;
-        Host.TapScreen(new Vector2(r.X + r.Width / 2f, r.Y + r.Height / 2f));
+        Play(Player.TapElement(element));
+        Host.Step();
     }
 }

@@ -28,6 +28,7 @@ public sealed class HeadlessHost : IDisposable
     private readonly ManualRealTimeClock _realClock = new();
     private readonly DrawList _drawList = new();
     private TestAdNetworks? _ads;
+    private HostHands? _hands;
 
     /// <summary>Runs the options' set-up on a new engine.</summary>
     public HeadlessHost(HeadlessOptions options)
@@ -95,6 +96,9 @@ public sealed class HeadlessHost : IDisposable
 
     /// <summary>The engine run by this host.</summary>
     public Engine Engine { get; }
+
+    /// <summary>A scripted player's finger and back key on this host's engine.</summary>
+    public Input.IPlayerHands Hands => _hands ??= new HostHands(Engine);
 
     /// <summary>Seconds per frame.</summary>
     public float FrameSeconds { get; }
