@@ -40,15 +40,6 @@ public sealed class NewItemPanel : Behaviour
     /// <summary>Whether the panel is up.</summary>
     public bool IsShown => panel?.ActiveSelf == true;
 
-    /// <summary>The name the player reads for a rarity.</summary>
-    public static string RarityName(Rarity rarity) => rarity switch
-    {
-        Rarity.ConsumerGrade => "Consumer Grade",
-        Rarity.IndustrialGrade => "Industrial Grade",
-        Rarity.MilSpec => "Mil-Spec",
-        _ => rarity.ToString(),
-    };
-
     /// <summary>Shows the skin of the board's highest tier.</summary>
     public void Show()
     {
@@ -63,7 +54,7 @@ public sealed class NewItemPanel : Behaviour
         }
         if (RarityText != null)
         {
-            RarityText.Text = RarityName(w.Rarity);
+            RarityText.Text = VostrelUtils.RarityName(w.Rarity);
             RarityText.Color = c;
         }
         if (CaseText != null)

@@ -56,7 +56,7 @@ public sealed class NewItemPanelTests
         Assert.Equal($"{skin.WeaponName} | <color=#{c.ToHex()}>{skin.SkinName}", item.weapon!.NameText!.Text);
         Assert.Same(skin.Image, item.weapon.WeaponImage!.Sprite);
         Assert.All(item.ChangeRarityColor, i => Assert.Equal(c, i.Color));
-        Assert.Equal(NewItemPanel.RarityName(skin.Rarity), item.RarityText!.Text);
+        Assert.Equal(VostrelUtils.RarityName(skin.Rarity), item.RarityText!.Text);
         Assert.Equal(WeaponsBase.Instance.currentCase.Name, item.CaseText!.Text);
         Assert.Equal(skin.Rarity, item.Celebration!.Celebrated);
         Assert.True(Curtain.Instance!.CurtainImage!.Color.A > 0.5f);

@@ -16,4 +16,13 @@ public static class VostrelUtils
         Rarity.Contraband => Color.FromBytes(252, 173, 71),
         _ => throw new ArgumentOutOfRangeException(nameof(r), r, "rarity must be 0..6"),
     };
+
+    /// <summary>The name the player reads for a rarity.</summary>
+    public static string RarityName(Rarity r) => r switch
+    {
+        Rarity.ConsumerGrade => "Consumer Grade",
+        Rarity.IndustrialGrade => "Industrial Grade",
+        Rarity.MilSpec => "Military Grade",
+        _ => r.ToString(),
+    };
 }

@@ -73,7 +73,7 @@ public sealed class ReelProgram
             : w.Rarity >= Rarity.Covert ? "Only the luckiest merges bring it out."
             : w.Rarity >= Rarity.Classified ? "A prize for a patient board."
             : "A step on the way to the top.";
-        return string.Format(CultureInfo.InvariantCulture, "{0}, tier {1} of {2}. {3}", NewItemPanel.RarityName(w.Rarity), tier + 1, count, word);
+        return string.Format(CultureInfo.InvariantCulture, "{0}, tier {1} of {2}. {3}", VostrelUtils.RarityName(w.Rarity), tier + 1, count, word);
     }
 
     private static Sprite Large(GameContent content, WeaponData w)
