@@ -63,40 +63,9 @@ internal static class EmblemArt
         }
 
         // Shadow, body, rim, inner face.
-        p.Color = SKColors.Black.WithAlpha(0.4f);
-        using (var blur = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 4))
-        {
-            p.MaskFilter = blur;
-            c.Save();
-            c.Translate(0, 3);
-            c.DrawPath(shape, p);
-            c.Restore();
-            p.MaskFilter = null;
-        }
-        using (var shader = SKShader.CreateLinearGradient(new SKPoint(30, 10), new SKPoint(98, 118), [light, mid, dark], SKShaderTileMode.Clamp))
-        {
-            p.Color = SKColors.White;
-            p.Shader = shader;
-            c.DrawPath(shape, p);
-            p.Shader = null;
-        }
         using SKPath inner = new();
         shape.Transform(SKMatrix.CreateScale(0.78f, 0.78f, cx, cy), inner);
-        using (var shader = SKShader.CreateLinearGradient(new SKPoint(0, 20), new SKPoint(0, 108), [dark.Shade(0.1f), dark.Shade(-0.35f)], SKShaderTileMode.Clamp))
-        {
-            p.Color = SKColors.White;
-            p.Shader = shader;
-            c.DrawPath(inner, p);
-            p.Shader = null;
-        }
-        p.Style = SKPaintStyle.Stroke;
-        p.StrokeWidth = 2.5f;
-        p.Color = s_ink;
-        c.DrawPath(shape, p);
-        p.StrokeWidth = 1.5f;
-        p.Color = light.WithAlpha(0.8f);
-        c.DrawPath(inner, p);
-        p.Style = SKPaintStyle.Fill;
+        Body(c, p, shape, inner, (light, mid, dark), 20, 108);
 
         // The level within the family: chevrons for the first two families, stars after.
         if (family < 2)
@@ -137,6 +106,49 @@ internal static class EmblemArt
         }
         c.Flush();
         return bitmap;
+    }
+
+    /// <summary>
+    /// An emblem's body as every emblem has it: a soft shadow, the metal in a diagonal gradient, the dark
+    /// inner face shaded from <paramref name="faceTop"/> to <paramref name="faceBottom"/>, an inked rim and a
+    /// bright edge round the face.
+    /// </summary>
+    internal static void Body(SKCanvas c, SKPaint p, SKPath shape, SKPath inner, (SKColor Light, SKColor Mid, SKColor Dark) metal,
+        float faceTop, float faceBottom)
+    {
+        (SKColor light, SKColor mid, SKColor dark) = metal;
+        p.Color = SKColors.Black.WithAlpha(0.4f);
+        using (var blur = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 4))
+        {
+            p.MaskFilter = blur;
+            c.Save();
+            c.Translate(0, 3);
+            c.DrawPath(shape, p);
+            c.Restore();
+            p.MaskFilter = null;
+        }
+        using (var shader = SKShader.CreateLinearGradient(new SKPoint(30, 10), new SKPoint(98, 118), [light, mid, dark], SKShaderTileMode.Clamp))
+        {
+            p.Color = SKColors.White;
+            p.Shader = shader;
+            c.DrawPath(shape, p);
+            p.Shader = null;
+        }
+        using (var shader = SKShader.CreateLinearGradient(new SKPoint(0, faceTop), new SKPoint(0, faceBottom), [dark.Shade(0.1f), dark.Shade(-0.35f)], SKShaderTileMode.Clamp))
+        {
+            p.Color = SKColors.White;
+            p.Shader = shader;
+            c.DrawPath(inner, p);
+            p.Shader = null;
+        }
+        p.Style = SKPaintStyle.Stroke;
+        p.StrokeWidth = 2.5f;
+        p.Color = s_ink;
+        c.DrawPath(shape, p);
+        p.StrokeWidth = 1.5f;
+        p.Color = light.WithAlpha(0.8f);
+        c.DrawPath(inner, p);
+        p.Style = SKPaintStyle.Fill;
     }
 
     internal static void Metal(SKCanvas c, SKPath path, SKColor light, SKColor mid)

@@ -52,39 +52,8 @@ internal static class MilestoneArt
         }
 
         using SKPath shape = level == 0 ? Symbols.Circle(cx, cy, 42) : Symbols.Star(cx, cy, 52, 44, 12 + level * 4, -90);
-        p.Color = SKColors.Black.WithAlpha(0.4f);
-        using (var blur = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 4))
-        {
-            p.MaskFilter = blur;
-            c.Save();
-            c.Translate(0, 3);
-            c.DrawPath(shape, p);
-            c.Restore();
-            p.MaskFilter = null;
-        }
-        using (var shader = SKShader.CreateLinearGradient(new SKPoint(30, 10), new SKPoint(98, 118), [light, mid, dark], SKShaderTileMode.Clamp))
-        {
-            p.Color = SKColors.White;
-            p.Shader = shader;
-            c.DrawPath(shape, p);
-            p.Shader = null;
-        }
         using SKPath inner = Symbols.Circle(cx, cy, 33);
-        using (var shader = SKShader.CreateLinearGradient(new SKPoint(0, 30), new SKPoint(0, 98), [dark.Shade(0.1f), dark.Shade(-0.35f)], SKShaderTileMode.Clamp))
-        {
-            p.Color = SKColors.White;
-            p.Shader = shader;
-            c.DrawPath(inner, p);
-            p.Shader = null;
-        }
-        p.Style = SKPaintStyle.Stroke;
-        p.StrokeWidth = 2.5f;
-        p.Color = s_ink;
-        c.DrawPath(shape, p);
-        p.StrokeWidth = 1.5f;
-        p.Color = light.WithAlpha(0.8f);
-        c.DrawPath(inner, p);
-        p.Style = SKPaintStyle.Fill;
+        EmblemArt.Body(c, p, shape, inner, (light, mid, dark), 30, 98);
 
         if (level == 0)
         {
