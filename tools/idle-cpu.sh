@@ -8,7 +8,8 @@
 # (case 0's board), "background" (the case list, minimised: the window unmapped, without the focus),
 # and the two floors beside them: "empty" (tools/Vostrel.EmptyWindow, cleared every frame) and "plain"
 # (tools/Vostrel.PlainScene, 150 sprites and 40 labels drawn every frame); default the game's three.
-# Needs Xvfb and xdotool (apt-get install xvfb xdotool).
+# Needs Xvfb and xdotool (apt-get install xvfb xdotool). Measures the builds as shipped: ReadyToRun, published for
+# this machine (dotnet publish -c Release -r RID).
 # Prints one line per scene: the share of one core the game's process used, averaged over the minute,
 # after a warm-up of 15 s. Uses a fresh data folder each time, so your saves are not touched.
 set -euo pipefail
@@ -27,14 +28,26 @@ trap 'rm -rf "$out"' EXIT
 for tool in Xvfb xdotool; do
     command -v $tool >/dev/null || { echo "idle-cpu: $tool is needed (apt-get install xvfb xdotool)" >&2; exit 2; }
 done
-dotnet build -c Release "$root/src/Vostrel.Desktop" -o "$out/bin" >/dev/null
-game="$out/bin/Vostrel.Desktop"
-for scene in "${scenes[@]}"; do
-    case $scene in
-        empty) dotnet build -c Release "$root/tools/Vostrel.EmptyWindow" -o "$out/empty" >/dev/null ;;
-        plain) dotnet build -c Release "$root/tools/Vostrel.PlainScene" -o "$out/plain" >/dev/null ;;
-    esac
-done
+# Measured as shipped: published for this machine, compiled ahead of time (ReadyToRun). perf-floors.sh hands over
+# its own publish of the three (VOSTREL_PUBLISHED), so both measure the same builds.
+if [ -n "${VOSTREL_PUBLISHED:-}" ]; then
+    published=$VOSTREL_PUBLISHED
+else
+    rid=$(dotnet --info | awk '$1 == "RID:" { print $2; exit }')
+    [ -n "$rid" ] || { echo "idle-cpu: could not tell this machine's runtime identifier from dotnet --info" >&2; exit 2; }
+    published=$out/published
+    projects=(src/Vostrel.Desktop)
+    for scene in "${scenes[@]}"; do
+        case $scene in
+            empty) projects+=(tools/Vostrel.EmptyWindow) ;;
+            plain) projects+=(tools/Vostrel.PlainScene) ;;
+        esac
+    done
+    for project in "${projects[@]}"; do
+        dotnet publish -c Release -r "$rid" --self-contained false "$root/$project" -o "$published/${project##*/}" >/dev/null
+    done
+fi
+game="$published/Vostrel.Desktop/Vostrel.Desktop"
 ticks=$(getconf CLK_TCK)
 
 cpu_ticks() { # utime + stime of a process, in clock ticks
@@ -46,8 +59,8 @@ measure() { # scene display
     mkdir -p "$out/data-$scene"
     case $scene in
         board) args=(--data-dir "$out/data-$scene" --case 0) ;;
-        empty) program=$out/empty/Vostrel.EmptyWindow ;;
-        plain) program=$out/plain/Vostrel.PlainScene ;;
+        empty) program=$published/Vostrel.EmptyWindow/Vostrel.EmptyWindow ;;
+        plain) program=$published/Vostrel.PlainScene/Vostrel.PlainScene ;;
         *) args=(--data-dir "$out/data-$scene") ;;
     esac
     DISPLAY=$display "$program" "${args[@]}" >"$out/$scene.log" 2>&1 &

@@ -11,8 +11,11 @@
 #                 shorter while trying things out)
 # --idle SECONDS  length of each share-of-a-core measurement (tools/idle-cpu.sh; default 60)
 #
+# The game and the floors are published for this machine (dotnet publish -c Release -r RID: compiled ahead of time,
+# ReadyToRun, as the game ships) and every figure is of those builds, except the first frame's second row.
 # Figures:
-#   first frame     process start to the first frame on screen (the game: its case list, fresh data folder)
+#   first frame     process start to the first frame on screen (the game: its case list, fresh data folder), of the
+#                   published builds (ReadyToRun, as shipped) and, a second row, of the plain `dotnet build` outputs
 #   memory          resident set after 10 s and after --long s: the game on case 0's board (boxes land, the
 #                   delivery bar fills, pieces earn), the floors drawing as they do
 #   frame p50/p99   the game's smoke run (--smoke) and the floors' --frames 600, vsync off, as fast as can be;
@@ -49,13 +52,22 @@ cleanup() {
 }
 trap cleanup EXIT
 
-echo "building (Release)..." >&2
-dotnet build -c Release "$root/src/Vostrel.Desktop" -o "$out/game" >/dev/null
-dotnet build -c Release "$root/tools/Vostrel.PlainScene" -o "$out/plain" >/dev/null
-dotnet build -c Release "$root/tools/Vostrel.EmptyWindow" -o "$out/empty" >/dev/null
-game=$out/game/Vostrel.Desktop
-plain=$out/plain/Vostrel.PlainScene
-empty=$out/empty/Vostrel.EmptyWindow
+# The three are measured as shipped: published for this machine, compiled ahead of time (ReadyToRun), all alike.
+# The first frame is also measured on the plain `dotnet build` outputs (compiled as they first run), a second row.
+rid=$(dotnet --info | awk '$1 == "RID:" { print $2; exit }')
+[ -n "$rid" ] || { echo "perf-floors: could not tell this machine's runtime identifier from dotnet --info" >&2; exit 2; }
+echo "publishing for $rid (Release, ReadyToRun) and building (Release)..." >&2
+for project in src/Vostrel.Desktop tools/Vostrel.PlainScene tools/Vostrel.EmptyWindow; do
+    name=${project##*/}
+    dotnet publish -c Release -r "$rid" --self-contained false "$root/$project" -o "$out/published/$name" >/dev/null
+    dotnet build -c Release "$root/$project" -o "$out/built/$name" >/dev/null
+done
+game=$out/published/Vostrel.Desktop/Vostrel.Desktop
+plain=$out/published/Vostrel.PlainScene/Vostrel.PlainScene
+empty=$out/published/Vostrel.EmptyWindow/Vostrel.EmptyWindow
+built_game=$out/built/Vostrel.Desktop/Vostrel.Desktop
+built_plain=$out/built/Vostrel.PlainScene/Vostrel.PlainScene
+built_empty=$out/built/Vostrel.EmptyWindow/Vostrel.EmptyWindow
 
 display=:$((90 + RANDOM % 100))
 Xvfb "$display" -screen 0 1280x1024x24 -nolisten tcp >/dev/null 2>&1 &
@@ -91,14 +103,21 @@ echo "first frame..." >&2
 # One run of each in turn, so a machine whose load changes treats the three alike. The game's first run of a
 # build synthesises its sounds into the cache folder: that run is made first and not counted.
 first_frame game "$game" --data-dir "$out/data-first" >/dev/null
+first_frame game "$built_game" --data-dir "$out/data-first" >/dev/null
 for ((i = 0; i < runs; i++)); do
     first_frame game "$game" --data-dir "$out/data-first" >>"$out/ff-game"
     first_frame plain "$plain" >>"$out/ff-plain"
     first_frame empty "$empty" >>"$out/ff-empty"
+    first_frame game "$built_game" --data-dir "$out/data-first" >>"$out/ff-built-game"
+    first_frame plain "$built_plain" >>"$out/ff-built-plain"
+    first_frame empty "$built_empty" >>"$out/ff-built-empty"
 done
 ff_game=$(median <"$out/ff-game")
 ff_plain=$(median <"$out/ff-plain")
 ff_empty=$(median <"$out/ff-empty")
+ffb_game=$(median <"$out/ff-built-game")
+ffb_plain=$(median <"$out/ff-built-plain")
+ffb_empty=$(median <"$out/ff-built-empty")
 
 echo "frame times..." >&2
 frames_of() { # name program args... -> "p50 p99 r50 r99" medians over the runs
@@ -140,7 +159,7 @@ kill $gp $pp $ep 2>/dev/null || true
 wait $gp $pp $ep 2>/dev/null || true
 
 echo "share of a core (${idle} s each)..." >&2
-idle_out=$(bash "$root/tools/idle-cpu.sh" "$idle" board list empty plain)
+idle_out=$(VOSTREL_PUBLISHED="$out/published" bash "$root/tools/idle-cpu.sh" "$idle" board list empty plain)
 share() { awk -v n="$1" '$1 == n { print $2 }' <<<"$idle_out"; }
 i_board=$(share board) i_list=$(share list) i_empty=$(share empty) i_plain=$(share plain)
 
@@ -151,11 +170,12 @@ cores=$(nproc)
 model=$(awk -F': ' '/model name/ { print $2; exit }' /proc/cpuinfo)
 load=$(cut -d' ' -f1-3 /proc/loadavg)
 echo
-echo "$(date -u '+%Y-%m-%d %H:%M UTC'), $cores cores ($model), load average $load; Xvfb 540x960, software GL; medians of $runs runs"
+echo "$(date -u '+%Y-%m-%d %H:%M UTC'), $cores cores ($model), load average $load; Xvfb 540x960, software GL; $rid ReadyToRun publish; medians of $runs runs"
 echo
 printf '| %-38s | %-17s | %-17s | %-12s | %-26s |\n' "Figure" "Vostrel" "Plain scene" "Empty window" "Ratio"
 printf '| %-38s | %-17s | %-17s | %-12s | %-26s |\n' "---" "---" "---" "---" "---"
 printf '| %-38s | %-17s | %-17s | %-12s | %-26s |\n' "process start to first frame (ms)" "$ff_game" "$ff_plain" "$ff_empty" "game/plain $(ratio "$ff_game" "$ff_plain")"
+printf '| %-38s | %-17s | %-17s | %-12s | %-26s |\n' "the same, dotnet build outputs (ms)" "$ffb_game" "$ffb_plain" "$ffb_empty" "game/plain $(ratio "$ffb_game" "$ffb_plain")"
 printf '| %-38s | %-17s | %-17s | %-12s | %-26s |\n' "resident memory after 10 s (MiB)" "$(mib "$m10_game")" "$(mib "$m10_plain")" "$(mib "$m10_empty")" "game/plain $(ratio "$m10_game" "$m10_plain")"
 printf '| %-38s | %-17s | %-17s | %-12s | %-26s |\n' "resident memory after $long s (MiB)" "$(mib "$ml_game")" "$(mib "$ml_plain")" "$(mib "$ml_empty")" "game/plain $(ratio "$ml_game" "$ml_plain")"
 printf '| %-38s | %-17s | %-17s | %-12s | %-26s |\n' "frame p50 / p99 (ms)" "$g50 / $g99" "$p50 / $p99" "$e50 / $e99" "p99/p50 game $(ratio "$g99" "$g50"), plain $(ratio "$p99" "$p50")"
