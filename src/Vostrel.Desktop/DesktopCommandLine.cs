@@ -109,6 +109,17 @@ public static class DesktopCommandLine
     /// </summary>
     public static CommandLineOutcome Parse(IReadOnlyList<string> args, Func<string, string?>? environment = null)
     {
+        CommandLineOutcome read = ParseArguments(args, environment);
+        return read.Options is { } options ? CheckAgainstContent(options) : read;
+    }
+
+    /// <summary>
+    /// The first half of <see cref="Parse"/>: the options as written, before they are checked against the game's
+    /// content. The window's start reads them at once and does what needs no content (asking for the display)
+    /// while the content is still being read; <see cref="CheckAgainstContent"/> then gives what Parse gives.
+    /// </summary>
+    public static CommandLineOutcome ParseArguments(IReadOnlyList<string> args, Func<string, string?>? environment = null)
+    {
         environment ??= Environment.GetEnvironmentVariable;
         var d = new Definition();
         ParseResult result = d.Root.Parse(args);
@@ -132,15 +143,16 @@ public static class DesktopCommandLine
             return new CommandLineOutcome(null, 0, VersionText() + Environment.NewLine, "");
         }
         DesktopOptions options = ToOptions(d, result, environment);
-        return CheckAgainstContent(options);
+        return new CommandLineOutcome(options, 0, "", "");
     }
 
     /// <summary>
     /// Reads the game's content (from --content-dir where given) and checks the options that depend on
     /// it. Broken content stops here with a message naming the file and the fault.
     /// </summary>
-    private static CommandLineOutcome CheckAgainstContent(DesktopOptions options)
+    public static CommandLineOutcome CheckAgainstContent(DesktopOptions options)
     {
+        ArgumentNullException.ThrowIfNull(options);
         string said = "";
         try
         {

@@ -29,7 +29,7 @@ public static class DesktopServices
     public static EngineServices Build(string dataFolder, int? seed, IAudioBackend? audio, Action<LogLevel, string>? report = null, AdsChoice ads = AdsChoice.Event,
         IDeviceClock? deviceClock = null, bool toolRun = false) => new()
         {
-            Ads = ads == AdsChoice.None ? _ => AdNetworks.Unavailable() : e => ReelAdNetworks.Create(e, GameLibrary.Shared.Content, GameLibrary.Shared.Art).Networks,
+            Ads = ads == AdsChoice.None ? _ => AdNetworks.Unavailable() : e => ReelAdNetworks.Create(e, () => GameLibrary.Shared).Networks,
             DataFolder = dataFolder,
             LogSinks = [new StandardErrorLogSink()],
             Audio = audio,

@@ -62,15 +62,14 @@ internal static class DisplayProbe
             // Not even an off-screen driver: no display either.
             return "";
         }
-        try
+        string driver = Marshal.PtrToStringUTF8(Marshal.GetDelegateForFunctionPointer<SdlGetCurrentVideoDriver>(current)()) ?? "";
+        if (IsOffScreen(driver))
         {
-            return Marshal.PtrToStringUTF8(Marshal.GetDelegateForFunctionPointer<SdlGetCurrentVideoDriver>(current)()) ?? "";
-        }
-        finally
-        {
-            // The window starts the video subsystem again for itself.
             Marshal.GetDelegateForFunctionPointer<SdlQuitSubSystem>(quit)(InitVideo);
         }
+        // Else the video subsystem stays up: the window's own start of it then finds the display already
+        // connected (the library counts the starts, and the window's end stops it).
+        return driver;
     }
 
     /// <summary>

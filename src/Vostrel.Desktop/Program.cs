@@ -22,7 +22,19 @@ public static class Program
         // command line is read and the window opens.
         GameLibrary.StartSounds(Content.Audio.SoundCache.DefaultFolder(Environment.GetEnvironmentVariable));
         GameLibrary.StartEarly(args);
-        CommandLineOutcome parsed = DesktopCommandLine.Parse(args);
+        CommandLineOutcome read = DesktopCommandLine.ParseArguments(args);
+        // While the content is still being read on its worker, the sound device opens on another (its driver told
+        // to keep quiet first, here, so the native environment does not change while the display is asked for) and
+        // a player's window asks for its display. What they find is said only after the content and the data
+        // folder are checked, as without the head start.
+        Task<SoundDeviceStart>? soundDevice = null;
+        if (read.Options is { ContactSheetFile: null })
+        {
+            QuietSoundDriver.Apply();
+            soundDevice = Task.Run(SoundDeviceStart.Open);
+        }
+        string? videoDriver = read.Options is { ContactSheetFile: null, SmokeDir: null, ScreenshotFile: null } ? DisplayProbe.VideoDriver() : null;
+        CommandLineOutcome parsed = read.Options is { } written ? DesktopCommandLine.CheckAgainstContent(written) : read;
         Console.Out.Write(parsed.Output);
         Console.Error.Write(parsed.Error);
         if (parsed.Options is not { } options)
@@ -35,7 +47,7 @@ public static class Program
         }
         try
         {
-            return Run(options);
+            return Run(options, videoDriver, soundDevice ?? Task.Run(SoundDeviceStart.Open));
         }
         catch (Content.ContentException e)
         {
@@ -79,7 +91,7 @@ public static class Program
         }
     }
 
-    private static int Run(DesktopOptions options)
+    private static int Run(DesktopOptions options, string? videoDriver, Task<SoundDeviceStart> soundDevice)
     {
         // The pictures are drawn while the sound device, the store and the window open.
         GameLibrary.StartPictures();
@@ -87,15 +99,17 @@ public static class Program
         if (dataFolder == null)
         {
             Console.Error.WriteLine($"vostrel: {refusal}");
+            soundDevice.Result.Device?.Dispose();
             return 1;
         }
-        if (options.SmokeDir == null && options.ScreenshotFile == null && DisplayProbe.IsOffScreen(DisplayProbe.VideoDriver()))
+        if (options.SmokeDir == null && options.ScreenshotFile == null && DisplayProbe.IsOffScreen(videoDriver))
         {
             // The tools need only the window's picture and run off screen; a player would see nothing.
             Console.Error.WriteLine(DisplayProbe.NoDisplayMessage);
+            soundDevice.Result.Device?.Dispose();
             return 1;
         }
-        SoundDeviceAudio? sound = SoundDeviceAudio.TryOpen(out string? noSound);
+        (SoundDeviceAudio? sound, string? noSound) = soundDevice.Result;
         Engine? running = null;
         // The smoke run reads the boot clock once and then moves it itself, to come back to a board after a while away.
         IDeviceClock? heldClock = options.SmokeDir != null ? HeldBootClock() : null;

@@ -1,6 +1,7 @@
 using Vostrel.Board.Flow;
 using Vostrel.Content;
 using Vostrel.Content.Art;
+using Vostrel.Content.SceneBuilders;
 using Vostrel.Platform;
 using Vostrel.Platform.Ads;
 
@@ -13,12 +14,12 @@ namespace Vostrel.Content.Reel;
 public sealed class ReelAdNetworks
 {
     private readonly Engine _engine;
-    private readonly GameContent _content;
-    private readonly GameArt _art;
+    private readonly Func<GameContent> _content;
+    private readonly Func<GameArt> _art;
     private ReelPlayer? _player;
     private int _reels;
 
-    private ReelAdNetworks(Engine engine, GameContent content, GameArt art)
+    private ReelAdNetworks(Engine engine, Func<GameContent> content, Func<GameArt> art)
     {
         _engine = engine;
         _content = content;
@@ -38,7 +39,7 @@ public sealed class ReelAdNetworks
     public AdNetworks Networks => new() { EventNetwork = Event, MessageNetwork = Message, MobileAds = Mobile };
 
     /// <summary>The player the reels are shown on (made on first use, kept across scenes).</summary>
-    public ReelPlayer Player => _player is { IsDestroyed: false } p ? p : _player = ReelPlayer.Create(_engine, _art);
+    public ReelPlayer Player => _player is { IsDestroyed: false } p ? p : _player = ReelPlayer.Create(_engine, Art);
 
     /// <summary>The reel networks for <paramref name="engine"/>, presenting <paramref name="content"/>.</summary>
     public static ReelAdNetworks Create(Engine engine, GameContent content, GameArt art)
@@ -46,13 +47,28 @@ public sealed class ReelAdNetworks
         ArgumentNullException.ThrowIfNull(engine);
         ArgumentNullException.ThrowIfNull(content);
         ArgumentNullException.ThrowIfNull(art);
-        return new ReelAdNetworks(engine, content, art);
+        return new ReelAdNetworks(engine, () => content, () => art);
     }
+
+    /// <summary>
+    /// The reel networks for <paramref name="engine"/>, presenting what <paramref name="library"/> gives when a reel
+    /// is first asked for: the engine that opens the window need not wait for the pictures to be drawn.
+    /// </summary>
+    public static ReelAdNetworks Create(Engine engine, Func<GameLibrary> library)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        ArgumentNullException.ThrowIfNull(library);
+        return new ReelAdNetworks(engine, () => library().Content, () => library().Art);
+    }
+
+    private GameContent Content => _content();
+
+    private GameArt Art => _art();
 
     /// <summary>The case the next reel presents: the cases after the one being played, in turn, never that one.</summary>
     public int NextCase(int playing)
     {
-        int count = _content.Cases.Count;
+        int count = Content.Cases.Count;
         if (count < 2)
         {
             return 0;
@@ -64,6 +80,7 @@ public sealed class ReelAdNetworks
     internal Task<ReelProgram> PrepareNext()
     {
         int caseIndex = NextCase(GlobalManager.Instance?.CaseNumber ?? 0);
-        return Task.Run(() => ReelProgram.Prepare(_content, _art, caseIndex));
+        (GameContent content, GameArt art) = (Content, Art);
+        return Task.Run(() => ReelProgram.Prepare(content, art, caseIndex));
     }
 }
