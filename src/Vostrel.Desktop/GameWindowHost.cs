@@ -51,6 +51,8 @@ internal sealed class GameWindowHost : Game, IPictureHost
     public static readonly TimeSpan BackgroundSleep = TimeSpan.FromMilliseconds(100);
     /// <summary>Without the event hook a lost picture can't be seen: the screen is drawn again at least this often.</summary>
     private const int FramesBetweenRefreshesWithoutHook = 30;
+    /// <summary>Frames after the window opens that are drawn even when they look the same as the one before.</summary>
+    private const int FramesDrawnWhileTheWindowSettles = 30;
 
     private readonly GraphicsDeviceManager _graphics;
     private readonly Engine _engine;
@@ -91,9 +93,13 @@ internal sealed class GameWindowHost : Game, IPictureHost
     private readonly bool _keepsPlacement;
     private WindowPlacement? _placement;
     private bool _fullScreenKeyHeld;
+    // A player's first screen, made on a worker while the window opens (null: made here, or joined already).
+    private FirstScreenStart? _firstScreen;
+    private RichTextPainter? _firstScreenText;
 
-    public GameWindowHost(Engine engine, int width, int height, Action<Engine> setUp, IFrameScript? script, WindowPlacement? placement = null)
+    public GameWindowHost(Engine engine, int width, int height, Action<Engine> setUp, IFrameScript? script, WindowPlacement? placement = null, FirstScreenStart? firstScreen = null)
     {
+        _firstScreen = script == null ? firstScreen : null;
         _keepsPlacement = script == null;
         _placement = placement;
         _engine = engine;
@@ -155,6 +161,8 @@ internal sealed class GameWindowHost : Game, IPictureHost
 
     protected override void Initialize()
     {
+        bool setUpAlready = _firstScreen != null;
+        JoinFirstScreen();
         base.Initialize();
         SetScreenSize(_startWidth, _startHeight);
         RestorePlacement();
@@ -179,15 +187,31 @@ internal sealed class GameWindowHost : Game, IPictureHost
             Window.KeyDown += (_, e) => OnKeyDown(e.Key);
             Window.KeyUp += (_, e) => OnKeyUp(e.Key);
         }
-        _setUp(_engine);
+        if (!setUpAlready)
+        {
+            _setUp(_engine);
+        }
         _clock.Start();
     }
 
     protected override void LoadContent()
     {
-        _renderer = new DrawListRenderer(GraphicsDevice, Path.Combine(AppContext.BaseDirectory, "Fonts"));
-        // Labels that size themselves to their text measure it with the font they are drawn in.
-        _engine.TextMetrics = new FontTextMetrics(_renderer.Text);
+        _renderer = new DrawListRenderer(GraphicsDevice, Path.Combine(AppContext.BaseDirectory, "Fonts"), _firstScreenText);
+        if (_firstScreenText == null)
+        {
+            // Labels that size themselves to their text measure it with the font they are drawn in.
+            _engine.TextMetrics = new FontTextMetrics(_renderer.Text);
+        }
+    }
+
+    /// <summary>Waits for the first screen made on a worker, if there is one still under way: from here on the engine is this thread's.</summary>
+    private void JoinFirstScreen()
+    {
+        if (_firstScreen is { } first)
+        {
+            _firstScreen = null;
+            _firstScreenText = first.Join();
+        }
     }
 
     protected override void UnloadContent()
@@ -274,6 +298,9 @@ internal sealed class GameWindowHost : Game, IPictureHost
         _drawList.Clear();
         _engine.Render(_drawList);
         bool pictureLost = _hook?.TakePictureLost() ?? _framesSinceDrawn >= FramesBetweenRefreshesWithoutHook;
+        // The window's first half second is drawn whatever it shows: a first frame can be ready before the window
+        // system has given the window its size, and that frame's picture is then cut off with nothing telling so.
+        pictureLost |= _frame < FramesDrawnWhileTheWindowSettles;
         if (_script == null && !pictureLost && (_onScreen.Matches(_drawList) || HoldSmallChange()))
         {
             SkippedFrames++;
@@ -552,6 +579,11 @@ internal sealed class GameWindowHost : Game, IPictureHost
         // Touch points are reported in window pixels, like the mouse.
         TouchPanel.DisplayWidth = width;
         TouchPanel.DisplayHeight = height;
+        if (_firstScreen is { } first && first.Width == width && first.Height == height)
+        {
+            return; // the window opened at the size the first screen is being laid out for
+        }
+        JoinFirstScreen();
         _engine.SetScreenSize(width, height);
     }
 
@@ -562,6 +594,7 @@ internal sealed class GameWindowHost : Game, IPictureHost
         _slowChanges.Forget();
         if (_script == null && _paused)
         {
+            JoinFirstScreen();
             _paused = false;
             _clock.Restart();
             _engine.Log.Info("The window has the focus again; the game goes on");
@@ -574,6 +607,7 @@ internal sealed class GameWindowHost : Game, IPictureHost
         base.OnDeactivated(sender, args);
         if (_script == null && !_paused)
         {
+            JoinFirstScreen();
             _paused = true;
             _input?.CancelAll();
             _engine.Log.Info("The window lost the focus; the game pauses");
@@ -583,6 +617,7 @@ internal sealed class GameWindowHost : Game, IPictureHost
 
     private void HandleExiting(object? sender, EventArgs e)
     {
+        JoinFirstScreen();
         if (_closing)
         {
             return;

@@ -135,7 +135,23 @@ public static class Program
         {
             kept = kept with { Width = options.Width, Height = options.Height };
         }
-        using var window = new GameWindowHost(engine, kept?.Width ?? options.Width, kept?.Height ?? options.Height, e => GameSetup.Register(e, gameOptions), script, kept);
+        int width = kept?.Width ?? options.Width, height = kept?.Height ?? options.Height;
+        Action<Engine> setUp = e => GameSetup.Register(e, gameOptions);
+        // A player's first screen is made on a worker while the window and its drawing context open here.
+        FirstScreenStart? firstScreen = script == null ? FirstScreenStart.Begin(engine, setUp, width, height, Path.Combine(AppContext.BaseDirectory, "Fonts")) : null;
+        GameWindowHost OpenWindow()
+        {
+            try
+            {
+                return new GameWindowHost(engine, width, height, setUp, script, kept, firstScreen);
+            }
+            catch
+            {
+                firstScreen?.Settle(); // the engine is not let go while the worker still uses it
+                throw;
+            }
+        }
+        using var window = OpenWindow();
         // Ctrl+C in the terminal or a polite kill closes the window the orderly way, so the game saves.
         using PosixSignalRegistration onInterrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnSignal);
         using PosixSignalRegistration onTerminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnSignal);
@@ -150,6 +166,7 @@ public static class Program
         }
         finally
         {
+            firstScreen?.Settle();
             engine.Store.Flush();
             sound?.Dispose();
         }

@@ -22,12 +22,13 @@ internal sealed class DrawListRenderer : IDisposable
     private readonly BasicEffect _effect;
     private readonly VertexPositionColorTexture[] _fan = new VertexPositionColorTexture[16];
 
-    public DrawListRenderer(GraphicsDevice device, string fontFolder)
+    /// <param name="text">The text faces when they were read already (on a worker, while the window opened); else read here.</param>
+    public DrawListRenderer(GraphicsDevice device, string fontFolder, RichTextPainter? text = null)
     {
         _device = device;
         _batch = new SpriteBatch(device);
         Textures = new TextureCache(device);
-        Text = new RichTextPainter(fontFolder);
+        Text = text ?? new RichTextPainter(fontFolder);
         _effect = new BasicEffect(device) { TextureEnabled = true, VertexColorEnabled = true, LightingEnabled = false };
     }
 
