@@ -12,11 +12,11 @@ namespace Vostrel.Desktop;
 /// </summary>
 internal sealed class FirstScreenStart
 {
-    private readonly Task<RichTextPainter> _work;
+    private readonly TaskCompletionSource<RichTextPainter> _text = new(TaskCreationOptions.RunContinuationsAsynchronously);
+    private Task _work = Task.CompletedTask;
 
-    private FirstScreenStart(Task<RichTextPainter> work, int width, int height)
+    private FirstScreenStart(int width, int height)
     {
-        _work = work;
         Width = width;
         Height = height;
     }
@@ -31,23 +31,37 @@ internal sealed class FirstScreenStart
     {
         ArgumentNullException.ThrowIfNull(engine);
         ArgumentNullException.ThrowIfNull(setUp);
-        return new FirstScreenStart(Task.Run(() =>
+        var start = new FirstScreenStart(width, height);
+        start._work = Task.Run(() =>
         {
-            var painter = new RichTextPainter(fontFolder);
+            RichTextPainter painter;
+            try
+            {
+                painter = new RichTextPainter(fontFolder);
+            }
+            catch (Exception e)
+            {
+                start._text.SetException(e);
+                throw;
+            }
+            start._text.SetResult(painter);
             // Labels that size themselves to their text measure it with the font they are drawn in.
             engine.TextMetrics = new FontTextMetrics(painter);
             engine.SetScreenSize(width, height);
             setUp(engine);
             engine.Tick(0f);
-            return painter;
-        }), width, height);
+        });
+        return start;
     }
 
+    /// <summary>The text faces, read first of all (the window's renderer needs them before the first screen is done).</summary>
+    public RichTextPainter Text() => _text.Task.GetAwaiter().GetResult();
+
     /// <summary>
-    /// Waits for the first screen and gives the text faces it read, for the renderer. What the work threw (a
-    /// broken content file, say) is thrown here, where the window's own first frame would have thrown it.
+    /// Waits for the first screen. What the work threw (a broken content file, say) is thrown here, where the
+    /// window's own first frame would have thrown it.
     /// </summary>
-    public RichTextPainter Join() => _work.GetAwaiter().GetResult();
+    public void Join() => _work.GetAwaiter().GetResult();
 
     /// <summary>Waits for the work to end, whatever it ends with (the window failed to open: its failure is the one told).</summary>
     public void Settle() => ((IAsyncResult)_work).AsyncWaitHandle.WaitOne();

@@ -95,11 +95,11 @@ internal sealed class GameWindowHost : Game, IPictureHost
     private bool _fullScreenKeyHeld;
     // A player's first screen, made on a worker while the window opens (null: made here, or joined already).
     private FirstScreenStart? _firstScreen;
-    private RichTextPainter? _firstScreenText;
+    private readonly FirstScreenStart? _firstScreenGiven;
 
     public GameWindowHost(Engine engine, int width, int height, Action<Engine> setUp, IFrameScript? script, WindowPlacement? placement = null, FirstScreenStart? firstScreen = null)
     {
-        _firstScreen = script == null ? firstScreen : null;
+        _firstScreen = _firstScreenGiven = script == null ? firstScreen : null;
         _keepsPlacement = script == null;
         _placement = placement;
         _engine = engine;
@@ -162,8 +162,9 @@ internal sealed class GameWindowHost : Game, IPictureHost
     protected override void Initialize()
     {
         bool setUpAlready = _firstScreen != null;
-        JoinFirstScreen();
+        // The drawing context's own start (the renderer, its batches and shaders) goes on beside the first screen.
         base.Initialize();
+        JoinFirstScreen();
         SetScreenSize(_startWidth, _startHeight);
         RestorePlacement();
         if (_script == null)
@@ -196,8 +197,8 @@ internal sealed class GameWindowHost : Game, IPictureHost
 
     protected override void LoadContent()
     {
-        _renderer = new DrawListRenderer(GraphicsDevice, Path.Combine(AppContext.BaseDirectory, "Fonts"), _firstScreenText);
-        if (_firstScreenText == null)
+        _renderer = new DrawListRenderer(GraphicsDevice, Path.Combine(AppContext.BaseDirectory, "Fonts"), _firstScreenGiven?.Text());
+        if (_firstScreenGiven == null)
         {
             // Labels that size themselves to their text measure it with the font they are drawn in.
             _engine.TextMetrics = new FontTextMetrics(_renderer.Text);
@@ -210,7 +211,7 @@ internal sealed class GameWindowHost : Game, IPictureHost
         if (_firstScreen is { } first)
         {
             _firstScreen = null;
-            _firstScreenText = first.Join();
+            first.Join();
         }
     }
 

@@ -17,23 +17,32 @@ public static class Program
             // Started by a reminder's timer after the game has ended: show it and go.
             return Reminders.ReminderCommand.Run(args, Console.Error);
         }
+        // The sound driver is told to keep quiet before any worker starts: the native environment is not changed
+        // while other threads may read it.
+        QuietSoundDriver.Apply();
         // The sounds need nothing from the command line, nor the shipped content and its pictures: they are
         // made on worker threads (the sounds read from the user's cache folder after the first run) while the
         // command line is read and the window opens.
         GameLibrary.StartSounds(Content.Audio.SoundCache.DefaultFolder(Environment.GetEnvironmentVariable));
         GameLibrary.StartEarly(args);
-        CommandLineOutcome read = DesktopCommandLine.ParseArguments(args);
-        // While the content is still being read on its worker, the sound device opens on another (its driver told
-        // to keep quiet first, here, so the native environment does not change while the display is asked for) and
-        // a player's window asks for its display. What they find is said only after the content and the data
-        // folder are checked, as without the head start.
-        Task<SoundDeviceStart>? soundDevice = null;
-        if (read.Options is { ContactSheetFile: null })
+        // The command line is read on a worker as well, and while it is, a start that looks like a player's (none
+        // of the tools' options, nor help or the version) opens the sound device on another and asks for its
+        // display here. What they find is said only after the options, the content and the data folder are
+        // checked, as without the head start.
+        Task<CommandLineOutcome> reading = Task.Run(() => DesktopCommandLine.ParseArguments(args));
+        bool likelyPlayer = LooksLikeAPlayersStart(args);
+        Task<SoundDeviceStart>? soundDevice = likelyPlayer ? Task.Run(SoundDeviceStart.Open) : null;
+        string? videoDriver = likelyPlayer ? DisplayProbe.VideoDriver() : null;
+        CommandLineOutcome read = reading.GetAwaiter().GetResult();
+        if (soundDevice == null && read.Options is { ContactSheetFile: null })
         {
-            QuietSoundDriver.Apply();
             soundDevice = Task.Run(SoundDeviceStart.Open);
         }
-        string? videoDriver = read.Options is { ContactSheetFile: null, SmokeDir: null, ScreenshotFile: null } ? DisplayProbe.VideoDriver() : null;
+        bool playersWindow = read.Options is { ContactSheetFile: null, SmokeDir: null, ScreenshotFile: null };
+        if (playersWindow && !likelyPlayer)
+        {
+            videoDriver = DisplayProbe.VideoDriver();
+        }
         CommandLineOutcome parsed = read.Options is { } written ? DesktopCommandLine.CheckAgainstContent(written) : read;
         Console.Out.Write(parsed.Output);
         Console.Error.Write(parsed.Error);
@@ -66,6 +75,24 @@ public static class Program
             Console.Error.WriteLine($"vostrel: {e}");
             return 1;
         }
+    }
+
+    /// <summary>
+    /// True when nothing in <paramref name="args"/> asks for a tool's run, the help or the version, nor may hide one
+    /// (a response file): the start is then most likely a player's, whose window will need the display.
+    /// </summary>
+    private static bool LooksLikeAPlayersStart(string[] args)
+    {
+        foreach (string arg in args)
+        {
+            if (arg.StartsWith('@') || arg is "-h" or "-?" or "/?" or "/h" or "--help" or "--version"
+                || arg.StartsWith("--smoke", StringComparison.Ordinal) || arg.StartsWith("--screenshot", StringComparison.Ordinal)
+                || arg.StartsWith("--contact-sheet", StringComparison.Ordinal))
+            {
+                return false;
+            }
+        }
+        return true;
     }
 
     private static ManualDeviceClock HeldBootClock()

@@ -8,6 +8,19 @@ namespace Vostrel.Content.Art;
 /// <summary>Bridges between SkiaSharp drawing and the game's pictures.</summary>
 public static class SkiaImages
 {
+    /// <summary>
+    /// Loads the drawing library and makes its first canvas, so that the first picture drawn does not pay for
+    /// them (the start does this on a worker thread while the content is read).
+    /// </summary>
+    public static void Load()
+    {
+        using SKBitmap bitmap = NewBitmap(1, 1);
+        using var canvas = new SKCanvas(bitmap);
+        using var paint = new SKPaint { IsAntialias = true, Color = SKColors.White };
+        canvas.Clear(SKColors.Transparent);
+        canvas.DrawCircle(0.5f, 0.5f, 0.5f, paint);
+    }
+
     /// <summary>A premultiplied RGBA surface to draw on; Skia draws only into premultiplied pixels.</summary>
     public static SKBitmap NewBitmap(int width, int height) =>
         new(new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul));

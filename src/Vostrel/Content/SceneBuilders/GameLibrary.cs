@@ -64,6 +64,8 @@ public sealed class GameLibrary
     public static void StartEarly(IReadOnlyList<string> args)
     {
         ArgumentNullException.ThrowIfNull(args);
+        // The drawing library loads (its native part, its first canvas) while the content is still being read.
+        _ = Task.Run(SkiaImages.Load);
         foreach (string arg in args)
         {
             if (arg.StartsWith("--content-dir", StringComparison.Ordinal) || arg.StartsWith('@'))
