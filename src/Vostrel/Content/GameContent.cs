@@ -114,31 +114,13 @@ public sealed class GameContent
     /// <summary>Parses and checks the five files given as texts by file name.</summary>
     public static GameContent FromTexts(IReadOnlyDictionary<string, string> files)
     {
-        // The first reading of each kind of file is most of what reading costs at start (the reader makes itself
-        // ready for that kind), so the other four are parsed on worker threads beside the skins. They are
-        // checked in order all the same: a fault is the one reading them one after another would find first.
-        Task<CasesFileDto> cases = Task.Run(() => Parse(files, CasesFile, ContentJson.Default.CasesFileDto));
-        Task<EconomyFileDto> economy = Task.Run(() => Parse(files, EconomyFile, ContentJson.Default.EconomyFileDto));
-        Task<RanksFileDto> ranks = Task.Run(() => Parse(files, RanksFile, ContentJson.Default.RanksFileDto));
-        Task<BoardFileDto> board = Task.Run(() => Parse(files, BoardFile, ContentJson.Default.BoardFileDto));
-        try
-        {
-            var content = new GameContent();
-            content.ReadWeapons(Parse(files, WeaponsFile, ContentJson.Default.WeaponsFileDto));
-            content.ReadCases(cases.GetAwaiter().GetResult());
-            content.ReadEconomy(economy.GetAwaiter().GetResult());
-            content.ReadRanks(ranks.GetAwaiter().GetResult());
-            content.ReadBoard(board.GetAwaiter().GetResult());
-            return content;
-        }
-        finally
-        {
-            // A fault in a file after the one reported is let go, not left unobserved.
-            foreach (Task parse in new Task[] { cases, economy, ranks, board })
-            {
-                _ = parse.ContinueWith(static t => _ = t.Exception, CancellationToken.None, TaskContinuationOptions.OnlyOnFaulted | TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
-            }
-        }
+        var content = new GameContent();
+        content.ReadWeapons(Parse(files, WeaponsFile, ContentJson.Default.WeaponsFileDto));
+        content.ReadCases(Parse(files, CasesFile, ContentJson.Default.CasesFileDto));
+        content.ReadEconomy(Parse(files, EconomyFile, ContentJson.Default.EconomyFileDto));
+        content.ReadRanks(Parse(files, RanksFile, ContentJson.Default.RanksFileDto));
+        content.ReadBoard(Parse(files, BoardFile, ContentJson.Default.BoardFileDto));
+        return content;
     }
 
     /// <summary>The first catalogue row with this ID, as the board looks skins up.</summary>
