@@ -55,8 +55,9 @@ internal sealed class GameWindowHost : Game, IPictureHost
     private const int FramesDrawnWhileTheWindowSettles = 30;
 
     private readonly GraphicsDeviceManager _graphics;
-    private readonly Engine _engine;
-    private readonly Action<Engine> _setUp;
+    // Given at once, or by Attach when the window is made before its engine.
+    private Engine _engine = null!;
+    private Action<Engine> _setUp = null!;
     private readonly IFrameScript? _script;
     private readonly DrawList _drawList = new();
     private readonly Stopwatch _clock = new();
@@ -72,8 +73,8 @@ internal sealed class GameWindowHost : Game, IPictureHost
     private int _framesSinceDrawn;
     private double _rendererMs;
     private bool _captured;
-    private readonly int _startWidth;
-    private readonly int _startHeight;
+    private int _startWidth;
+    private int _startHeight;
     private DrawListRenderer? _renderer;
     private readonly PictureWarmer _warmer = new();
     /// <summary>Frames after which the start is taken to be over (two seconds of a player's frames).</summary>
@@ -95,15 +96,21 @@ internal sealed class GameWindowHost : Game, IPictureHost
     private bool _fullScreenKeyHeld;
     // A player's first screen, made on a worker while the window opens (null: made here, or joined already).
     private FirstScreenStart? _firstScreen;
-    private readonly FirstScreenStart? _firstScreenGiven;
+    private FirstScreenStart? _firstScreenGiven;
 
     public GameWindowHost(Engine engine, int width, int height, Action<Engine> setUp, IFrameScript? script, WindowPlacement? placement = null, FirstScreenStart? firstScreen = null)
+        : this(width, height, script)
     {
-        _firstScreen = _firstScreenGiven = script == null ? firstScreen : null;
+        Attach(engine, width, height, setUp, placement, firstScreen);
+    }
+
+    /// <summary>
+    /// A window made before its engine (a player's, while the content is still being read): the framework and
+    /// its hidden first window start now, and <see cref="Attach"/> gives the engine before the window runs.
+    /// </summary>
+    public GameWindowHost(int width, int height, IFrameScript? script)
+    {
         _keepsPlacement = script == null;
-        _placement = placement;
-        _engine = engine;
-        _setUp = setUp;
         _script = script;
         _startWidth = width;
         _startHeight = height;
@@ -135,6 +142,21 @@ internal sealed class GameWindowHost : Game, IPictureHost
         }
         Window.ClientSizeChanged += OnClientSizeChanged;
         Exiting += HandleExiting;
+    }
+
+    /// <summary>Gives a window made before its engine the engine, its size and place, and its first screen; before it runs.</summary>
+    public void Attach(Engine engine, int width, int height, Action<Engine> setUp, WindowPlacement? placement = null, FirstScreenStart? firstScreen = null)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        ArgumentNullException.ThrowIfNull(setUp);
+        _engine = engine;
+        _setUp = setUp;
+        _placement = placement;
+        _firstScreen = _firstScreenGiven = _script == null ? firstScreen : null;
+        _startWidth = width;
+        _startHeight = height;
+        _graphics.PreferredBackBufferWidth = width;
+        _graphics.PreferredBackBufferHeight = height;
     }
 
     public Engine Engine => _engine;

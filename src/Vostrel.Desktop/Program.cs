@@ -43,11 +43,15 @@ public static class Program
         {
             videoDriver = DisplayProbe.VideoDriver();
         }
+        // A player's window starts meanwhile too (the framework and its first, hidden window), given its engine
+        // once the content and the data folder are found sound; it is let go unseen when they are not.
+        GameWindowHost? early = playersWindow && !DisplayProbe.IsOffScreen(videoDriver) ? EarlyWindow(read.Options!) : null;
         CommandLineOutcome parsed = read.Options is { } written ? DesktopCommandLine.CheckAgainstContent(written) : read;
         Console.Out.Write(parsed.Output);
         Console.Error.Write(parsed.Error);
         if (parsed.Options is not { } options)
         {
+            early?.Dispose();
             return parsed.ExitCode;
         }
         if (options.ContactSheetFile is { } sheet)
@@ -56,7 +60,7 @@ public static class Program
         }
         try
         {
-            return Run(options, videoDriver, soundDevice ?? Task.Run(SoundDeviceStart.Open));
+            return Run(options, videoDriver, soundDevice ?? Task.Run(SoundDeviceStart.Open), early);
         }
         catch (Content.ContentException e)
         {
@@ -74,6 +78,23 @@ public static class Program
             // Tools report a crash as a failure with its reason instead of a bare runtime dump.
             Console.Error.WriteLine($"vostrel: {e}");
             return 1;
+        }
+        finally
+        {
+            early?.Dispose();
+        }
+    }
+
+    /// <summary>A player's window made before its engine, or null when it can't be (then it is made, and fails, as before).</summary>
+    private static GameWindowHost? EarlyWindow(DesktopOptions options)
+    {
+        try
+        {
+            return new GameWindowHost(options.Width, options.Height, script: null);
+        }
+        catch (Exception)
+        {
+            return null;
         }
     }
 
@@ -118,7 +139,7 @@ public static class Program
         }
     }
 
-    private static int Run(DesktopOptions options, string? videoDriver, Task<SoundDeviceStart> soundDevice)
+    private static int Run(DesktopOptions options, string? videoDriver, Task<SoundDeviceStart> soundDevice, GameWindowHost? early)
     {
         // The pictures are drawn while the sound device, the store and the window open.
         GameLibrary.StartPictures();
@@ -170,6 +191,11 @@ public static class Program
         {
             try
             {
+                if (early != null && script == null)
+                {
+                    early.Attach(engine, width, height, setUp, kept, firstScreen);
+                    return early;
+                }
                 return new GameWindowHost(engine, width, height, setUp, script, kept, firstScreen);
             }
             catch
