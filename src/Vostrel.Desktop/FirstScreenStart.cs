@@ -1,5 +1,6 @@
 using Vostrel.Desktop.Rendering;
 using Vostrel.Platform;
+using Vostrel.Platform.Rendering;
 
 namespace Vostrel.Desktop;
 
@@ -50,6 +51,10 @@ internal sealed class FirstScreenStart
             engine.SetScreenSize(width, height);
             setUp(engine);
             engine.Tick(0f);
+            // Its words are laid out here too, as its first draw will ask for them.
+            var firstFrame = new DrawList();
+            engine.Render(firstFrame);
+            painter.LayOut(firstFrame);
         });
         return start;
     }

@@ -105,6 +105,23 @@ internal sealed class RichTextPainter : IDisposable
         return system;
     }
 
+    /// <summary>
+    /// Lays out every text of <paramref name="list"/> as drawing it would, without drawing (needs no graphics
+    /// device): the first screen's words are placed on a worker thread while the window opens, and its first draw
+    /// only has to put the letters on the glyph pages.
+    /// </summary>
+    public void LayOut(DrawList list)
+    {
+        ArgumentNullException.ThrowIfNull(list);
+        foreach (ref readonly DrawCommand c in list.Items)
+        {
+            if (c.Kind == DrawKind.Text && c.Text is { Runs.Count: > 0 })
+            {
+                _ = GetLayout(c);
+            }
+        }
+    }
+
     public void Draw(SpriteBatch batch, TextureCache textures, in DrawCommand c)
     {
         if (c.Text == null || c.Text.Runs.Count == 0)
