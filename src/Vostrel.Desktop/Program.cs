@@ -121,7 +121,10 @@ public static class Program
         {
             kept = kept with { Width = options.Width, Height = options.Height };
         }
-        using var window = new GameWindowHost(engine, kept?.Width ?? options.Width, kept?.Height ?? options.Height, e => GameSetup.Register(e, gameOptions), script, kept);
+        using var window = new GameWindowHost(engine, kept?.Width ?? options.Width, kept?.Height ?? options.Height, e => GameSetup.Register(e, gameOptions), script, kept)
+        {
+            LetGoAfterStart = () => StartLetGo.Run(sound),
+        };
         // Ctrl+C in the terminal or a polite kill closes the window the orderly way, so the game saves.
         using PosixSignalRegistration onInterrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnSignal);
         using PosixSignalRegistration onTerminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnSignal);
