@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 using Vostrel.Content.Art;
 using Vostrel.Content.SceneBuilders;
 using Vostrel.Desktop.Audio;
@@ -14,9 +13,6 @@ namespace Vostrel.Desktop;
 /// </summary>
 internal static class StartLetGo
 {
-    [DllImport("libc", EntryPoint = "malloc_trim")]
-    private static extern int MallocTrim(nuint pad);
-
     /// <summary>Lets go and collects; returns a line for the log saying how much was let go.</summary>
     public static string Run(SoundDeviceAudio? sound)
     {
@@ -42,25 +38,8 @@ internal static class StartLetGo
             }
         }
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
-        TrimNativeHeap();
+        NativeHeap.Trim();
         return string.Create(System.Globalization.CultureInfo.InvariantCulture,
             $"Start over: {pixels / 1024} KiB of pixels and {samples / 1024} KiB of samples let go; {GC.GetTotalMemory(false) / 1024} KiB on the managed heap");
-    }
-
-    /// <summary>Hands the native heap's free pages back (glibc's allocator keeps them otherwise); elsewhere nothing.</summary>
-    private static void TrimNativeHeap()
-    {
-        if (!OperatingSystem.IsLinux())
-        {
-            return;
-        }
-        try
-        {
-            _ = MallocTrim(0);
-        }
-        catch (Exception e) when (e is EntryPointNotFoundException or DllNotFoundException)
-        {
-            // A C library without it (musl): its heap is left as it is.
-        }
     }
 }
