@@ -134,9 +134,17 @@ internal sealed class SoundDeviceAudio : IAudioBackend, IDisposable
     /// </summary>
     public void Keep(AudioClip clip)
     {
-        if (clip.SampleCount > 0 && clip.HasSamples)
+        if (clip.SampleCount == 0 || !clip.HasSamples)
+        {
+            return;
+        }
+        try
         {
             _ = Effect(clip);
+        }
+        catch (Exception e) when (e is NoAudioHardwareException or InvalidOperationException)
+        {
+            // The device refused it now: the clip keeps its samples, and its first play tries again.
         }
     }
 
