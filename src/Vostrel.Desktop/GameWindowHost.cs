@@ -250,7 +250,7 @@ internal sealed class GameWindowHost : Game, IPictureHost
     /// What the window does once the start is over, instead of one full collection: let go what the start
     /// left (see <see cref="StartLetGo"/>) and say so in the log.
     /// </summary>
-    public Func<string>? LetGoAfterStart { get; init; }
+    public Func<string>? LetGoAfterStart { get; set; }
 
     /// <summary>
     /// Once the start is over (the first screens shown, the pictures asked for uploaded), the memory that

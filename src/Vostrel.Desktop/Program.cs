@@ -121,10 +121,7 @@ public static class Program
         {
             kept = kept with { Width = options.Width, Height = options.Height };
         }
-        using var window = new GameWindowHost(engine, kept?.Width ?? options.Width, kept?.Height ?? options.Height, e => GameSetup.Register(e, gameOptions), script, kept)
-        {
-            LetGoAfterStart = () => StartLetGo.Run(sound),
-        };
+        using var window = new GameWindowHost(engine, kept?.Width ?? options.Width, kept?.Height ?? options.Height, e => GameSetup.Register(e, gameOptions), script, kept);
         // Ctrl+C in the terminal or a polite kill closes the window the orderly way, so the game saves.
         using PosixSignalRegistration onInterrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnSignal);
         using PosixSignalRegistration onTerminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnSignal);
@@ -133,6 +130,8 @@ public static class Program
             context.Cancel = true;
             window.RequestClose();
         }
+        // Once the start is over, what it left behind is let go.
+        window.LetGoAfterStart = () => StartLetGo.Run(sound);
         try
         {
             window.Run();
