@@ -177,4 +177,25 @@ public sealed class ReelTests
         Assert.DoesNotContain(3, seen);
         Assert.Equal(count - 1, seen.Distinct().Count());
     }
+
+    [Fact]
+    public void ReelsGivenTheLibraryLaterAskForItOnlyOnceAReelNeedsItAndChooseAsTheOthersDo()
+    {
+        using var run = new GameRun();
+        run.AtMainMenu();
+        int asked = 0;
+        // The window's engine is made before the pictures are drawn: making its reels must not ask for them.
+        ReelAdNetworks later = ReelAdNetworks.Create(run.Engine, () =>
+        {
+            asked++;
+            return GameLibrary.Shared;
+        });
+        ReelAdNetworks atOnce = ReelAdNetworks.Create(run.Engine, GameLibrary.Shared.Content, GameLibrary.Shared.Art);
+        _ = later.Networks;
+        Assert.Equal(0, asked);
+        int[] fromLater = [.. Enumerable.Range(0, 4).Select(_ => later.NextCase(3))];
+        int[] fromAtOnce = [.. Enumerable.Range(0, 4).Select(_ => atOnce.NextCase(3))];
+        Assert.True(asked > 0);
+        Assert.Equal(fromAtOnce, fromLater);
+    }
 }
