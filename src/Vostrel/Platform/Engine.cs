@@ -406,7 +406,17 @@ public sealed class Engine : IDisposable
         }
         IsPaused = paused;
         Time.OnPaused(paused);
-        Objects.SendPause(paused);
+        // Every saver answers the same moment: the store file is written once, after all of them.
+        var held = Store as FileKeyValueStore;
+        held?.BeginHold();
+        try
+        {
+            Objects.SendPause(paused);
+        }
+        finally
+        {
+            held?.EndHold();
+        }
         if (!paused)
         {
             Touch.CancelAll();

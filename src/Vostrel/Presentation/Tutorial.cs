@@ -36,6 +36,11 @@ public sealed class Tutorial : Behaviour
 
     public const float SettleSeconds = 1f;
 
+    /// <summary>The hand over the board, as a share of the distance between two neighbouring tiles on screen.</summary>
+    public const float HandPerTilePitch = 0.82f;
+
+    private Vector2 _handSize;
+
     /// <summary>What the caption over the board says while the hand points at a box, shows the drag, or points at the delivery button.</summary>
     public const string TapText = "TAP THE BOX TO OPEN IT";
 
@@ -132,6 +137,7 @@ public sealed class Tutorial : Behaviour
         BoxPool boxes = (BoxPool?)BoxPool.Instance ?? throw new InvalidOperationException("the guide needs the box pool");
         GroundManager ground = GroundManager.Instance ?? throw new InvalidOperationException("the guide needs the ground");
         Transform handTransform = hand.Transform;
+        _handSize = hand.SizeDelta;
 
         CurrentStep = 1;
         yield return null;
@@ -220,6 +226,7 @@ public sealed class Tutorial : Behaviour
                 Vector2 to = ScreenPoint(_secondWeapon.Transform.Position);
                 _firstPoint = from;
                 _secondPoint = to;
+                FitHandToBoard(true);
                 hand.PlaceAtScreenPoint(from);
                 Say(DragText);
                 // The drag shows what to do, so it plays even with reduced motion.
@@ -239,6 +246,7 @@ public sealed class Tutorial : Behaviour
         handTransform.LocalScale = Vector3.One;
         if (BoxButtonImage != null)
         {
+            FitHandToBoard(false);
             hand.PlaceAtScreenPoint(BoxButtonImage.ScreenCenter);
         }
         Say(DeliveryText);
@@ -274,11 +282,37 @@ public sealed class Tutorial : Behaviour
     private void PointAt(Box box, string which)
     {
         UiRect hand = Hand!;
+        FitHandToBoard(true);
         Vector3 world = box.Transform.Position;
         Vector2 screen = ScreenPoint(world);
         hand.PlaceAtScreenPoint(screen);
         Vector2 at = hand.ScreenPosition;
         Engine.Log.Info($"{which} {VectorText.Format(world)}. WorldToScreen {VectorText.Format(new Vector3(screen, 0f))}. Hand {VectorText.Format(new Vector3(at, 0f))}");
+    }
+
+    /// <summary>
+    /// Over the board the hand is as large beside a tile as in the tall window, whatever the window's shape (a wide
+    /// window frames the tiles larger than it scales the bars), never smaller than its own size; over the delivery
+    /// button, which the bars scale, it takes its own size again.
+    /// </summary>
+    private void FitHandToBoard(bool overBoard)
+    {
+        if (Hand is not { } hand || _handSize == Vector2.Zero)
+        {
+            return;
+        }
+        Vector2 size = _handSize;
+        if (overBoard && FirstTile != null && SecondTile != null && hand.AncestorRect is { Invertible: true } canvas)
+        {
+            float pitch = Vector2.Distance(ScreenPoint(FirstTile.Transform.Position), ScreenPoint(SecondTile.Transform.Position));
+            float unitsPerPixel = Vector2.TransformNormal(Vector2.UnitX, canvas.FromScreen).Length();
+            float side = pitch * HandPerTilePitch * unitsPerPixel;
+            if (float.IsFinite(side) && side > size.X)
+            {
+                size = new Vector2(side, side * size.Y / size.X);
+            }
+        }
+        hand.SizeDelta = size;
     }
 
     private Vector2 ScreenPoint(Vector3 world)

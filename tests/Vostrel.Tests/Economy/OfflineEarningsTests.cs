@@ -140,6 +140,7 @@ public sealed class OfflineEarningsTests
         var clock = new ManualDeviceClock(Now);
         using GameRun run = OfflineBoard.Open(OfflineBoard.Record(Now), clock);
         Assert.False(run.PanelShown());
+        int drops = Drops(run);
 
         run.Host.StayInBackground(away);
         OfflineManager offline = OfflineManager.Instance!;
@@ -148,8 +149,12 @@ public sealed class OfflineEarningsTests
         Assert.Equal(OfflineBoard.Pay(Math.Min(away, 1080)), offline.IdleTimeMoney);
         Assert.Equal(offline.IdleTimeMoney, MoneyManager.Instance!.Money);
         Assert.Equal(5, run.Boxes().Count);
+        // The five boxes land together, with one drop sound.
+        Assert.Equal(drops + 1, Drops(run));
         Assert.Equal(panel, run.PanelShown());
     }
+
+    private static int Drops(GameRun run) => run.Host.PlayedSounds.Count(s => s.ClipName == "BoxDrop");
 
     [Fact]
     public void ClosingTheGameIsAnAbsencePaidAtTheNextStartOfThatBoard()

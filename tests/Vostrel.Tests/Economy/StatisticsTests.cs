@@ -4,9 +4,12 @@ using Vostrel.Content.SceneBuilders;
 using Vostrel.Economy;
 using Vostrel.Persistence;
 using Vostrel.Platform;
+using Vostrel.Platform.Doubles;
+using Vostrel.Platform.Storage;
 using Vostrel.Platform.UI;
 using Vostrel.Tests.Board;
 using Vostrel.Tests.Persistence;
+using Vostrel.Tests.Platform;
 using static Vostrel.Tests.Economy.StatsAndAchievementsTests;
 
 namespace Vostrel.Tests.Economy;
@@ -107,6 +110,26 @@ public sealed class StatisticsTests
 
     // The case list reads every board's record: the figures of each played board, all boards together,
     // and a board whose save cannot be read named as such, adding nothing.
+    /// <summary>Going to the background, the board's record and its time played reach the disk in one write.</summary>
+    [Fact]
+    public void GoingToTheBackgroundWritesTheStoreOnceWithTheBoardAndItsTimePlayed()
+    {
+        using var folder = new TempFolder();
+        var disk = new FaultyStoreFiles();
+        using GameRun run = GameRun.OnBoard(0, folder: folder.Path, storeFiles: disk);
+        run.Place(run.Tiles()[0], 2);
+        run.Host.StepSeconds(5f);
+        int before = disk.Writes;
+
+        run.Host.Engine.SetPaused(true);
+        Assert.Equal(before + 1, disk.Writes);
+        string stored = File.ReadAllText(Path.Combine(folder.Path, FileKeyValueStore.FileName));
+        Assert.Contains($"\"{SaveManager.CaseKey(0)}\"", stored);
+        Assert.Contains($"\"{PlayStats.PlayedKey(0)}\": 5", stored);
+        run.Host.Engine.SetPaused(false);
+        Assert.Empty(run.Host.Errors);
+    }
+
     [Fact]
     public void TheCaseListShowsEveryBoardPlayedAndAllBoardsTogether()
     {

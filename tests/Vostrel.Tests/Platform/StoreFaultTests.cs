@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Text;
 using Vostrel.Persistence;
 using Vostrel.Platform;
+using Vostrel.Platform.Logging;
 using Vostrel.Platform.Storage;
 using Vostrel.Tests.Board;
 using Xunit.Abstractions;
@@ -84,6 +85,42 @@ public sealed class StoreFaultTests(ITestOutputHelper output) : IDisposable
         t.Engine.Store.SetInt("notifs", 1);
         t.Engine.Store.Flush();
         Assert.Contains("\"notifs\": 1", File.ReadAllText(StorePath));
+    }
+
+    public static TheoryData<string> NotALog => ["a pipe", "a folder"];
+
+    /// <summary>The log file is the game's own; one that is not a file is left alone and the game plays on without it.</summary>
+    [Theory]
+    [MemberData(nameof(NotALog))]
+    public void ALogThatIsNotAFileIsLeftAloneAndTheGameStartsWithAWarning(string what)
+    {
+        Directory.CreateDirectory(_temp.Path);
+        string log = Path.Combine(_temp.Path, EngineLog.FileName);
+        if (what == "a pipe")
+        {
+            using Process mkfifo = Process.Start("mkfifo", log)!;
+            mkfifo.WaitForExit();
+            Assert.Equal(0, mkfifo.ExitCode);
+        }
+        else
+        {
+            Directory.CreateDirectory(log);
+        }
+
+        // Opening a pipe nobody reads waits for ever unless asked not to: a hang fails here.
+        TestHost? started = null;
+        var starting = new Thread(() => started = new TestHost(folder: _temp.Path)) { IsBackground = true };
+        starting.Start();
+        Assert.True(starting.Join(TimeSpan.FromSeconds(60)), $"the game did not start with {what} as its log");
+        using TestHost t = Assert.IsType<TestHost>(started);
+
+        Assert.Contains(t.Host.LogLines, l => l.Level == LogLevel.Warning && l.Message.StartsWith($"Log file {log} can't be written", StringComparison.Ordinal));
+        Assert.Empty(t.Host.Notices);
+        Assert.Empty(t.Host.Errors);
+        t.Engine.Store.SetInt("notifs", 2);
+        t.Engine.Store.Flush();
+        Assert.Contains("\"notifs\": 2", File.ReadAllText(StorePath));
+        Assert.NotEqual(StoreEntry.Missing, SystemStoreFiles.Instance.Look(log));
     }
 
     [Fact]

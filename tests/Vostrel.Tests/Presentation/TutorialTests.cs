@@ -150,6 +150,23 @@ public sealed partial class TutorialTests
         Assert.Empty(run.Host.Errors);
     }
 
+    /// <summary>A wide window frames the tiles larger than it scales the bars: the hand over the board keeps its size beside a tile.</summary>
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1280, 720)]
+    [InlineData(360, 640)]
+    public void TheHandOverTheBoardIsAsLargeBesideATileInEveryWindowShape(int width, int height)
+    {
+        using GameRun run = GameRun.OnBoard(0, width, height, tutorial: true);
+        Tutorial guide = Tutorial.Instance!;
+        StepUntilBoxOn(run, guide.FirstTile!);
+        StepUntil(run, () => guide.HandShown, "the hand never pointed at the first box");
+        float pitch = Vector2.Distance(ScreenOf(run, guide.FirstTile!), ScreenOf(run, guide.SecondTile!));
+        float share = guide.Hand!.ScreenRect.Width / pitch;
+        // The tall window's own proportion, to within a few pixels.
+        Assert.InRange(share, Tutorial.HandPerTilePitch - 0.04f, Tutorial.HandPerTilePitch + 0.04f);
+    }
+
     public static TheoryData<string, int, bool> StartRules() => new()
     {
         { "a fresh board of case 0", 0, true },

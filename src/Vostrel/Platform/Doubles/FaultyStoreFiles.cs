@@ -26,6 +26,9 @@ public sealed class FaultyStoreFiles : IStoreFiles
     /// <summary>How the disk behaves from now on.</summary>
     public State Disk { get; set; }
 
+    /// <summary>Files written to the end and synced so far.</summary>
+    public int Writes { get; private set; }
+
     /// <inheritdoc/>
     public StoreEntry Look(string path) => _disk.Look(path);
 
@@ -42,6 +45,7 @@ public sealed class FaultyStoreFiles : IStoreFiles
         }
         ThrowIfReadOnly(path);
         _disk.WriteAndSync(path, bytes);
+        Writes++;
     }
 
     /// <inheritdoc/>

@@ -33,6 +33,8 @@ public sealed class FileKeyValueStore : IKeyValueStore
     private readonly IStoreFiles _files;
     private bool _dirty;
     private bool _writable = true;
+    private int _holds;
+    private bool _flushAsked;
 
     private FileKeyValueStore(string folder, EngineLog? log, IStoreFiles files)
     {
@@ -108,9 +110,35 @@ public sealed class FileKeyValueStore : IKeyValueStore
     /// <inheritdoc/>
     public void DeleteKey(string key) => _dirty |= _values.Remove(key);
 
+    /// <summary>
+    /// From now until the matching <see cref="EndHold"/>, a <see cref="Flush"/> is only noted: many savers
+    /// answering one moment (the game going to the background) write the file once, when the hold ends.
+    /// </summary>
+    public void BeginHold() => _holds++;
+
+    /// <summary>Ends a <see cref="BeginHold"/>; the last one writes the file if a flush was asked for meanwhile.</summary>
+    public void EndHold()
+    {
+        if (_holds == 0)
+        {
+            throw new InvalidOperationException("EndHold without a BeginHold");
+        }
+        _holds--;
+        if (_holds == 0 && _flushAsked)
+        {
+            _flushAsked = false;
+            Flush();
+        }
+    }
+
     /// <inheritdoc/>
     public void Flush()
     {
+        if (_holds > 0)
+        {
+            _flushAsked = true;
+            return;
+        }
         if (!_dirty)
         {
             return;
