@@ -141,9 +141,6 @@ internal sealed class GameWindowHost : Game, IPictureHost
         }
     }
 
-    /// <summary>The frame record a tool run was asked to keep, or null.</summary>
-    public FrameRecord? Record => _record;
-
     public Engine Engine => _engine;
 
     /// <summary>Asks the window to close as if the player closed it (safe from any thread, e.g. a signal handler).</summary>
