@@ -280,6 +280,12 @@ internal sealed class GameWindowHost : Game, IPictureHost
     }
 
     /// <summary>
+    /// What the window does once the start is over, instead of one full collection: let go what the start
+    /// left (see <see cref="StartLetGo"/>) and say so in the log.
+    /// </summary>
+    public Func<string>? LetGoAfterStart { get; set; }
+
+    /// <summary>
     /// Once the start is over (the first screens shown, the pictures asked for uploaded), the memory that
     /// drawing the art and synthesising the sounds used is handed back to the system in one full collection:
     /// left to itself the collector would keep that room for the whole session.
@@ -291,6 +297,11 @@ internal sealed class GameWindowHost : Game, IPictureHost
             return;
         }
         _settled = true;
+        if (LetGoAfterStart != null)
+        {
+            _engine.Log.Info(LetGoAfterStart());
+            return;
+        }
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
     }
 

@@ -130,6 +130,8 @@ public static class Program
             context.Cancel = true;
             window.RequestClose();
         }
+        // Once the start is over, what it left behind is let go.
+        window.LetGoAfterStart = () => StartLetGo.Run(sound);
         try
         {
             window.Run();

@@ -5,7 +5,8 @@ namespace Vostrel.Desktop.Audio;
 
 /// <summary>
 /// Plays the game's synthesised clips through the sound device. Each clip becomes one sound effect
-/// (made on first use, kept per clip id, and the clip lets its own samples go); each play is a voice of its own.
+/// (made on first use or when handed over with <see cref="Keep"/>, kept per clip id, and the clip lets its own
+/// samples go); each play is a voice of its own.
 /// </summary>
 internal sealed class SoundDeviceAudio : IAudioBackend, IDisposable
 {
@@ -126,6 +127,26 @@ internal sealed class SoundDeviceAudio : IAudioBackend, IDisposable
     /// from -1 to 1.
     /// </summary>
     public static float ToOctaves(float rate) => rate <= 0f || float.IsNaN(rate) ? -1f : Math.Clamp(MathF.Log2(rate), -1f, 1f);
+
+    /// <summary>
+    /// Hands <paramref name="clip"/> to the device now, before it is first played: the device keeps it in the form it
+    /// plays and the clip lets its samples go.
+    /// </summary>
+    public void Keep(AudioClip clip)
+    {
+        if (clip.SampleCount == 0 || !clip.HasSamples)
+        {
+            return;
+        }
+        try
+        {
+            _ = Effect(clip);
+        }
+        catch (Exception e) when (e is NoAudioHardwareException or InvalidOperationException)
+        {
+            // The device refused it now: the clip keeps its samples, and its first play tries again.
+        }
+    }
 
     private SoundEffect Effect(AudioClip clip)
     {

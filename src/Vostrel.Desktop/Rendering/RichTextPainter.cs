@@ -97,8 +97,8 @@ internal sealed class RichTextPainter : IDisposable
 
     public RichTextPainter(string fontFolder)
     {
-        _regular = Load(Path.Combine(fontFolder, "DejaVuSans.ttf"));
-        _bold = Load(Path.Combine(fontFolder, "DejaVuSans-Bold.ttf"));
+        _regular = Load(Path.Combine(fontFolder, "DejaVuSans.ttf"), RegularAtlas);
+        _bold = Load(Path.Combine(fontFolder, "DejaVuSans-Bold.ttf"), BoldAtlas);
     }
 
     /// <summary>Glyphs rasterised into a font atlas so far (each size of each character once, on its first draw).</summary>
@@ -106,11 +106,22 @@ internal sealed class RichTextPainter : IDisposable
 
     private int _glyphs;
 
-    private FontSystem Load(string path)
+    /// <summary>
+    /// The glyph atlases' sizes (each a texture, which software GL keeps in memory whole): room for every glyph
+    /// the game's screens show in one atlas per face, the bold one (titles, buttons, amounts, at many sizes) the
+    /// larger; should a face fill its atlas, another is opened.
+    /// </summary>
+    public static readonly (int Width, int Height) RegularAtlas = (512, 512);
+
+    public static readonly (int Width, int Height) BoldAtlas = (1024, 512);
+
+    private FontSystem Load(string path, (int Width, int Height) atlas)
     {
         var system = new FontSystem(new FontSystemSettings
         {
             PremultiplyAlpha = true,
+            TextureWidth = atlas.Width,
+            TextureHeight = atlas.Height,
             GlyphRenderer = (input, output, options) =>
             {
                 _glyphs++;

@@ -3,6 +3,7 @@ using Vostrel.Collection;
 using Vostrel.Content.Reel;
 using Vostrel.Content.SceneBuilders;
 using Vostrel.Platform;
+using Vostrel.Platform.Rendering;
 using Vostrel.Tests.Board;
 using Vostrel.Tests.Collection;
 
@@ -91,6 +92,35 @@ public sealed class ReelTests
             Assert.Contains($"tier {count - ReelProgram.SkinsShown + k + 1} of {count}", slide.Line, StringComparison.Ordinal);
         }
         Assert.All(program.Slides, s => Assert.False(string.IsNullOrWhiteSpace(s.Line)));
+    }
+
+    [Fact]
+    public void AReelAsksForItsPicturesAsItStartsAndItsLargeSkinsCanBeLetGoAndDrawnAgain()
+    {
+        using GameRun run = OnReels(new GameOptions { StartCase = 2 });
+        AdsManager ads = AdsManager.Instance!;
+        StepUntil(run, ads.CanShowRewarded, 10f, "no reel was prepared");
+        while (run.Host.Engine.Pictures.TryTake(out _))
+        {
+        }
+        ads.ShowRewarded(_ => { });
+        ReelProgram program = run.Host.Find<ReelPlayer>()!.Playing!;
+        var asked = new List<PixelImage>();
+        while (run.Host.Engine.Pictures.TryTake(out PixelImage image))
+        {
+            asked.Add(image);
+        }
+        // The window draws and uploads them while the crate's slide shows, so no slide waits for its picture.
+        Assert.Equal(program.Slides.Select(s => s.Picture!.Image.Name).Distinct().Order(), asked.Select(i => i.Name).Order());
+        foreach (ReelSlide slide in program.Slides.Skip(1).Take(ReelProgram.SkinsShown))
+        {
+            PixelImage large = slide.Picture!.Image;
+            Assert.Equal((512, 256), (large.Width, large.Height));
+            byte[] first = (byte[])large.Pixels.Clone();
+            Assert.Contains(first.Where((_, i) => i % 4 == 3), a => a == 255);
+            Assert.True(large.ReleasePixels());
+            Assert.Equal(first, large.Pixels);
+        }
     }
 
     // The reveal's caption says LOADING until the reel behind the button is prepared, then UPGRADE by itself; the

@@ -156,6 +156,27 @@ public sealed class GameArt
     /// <summary>The emblem of a level as shown (1-based); past the last, the last one.</summary>
     public Sprite Emblem(int level) => Emblems[Math.Clamp(level - 1, 0, Emblems.Count - 1)];
 
+    /// <summary>
+    /// Lets go the pixels every picture holds now: drawn and not shown yet (a case list the player never opened,
+    /// the icons of panels not shown), or shown by a host that holds a copy of its own. Each draws them again, the
+    /// same, when next asked. For a host that keeps textures; the headless one keeps the pixels. Returns the bytes
+    /// let go.
+    /// </summary>
+    public long LetPixelsGo()
+    {
+        long bytes = 0;
+        IEnumerable<Sprite> all = _skins.Values.Concat(Crates).Append(MysteryBox).Concat(Emblems)
+            .Concat(Icons.All.Select(i => i.Sprite)).Concat(Icons.RarityShapes);
+        foreach (Sprite sprite in all)
+        {
+            bytes += LetGo(sprite.Image);
+        }
+        return bytes;
+    }
+
+    /// <summary>The bytes <paramref name="image"/> let go (none when it can't draw them again or had none).</summary>
+    public static long LetGo(PixelImage image) => image.ReleasePixels() ? (long)image.Width * image.Height * 4 : 0;
+
     /// <summary>Draws everything (in parallel; each picture on its own) and fills the catalogue's Image fields.</summary>
     public static GameArt Build(GameContent content)
     {
@@ -166,7 +187,7 @@ public sealed class GameArt
             SkinLook look = content.Looks[w.ID];
             Rarity rarity = w.Rarity;
             // Drawn when first needed: a board shows one case's skins, and the host draws ahead of need.
-            skins[i] = new Sprite(new PixelImage(SkinArt.Width, SkinArt.Height, () => Pixels(() => SkinArt.Render(look, rarity), $"skin-{w.ID}"), $"skin-{w.ID}"), pixelsPerUnit: SkinPixelsPerUnit);
+            skins[i] = new Sprite(new PixelImage(SkinArt.Width, SkinArt.Height, () => SkiaImages.Pixels(() => SkinArt.Render(look, rarity), $"skin-{w.ID}"), $"skin-{w.ID}"), pixelsPerUnit: SkinPixelsPerUnit);
         });
         int levels = Math.Max(content.RankNames.Count, content.PointsPerLevel.Count - 1);
         var crates = new Sprite[content.CaseStyles.Count];
@@ -185,7 +206,7 @@ public sealed class GameArt
                 for (int i = 0; i < levels; i++)
                 {
                     int level = i + 1;
-                    emblems[i] = new Sprite(new PixelImage(EmblemArt.Size, EmblemArt.Size, () => Pixels(() => EmblemArt.Render(level), $"emblem-{level}"), $"emblem-{level}"));
+                    emblems[i] = new Sprite(new PixelImage(EmblemArt.Size, EmblemArt.Size, () => SkiaImages.Pixels(() => EmblemArt.Render(level), $"emblem-{level}"), $"emblem-{level}"));
                 }
             },
             () => mystery = Make(CrateArt.RenderMystery, "mystery-box", CratePixelsPerUnit),
@@ -212,12 +233,6 @@ public sealed class GameArt
     {
         using SKBitmap bitmap = draw();
         byte[] drawn = SkiaImages.StraightPixels(bitmap, name);
-        return new Sprite(new PixelImage(bitmap.Width, bitmap.Height, () => Pixels(draw, name), name, drawn), pixelsPerUnit: pixelsPerUnit);
-    }
-
-    private static byte[] Pixels(Func<SKBitmap> draw, string name)
-    {
-        using SKBitmap bitmap = draw();
-        return SkiaImages.StraightPixels(bitmap, name);
+        return new Sprite(new PixelImage(bitmap.Width, bitmap.Height, () => SkiaImages.Pixels(draw, name), name, drawn), pixelsPerUnit: pixelsPerUnit);
     }
 }

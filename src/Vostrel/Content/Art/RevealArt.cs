@@ -13,14 +13,28 @@ public sealed class RevealArt
 
     private RevealArt()
     {
-        Glow = Make(DrawGlow(), "reveal-glow");
-        Burst = Make(DrawBurst(), "reveal-burst");
-        TileFrame = Make(DrawTileFrame(), "reveal-tile-frame");
-        Marker = Make(DrawMarker(), "reveal-marker");
+        Glow = Make(DrawGlow, "reveal-glow");
+        Burst = Make(DrawBurst, "reveal-burst");
+        TileFrame = Make(DrawTileFrame, "reveal-tile-frame");
+        Marker = Make(DrawMarker, "reveal-marker");
     }
 
     /// <summary>The pictures, shared by every scene and engine.</summary>
     public static RevealArt Shared => s_shared.Value;
+
+    /// <summary>
+    /// Lets go the pixels the pictures hold now, if they were made (see <see cref="GameArt.LetPixelsGo"/>); each
+    /// draws them again when next asked. Returns the bytes let go.
+    /// </summary>
+    public static long LetPixelsGo()
+    {
+        if (!s_shared.IsValueCreated)
+        {
+            return 0;
+        }
+        RevealArt art = s_shared.Value;
+        return GameArt.LetGo(art.Glow.Image) + GameArt.LetGo(art.Burst.Image) + GameArt.LetGo(art.TileFrame.Image) + GameArt.LetGo(art.Marker.Image);
+    }
 
     /// <summary>A round glow fading from its middle to nothing.</summary>
     public Sprite Glow { get; }
@@ -95,11 +109,11 @@ public sealed class RevealArt
         c.DrawRect(new SKRect(18.5f, 20, 21.5f, 236), p);
     });
 
-    private static Sprite Make(SKBitmap bitmap, string name)
+    /// <summary>Draws a picture now and makes it a sprite that can draw it again, so a host may let the pixels go.</summary>
+    private static Sprite Make(Func<SKBitmap> draw, string name)
     {
-        using (bitmap)
-        {
-            return new Sprite(SkiaImages.ToPixelImage(bitmap, name));
-        }
+        using SKBitmap bitmap = draw();
+        byte[] drawn = SkiaImages.StraightPixels(bitmap, name);
+        return new Sprite(new PixelImage(bitmap.Width, bitmap.Height, () => SkiaImages.Pixels(draw, name), name, drawn));
     }
 }

@@ -16,6 +16,20 @@ public static class SkiaImages
     public static PixelImage ToPixelImage(SKBitmap bitmap, string name) =>
         new(bitmap.Width, bitmap.Height, StraightPixels(bitmap, name), name);
 
+    /// <summary>
+    /// A <paramref name="width"/> x <paramref name="height"/> picture that <paramref name="draw"/> draws when its pixels
+    /// are first asked for, and again after the host let them go.
+    /// </summary>
+    public static PixelImage Drawn(int width, int height, Func<SKBitmap> draw, string name) =>
+        new(width, height, () => Pixels(draw, name), name);
+
+    /// <summary>What <paramref name="draw"/> draws, as RGBA8, straight alpha, rows top-down.</summary>
+    public static byte[] Pixels(Func<SKBitmap> draw, string name)
+    {
+        using SKBitmap bitmap = draw();
+        return StraightPixels(bitmap, name);
+    }
+
     /// <summary>A bitmap's pixels as RGBA8, straight alpha, rows top-down.</summary>
     public static byte[] StraightPixels(SKBitmap bitmap, string name)
     {

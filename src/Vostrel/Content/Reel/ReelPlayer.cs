@@ -94,6 +94,11 @@ public sealed class ReelPlayer : Behaviour
         _shownSeconds = -1;
         _closeAsked = false;
         _screen!.SetActive(true);
+        // The slides' pictures are drawn and uploaded ahead while the first one shows.
+        foreach (ReelSlide slide in program.Slides)
+        {
+            Engine.Pictures.Ask(slide.Picture);
+        }
         ShowSlide(0);
         ShowCountdown();
     }

@@ -11,8 +11,8 @@ namespace Vostrel.Content.Reel;
 
 /// <summary>
 /// A prepared reel: another case of the game, its crate, then its rarest skins one after another, each with a line
-/// about it, and a last word. About ten seconds long. Preparing one draws the skins large, so it takes a moment; the
-/// large pictures are kept for the rest of the run.
+/// about it, and a last word. About ten seconds long. The skins are shown large, in pictures of their own kept for the
+/// rest of the run, drawn when the reel first plays.
 /// </summary>
 public sealed class ReelProgram
 {
@@ -85,22 +85,25 @@ public sealed class ReelProgram
                 return kept;
             }
         }
-        SKBitmap bitmap = SkiaImages.NewBitmap(SkinArt.Width * PictureScale, SkinArt.Height * PictureScale);
-        using (var canvas = new SKCanvas(bitmap))
-        {
-            canvas.Clear(SKColors.Transparent);
-            canvas.Scale(PictureScale);
-            SkinArt.Draw(canvas, content.Looks[w.ID], w.Rarity);
-            canvas.Flush();
-        }
-        Sprite sprite;
-        using (bitmap)
-        {
-            sprite = new Sprite(SkiaImages.ToPixelImage(bitmap, $"reel-skin-{w.ID}"));
-        }
+        // Drawn when first needed (the player readies the slides' pictures as the reel starts), and again after
+        // the window let the pixels go: a reel prepared and never played costs no pixels.
+        SkinLook look = content.Looks[w.ID];
+        Rarity rarity = w.Rarity;
+        var sprite = new Sprite(SkiaImages.Drawn(SkinArt.Width * PictureScale, SkinArt.Height * PictureScale, () => DrawLarge(look, rarity), $"reel-skin-{w.ID}"));
         lock (s_largeLock)
         {
             return s_large.TryAdd(w.ID, sprite) ? sprite : s_large[w.ID];
         }
+    }
+
+    private static SKBitmap DrawLarge(SkinLook look, Rarity rarity)
+    {
+        SKBitmap bitmap = SkiaImages.NewBitmap(SkinArt.Width * PictureScale, SkinArt.Height * PictureScale);
+        using var canvas = new SKCanvas(bitmap);
+        canvas.Clear(SKColors.Transparent);
+        canvas.Scale(PictureScale);
+        SkinArt.Draw(canvas, look, rarity);
+        canvas.Flush();
+        return bitmap;
     }
 }

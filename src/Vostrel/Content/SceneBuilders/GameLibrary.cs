@@ -46,6 +46,9 @@ public sealed class GameLibrary
         _ = Task.Run(() => _ = PreloadSceneBuilder.Sounds);
     }
 
+    /// <summary>The game's sounds if they were made already (else null: asking does not make them).</summary>
+    public static Audio.GameSounds? SoundsIfMade => PreloadSceneBuilder.SoundsIfMade;
+
     /// <summary>
     /// Reads the content, draws the start's pictures and makes the sounds now (the ones already under way are
     /// waited for): a tool that measures its own work pays the start once, before its clock starts.

@@ -34,6 +34,9 @@ internal static class PreloadSceneBuilder
     /// <summary>The game's sounds.</summary>
     public static GameSounds Sounds => s_sounds.Value;
 
+    /// <summary>The game's sounds if they were made already (else null: asking does not make them).</summary>
+    public static GameSounds? SoundsIfMade => s_sounds.IsValueCreated ? s_sounds.Value : null;
+
     public static void Build(Scene scene, GameLibrary library, GameOptions options)
     {
         var camera = scene.Create("Main Camera");

@@ -132,6 +132,29 @@ public class GameArtTests(GameArtFixture fixture) : IClassFixture<GameArtFixture
     }
 
     [Fact]
+    public void LettingGoOfEveryPicturesPixelsFreesWhatWasHeldAndEachDrawsTheSameAgain()
+    {
+        // Its own art: the shared one's pictures stay as other tests left them.
+        GameArt art = GameArt.Build(fixture.Content);
+        // The crates, the mystery box and the icons were drawn as the art was built; one skin and one emblem are
+        // drawn as a board or a panel would ask for them; the other skins and emblems were never drawn.
+        PixelImage skin = art.Skin(fixture.Content.Weapons[5].ID).Image;
+        PixelImage emblem = art.Emblem(3).Image;
+        var pictures = art.Crates.Append(art.MysteryBox).Concat(art.Icons.All.Select(i => i.Sprite)).Concat(art.Icons.RarityShapes)
+            .Select(s => s.Image).Append(skin).Append(emblem).Distinct().ToList();
+        var hashes = pictures.Select(Hash).ToList();
+        long held = pictures.Sum(p => (long)p.Width * p.Height * 4);
+
+        Assert.Equal(held, art.LetPixelsGo());
+        Assert.All(art.Skins.Values.Concat(art.Emblems).Concat(art.Crates).Select(s => s.Image), p => Assert.False(p.HasPixels));
+        Assert.All(pictures, p => Assert.False(p.HasPixels));
+        Assert.Equal(0, art.LetPixelsGo());
+        // Asked for again, every one draws the same pixels as before.
+        Assert.Equal(hashes, pictures.Select(Hash).ToList());
+        Assert.Equal(2, skin.Draws);
+    }
+
+    [Fact]
     public void DrawingIsDeterministic()
     {
         GameContent again = GameContent.Load();
