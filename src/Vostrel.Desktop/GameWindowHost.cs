@@ -97,6 +97,11 @@ internal sealed class GameWindowHost : Game, IPictureHost
     // A player's first screen, made on a worker while the window opens (null: made here, or joined already).
     private FirstScreenStart? _firstScreen;
     private FirstScreenStart? _firstScreenGiven;
+    // A tool run's account of each frame (FrameRecord.Variable), and the frame being measured for it.
+    private readonly FrameRecord? _record;
+    private FrameRecord.Row _row;
+    private string? _sceneLoaded;
+    private double _scriptMs;
 
     public GameWindowHost(Engine engine, int width, int height, Action<Engine> setUp, IFrameScript? script, WindowPlacement? placement = null, FirstScreenStart? firstScreen = null)
         : this(width, height, script)
@@ -142,6 +147,10 @@ internal sealed class GameWindowHost : Game, IPictureHost
         }
         Window.ClientSizeChanged += OnClientSizeChanged;
         Exiting += HandleExiting;
+        if (script != null)
+        {
+            _record = FrameRecord.FromEnvironment(Environment.GetEnvironmentVariable);
+        }
     }
 
     /// <summary>Gives a window made before its engine the engine, its size and place, and its first screen; before it runs.</summary>
@@ -152,6 +161,10 @@ internal sealed class GameWindowHost : Game, IPictureHost
         _engine = engine;
         _setUp = setUp;
         _placement = placement;
+        if (_script != null)
+        {
+            engine.ActiveSceneChanged += name => _sceneLoaded = name;
+        }
         _firstScreen = _firstScreenGiven = _script == null ? firstScreen : null;
         _startWidth = width;
         _startHeight = height;
@@ -239,6 +252,11 @@ internal sealed class GameWindowHost : Game, IPictureHost
 
     protected override void UnloadContent()
     {
+        if (_record is { Count: > 0 })
+        {
+            string? why = _record.Write();
+            Console.WriteLine(why == null ? $"frame record: {_record.Count} frame(s) -> {Environment.GetEnvironmentVariable(FrameRecord.Variable)}" : $"frame record: not written: {why}");
+        }
         _captureTarget?.Dispose();
         _renderer?.Dispose();
         _hook?.Dispose();
@@ -263,7 +281,9 @@ internal sealed class GameWindowHost : Game, IPictureHost
         float dt;
         if (_script != null)
         {
+            long scriptStart = Stopwatch.GetTimestamp();
             _script.BeforeFrame(_engine, _frame, _scriptedInput!);
+            _scriptMs = FrameRecord.Since(scriptStart);
             dt = ScriptFrameSeconds;
         }
         else
@@ -278,13 +298,29 @@ internal sealed class GameWindowHost : Game, IPictureHost
         _engine.Tick(dt);
         _frame++;
 
+        int uploads = _renderer?.Textures.Uploads ?? 0;
         if (_renderer != null)
         {
             // Pictures the game is about to show are drawn and uploaded between frames.
             _warmer.Step(_engine.Pictures, _renderer.Textures);
         }
         SettleAfterStart();
+        long afterStart = Stopwatch.GetTimestamp();
         _script?.AfterFrame(_engine);
+        _scriptMs += FrameRecord.Since(afterStart);
+        if (_record != null)
+        {
+            _row = new FrameRecord.Row
+            {
+                Frame = _frame,
+                Step = (_script as SmokeScript)?.CurrentStep ?? "",
+                SceneLoaded = _sceneLoaded ?? "",
+                UpdateMs = _frameWatch.Elapsed.TotalMilliseconds,
+                ScriptMs = _scriptMs,
+                WarmUploads = (_renderer?.Textures.Uploads ?? 0) - uploads,
+            };
+            _sceneLoaded = null;
+        }
         if (_engine.QuitRequested)
         {
             // A script that was waiting for the quit ends with its own verdict.
@@ -329,8 +365,10 @@ internal sealed class GameWindowHost : Game, IPictureHost
         {
             return false;
         }
+        long listStart = Stopwatch.GetTimestamp();
         _drawList.Clear();
         _engine.Render(_drawList);
+        _row.ListMs = FrameRecord.Since(listStart);
         bool pictureLost = _hook?.TakePictureLost() ?? _framesSinceDrawn >= FramesBetweenRefreshesWithoutHook;
         // The window's first half second is drawn whatever it shows: a first frame can be ready before the window
         // system has given the window its size, and that frame's picture is then cut off with nothing telling so.
@@ -371,16 +409,33 @@ internal sealed class GameWindowHost : Game, IPictureHost
     protected override void Draw(GameTime gameTime)
     {
         // A picture this frame shows for the first time is uploaded before the frame is drawn.
-        _renderer!.Textures.Prepare(_drawList);
+        long prepareStart = Stopwatch.GetTimestamp();
+        int uploads = _renderer!.Textures.Uploads, late = _renderer.Textures.LateUploads, glyphs = _renderer.Text.GlyphsRasterised;
+        _renderer.Prepare(_drawList);
+        _row.PrepareMs = FrameRecord.Since(prepareStart);
+        _row.PrepareUploads = _renderer.Textures.Uploads - uploads;
+        _row.Glyphs = _renderer.Text.GlyphsRasterised - glyphs;
         _captured = false;
         if (_script is { WantsCapture: true })
         {
             Capture();
             _captured = true;
         }
+        GraphicsMetrics before = GraphicsDevice.Metrics;
+        glyphs = _renderer.Text.GlyphsRasterised;
         long start = Stopwatch.GetTimestamp();
         _renderer.Render(_drawList);
         _rendererMs = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        if (_record != null)
+        {
+            GraphicsMetrics drawn = GraphicsDevice.Metrics - before;
+            _row.RendererMs = _rendererMs;
+            _row.LateUploads = _renderer.Textures.LateUploads - late;
+            _row.LateGlyphs = _renderer.Text.GlyphsRasterised - glyphs;
+            _row.DrawCalls = drawn.DrawCount;
+            _row.TextureSwitches = drawn.TextureCount;
+            _row.Sprites = drawn.SpriteCount;
+        }
         _onScreen.Take(_drawList);
         _slowChanges.Drawn(_drawList);
         _holding.Reset();
@@ -395,7 +450,15 @@ internal sealed class GameWindowHost : Game, IPictureHost
 
     protected override void EndDraw()
     {
+        long presentStart = Stopwatch.GetTimestamp();
         base.EndDraw();
+        if (_record != null)
+        {
+            _row.PresentMs = FrameRecord.Since(presentStart);
+            _row.Photographed = _captured;
+            _row.FrameMs = _frameWatch.Elapsed.TotalMilliseconds;
+            _record.Add(_row);
+        }
         if (DrawnFrames == 1)
         {
             _engine.Log.Info(FirstFrameLine());

@@ -33,6 +33,9 @@ internal sealed class SmokeScript(string folder, int framesPerScene, Func<int> e
     private string? _lastName;
 
     public bool WantsCapture => !Done && _captureName != null;
+
+    /// <summary>The name of the step being played (for the frame record), or null before the first and after the last.</summary>
+    public string? CurrentStep => _steps != null && _step >= 0 && _step < _steps.Count ? _steps[_step].Name : null;
     public bool Done { get; private set; }
     public int ExitCode { get; private set; }
 

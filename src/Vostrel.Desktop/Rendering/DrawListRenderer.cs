@@ -10,7 +10,9 @@ namespace Vostrel.Desktop.Rendering;
 /// Draws a frame's <see cref="DrawList"/> with one sprite batch: textured and solid quads, rich text (turned
 /// with its element), pie-slice quads (drawn as a fan of triangles between two batches) and scissor clipping
 /// (a pushed clip is intersected with the clips around it). Everything drawn is premultiplied (pictures on
-/// upload, colours here), so a single alpha blend state serves all of it.
+/// upload, colours here), so a single alpha blend state serves all of it. Quads and glyphs are gathered into
+/// runs of one texture between two clips (<see cref="FrameSprites"/>), so a board of many pieces and labels
+/// costs a few draw calls, not several per piece.
 /// </summary>
 internal sealed class DrawListRenderer : IDisposable
 {
@@ -18,6 +20,8 @@ internal sealed class DrawListRenderer : IDisposable
 
     private readonly GraphicsDevice _device;
     private readonly SpriteBatch _batch;
+    private readonly FrameSprites _sprites;
+    private readonly GlyphAtlasFill _atlas;
     private readonly Stack<XnaRect> _clips = new();
     private readonly BasicEffect _effect;
     private readonly VertexPositionColorTexture[] _fan = new VertexPositionColorTexture[16];
@@ -27,6 +31,8 @@ internal sealed class DrawListRenderer : IDisposable
     {
         _device = device;
         _batch = new SpriteBatch(device);
+        _sprites = new FrameSprites(device, _batch, s_scissor);
+        _atlas = new GlyphAtlasFill(device);
         Textures = new TextureCache(device);
         Text = text ?? new RichTextPainter(fontFolder);
         _effect = new BasicEffect(device) { TextureEnabled = true, VertexColorEnabled = true, LightingEnabled = false };
@@ -42,6 +48,22 @@ internal sealed class DrawListRenderer : IDisposable
         return new XnaColor(Math.Clamp(c.R, 0f, 1f) * a, Math.Clamp(c.G, 0f, 1f) * a, Math.Clamp(c.B, 0f, 1f) * a, a);
     }
 
+    /// <summary>
+    /// Makes ready what <paramref name="list"/> draws, before the frame is drawn: pictures shown for the first time
+    /// are uploaded, and labels laid out with their new glyphs rasterised into the font atlas.
+    /// </summary>
+    public void Prepare(DrawList list)
+    {
+        Textures.Prepare(list);
+        foreach (ref readonly DrawCommand c in list.Items)
+        {
+            if (c.Kind == DrawKind.Text)
+            {
+                Text.Prepare(_atlas, Textures, c);
+            }
+        }
+    }
+
     /// <summary>Clears the current render target with the list's background and draws every command.</summary>
     public void Render(DrawList list)
     {
@@ -50,7 +72,7 @@ internal sealed class DrawListRenderer : IDisposable
         _clips.Clear();
         XnaRect full = _device.Viewport.Bounds;
         _device.ScissorRectangle = full;
-        Begin();
+        _sprites.Begin(full.Width, full.Height);
         foreach (ref readonly DrawCommand c in list.Items)
         {
             switch (c.Kind)
@@ -59,7 +81,7 @@ internal sealed class DrawListRenderer : IDisposable
                     DrawQuad(c);
                     break;
                 case DrawKind.Text:
-                    Text.Draw(_batch, Textures, c);
+                    Text.Draw(_sprites, Textures, c);
                     break;
                 case DrawKind.RadialQuad:
                     DrawRadial(c);
@@ -79,19 +101,15 @@ internal sealed class DrawListRenderer : IDisposable
                     break;
             }
         }
-        _batch.End();
+        _sprites.Flush();
         Textures.EndFrame();
     }
 
-    private void Begin() =>
-        _batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, s_scissor);
-
     private void SetScissor(XnaRect rect)
     {
-        // The scissor rectangle is device state: flush what was batched under the old one first.
-        _batch.End();
+        // The scissor rectangle is device state: draw what was gathered under the old one first.
+        _sprites.Flush();
         _device.ScissorRectangle = rect;
-        Begin();
     }
 
     private static XnaRect ToPixels(RectF r)
@@ -134,7 +152,7 @@ internal sealed class DrawListRenderer : IDisposable
         }
         var scale = new XnaVector2(MathF.Abs(c.Size.X) / source.Width, MathF.Abs(c.Size.Y) / source.Height);
         var origin = new XnaVector2(c.Origin.X / scale.X, c.Origin.Y / scale.Y);
-        _batch.Draw(texture, new XnaVector2(c.Position.X, c.Position.Y), source, ToXna(c.Color), c.Rotation, origin, scale, effects, 0f);
+        _sprites.Draw(texture, new XnaVector2(c.Position.X, c.Position.Y), source, ToXna(c.Color), c.Rotation, origin, scale, effects);
     }
 
     /// <summary>
@@ -195,8 +213,8 @@ internal sealed class DrawListRenderer : IDisposable
             float t = MathF.Min(dx == 0 ? float.PositiveInfinity : w / 2f / MathF.Abs(dx), dy == 0 ? float.PositiveInfinity : h / 2f / MathF.Abs(dy));
             _fan[v++] = Vertex(w / 2f + dx * t, h / 2f + dy * t, c, w, h, cos, sin, s, texture, color);
         }
-        // The batch owns the device state while it is open: hand over, draw the fan, take it back.
-        _batch.End();
+        // What was gathered before the fan is drawn first; then the fan, with the batch's device state.
+        _sprites.Flush();
         Viewport vp = _device.Viewport;
         _effect.Texture = texture;
         _effect.World = Microsoft.Xna.Framework.Matrix.Identity;
@@ -211,7 +229,6 @@ internal sealed class DrawListRenderer : IDisposable
             pass.Apply();
             _device.DrawUserPrimitives(PrimitiveType.TriangleList, Triangles(v), 0, v - 2);
         }
-        Begin();
     }
 
     private readonly VertexPositionColorTexture[] _triangles = new VertexPositionColorTexture[48];

@@ -5,8 +5,11 @@ namespace Vostrel.Desktop.Rendering;
 
 /// <summary>
 /// Makes the pictures the game asked for (<see cref="PictureWarmup"/>) ready before they are shown: their
-/// pixels are drawn on worker threads, and the window uploads the drawn ones between frames, a few
-/// milliseconds' worth per frame, so that no frame pays for a picture it did not draw.
+/// pixels are drawn on a worker thread, one after another in the order they were asked for, and the window
+/// uploads the drawn ones between frames, a few milliseconds' worth per frame, so that no frame pays for a
+/// picture it did not draw. One worker, not one per picture: under software GL the frame itself is drawn by a
+/// thread on every core, and a frame waits for the slowest of them, so pictures drawn on every core at once
+/// (a board asks for all of its case's skins as it opens) stall the frames drawn meanwhile.
 /// </summary>
 internal sealed class PictureWarmer
 {
@@ -22,6 +25,7 @@ internal sealed class PictureWarmer
     }
 
     private readonly List<Pending> _waiting = [];
+    private Task _drawing = Task.CompletedTask;
 
     /// <summary>Pictures asked for and not uploaded yet.</summary>
     public int Waiting => _waiting.Count;
@@ -42,13 +46,13 @@ internal sealed class PictureWarmer
             _waiting.Add(pending);
             if (!image.HasPixels)
             {
-                _ = Task.Run(() =>
+                _drawing = _drawing.ContinueWith(previous =>
                 {
                     if (!pending.Done)
                     {
                         _ = pending.Image.Pixels;
                     }
-                });
+                }, CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
             }
         }
         if (_waiting.Count == 0)

@@ -3,6 +3,7 @@ using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using System.Text;
 using FontStashSharp;
+using FontStashSharp.Interfaces;
 using Microsoft.Xna.Framework.Graphics;
 using Vostrel.Platform.Rendering;
 using XnaColor = Microsoft.Xna.Framework.Color;
@@ -75,12 +76,15 @@ internal sealed class RichTextPainter : IDisposable
         public bool Bold;
         public bool Ellipsis;
         public bool RightToLeft;
+        /// <summary>Every glyph and inline picture it draws is in its atlas (see <see cref="Prepare"/>).</summary>
+        public bool Ready;
 
         public void Clear()
         {
             Pieces.Clear();
             Lines.Clear();
             Height = 0;
+            Ready = false;
         }
     }
 
@@ -97,6 +101,11 @@ internal sealed class RichTextPainter : IDisposable
         _bold = Load(Path.Combine(fontFolder, "DejaVuSans-Bold.ttf"), BoldAtlas);
     }
 
+    /// <summary>Glyphs rasterised into a font atlas so far (each size of each character once, on its first draw).</summary>
+    public int GlyphsRasterised => _glyphs;
+
+    private int _glyphs;
+
     /// <summary>
     /// The glyph atlases' sizes (each a texture, which software GL keeps in memory whole): room for every glyph
     /// the game's screens show in one atlas per face, the bold one (titles, buttons, amounts, at many sizes) the
@@ -106,9 +115,19 @@ internal sealed class RichTextPainter : IDisposable
 
     public static readonly (int Width, int Height) BoldAtlas = (1024, 512);
 
-    private static FontSystem Load(string path, (int Width, int Height) atlas)
+    private FontSystem Load(string path, (int Width, int Height) atlas)
     {
-        var system = new FontSystem(new FontSystemSettings { PremultiplyAlpha = true, TextureWidth = atlas.Width, TextureHeight = atlas.Height });
+        var system = new FontSystem(new FontSystemSettings
+        {
+            PremultiplyAlpha = true,
+            TextureWidth = atlas.Width,
+            TextureHeight = atlas.Height,
+            GlyphRenderer = (input, output, options) =>
+            {
+                _glyphs++;
+                GlyphRenderers.Default(input, output, options);
+            },
+        });
         system.AddFont(File.ReadAllBytes(path));
         system.DefaultCharacter = MissingMark;
         return system;
@@ -131,7 +150,7 @@ internal sealed class RichTextPainter : IDisposable
         }
     }
 
-    public void Draw(SpriteBatch batch, TextureCache textures, in DrawCommand c)
+    public void Draw(FrameSprites batch, TextureCache textures, in DrawCommand c)
     {
         if (c.Text == null || c.Text.Runs.Count == 0)
         {
@@ -187,7 +206,7 @@ internal sealed class RichTextPainter : IDisposable
                     var scale = new XnaVector2(p.Width / r.Width, p.Height / r.Height);
                     Texture2D picture = textures.Get(p.Sprite.Image, out int ax, out int ay);
                     batch.Draw(picture, ToScreen(left + p.X, y), new XnaRect(ax + r.X, ay + r.Y, r.Width, r.Height),
-                        DrawListRenderer.ToXna(Platform.Color.White.WithAlpha(baseColor.A)), c.Rotation, XnaVector2.Zero, scale, SpriteEffects.None, 0f);
+                        DrawListRenderer.ToXna(Platform.Color.White.WithAlpha(baseColor.A)), c.Rotation, XnaVector2.Zero, scale, SpriteEffects.None);
                 }
             }
             if (line.Cut)
@@ -198,6 +217,46 @@ internal sealed class RichTextPainter : IDisposable
             }
             top += line.Height;
         }
+    }
+
+    /// <summary>
+    /// Lays out the text of <paramref name="c"/> (kept for its draw) and, the first time it is laid out so,
+    /// rasterises into the font atlas every glyph it draws and uploads its inline pictures: called before the
+    /// frame is drawn, so that the atlas textures change before the frame's draw calls, not between them (a
+    /// texture changed under draws already made makes the software renderer finish those first).
+    /// </summary>
+    public void Prepare(IFontStashRenderer atlas, TextureCache textures, in DrawCommand c)
+    {
+        if (c.Text == null || c.Text.Runs.Count == 0)
+        {
+            return;
+        }
+        Layout layout = GetLayout(c);
+        if (layout.Ready)
+        {
+            return;
+        }
+        foreach (Line line in layout.Lines)
+        {
+            for (int i = line.Start; i < line.Start + line.Count; i++)
+            {
+                Piece p = layout.Pieces[i];
+                if (p.Kind == PieceKind.Word)
+                {
+                    _scratch.Clear().Append(p.Text.Span.Slice(p.Start, p.Length));
+                    Font(c.Bold, p.Size).DrawText(atlas, _scratch, XnaVector2.Zero, XnaColor.White);
+                }
+                else if (p.Kind == PieceKind.Sprite && p.Sprite != null)
+                {
+                    textures.Warm(p.Sprite.Image);
+                }
+            }
+            if (line.Cut)
+            {
+                Font(c.Bold, line.CutSize).DrawText(atlas, EllipsisMark, XnaVector2.Zero, XnaColor.White);
+            }
+        }
+        layout.Ready = true;
     }
 
     /// <summary>Size of the laid-out block (for tests and tools).</summary>

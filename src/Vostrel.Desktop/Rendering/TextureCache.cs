@@ -70,6 +70,9 @@ internal sealed class TextureCache : IDisposable
     /// <summary>Pictures uploaded while a frame was being drawn, because nothing made them ready before.</summary>
     public int LateUploads { get; private set; }
 
+    /// <summary>Pictures uploaded so far, ahead of need or late.</summary>
+    public int Uploads { get; private set; }
+
     /// <summary>Whether <paramref name="image"/> is on the GPU as it is now.</summary>
     public bool IsReady(PixelImage image) => _entries.TryGetValue(image.Id, out Entry? e) && e.Version == image.Version;
 
@@ -170,6 +173,7 @@ internal sealed class TextureCache : IDisposable
         }
         e.Version = image.Version;
         e.LastUsedFrame = _frame;
+        Uploads++;
         image.ReleasePixels();
         return e;
     }

@@ -24,6 +24,12 @@ public sealed class PlayStats : Behaviour
     private double _bestIncome;
     private float _sinceStored;
     private int _case = -1;
+    // The board's two keys, and the income last put into the store with its text: a value stored every second
+    // makes no new strings while it stays the same.
+    private string _playedKey = "";
+    private string _bestIncomeKey = "";
+    private double _storedIncome = double.NaN;
+    private string _storedIncomeText = "";
     private MoneyManager.MoneyPerSecChanged? _onMoneyPerSecChanged;
     private Vostrel.Presentation.GuiManager.ClosingCase? _onClosingCase;
 
@@ -86,8 +92,13 @@ public sealed class PlayStats : Behaviour
             return;
         }
         IKeyValueStore store = Engine.Store;
-        store.SetInt(PlayedKey(_case), (int)Math.Min(int.MaxValue, Math.Floor(_secondsPlayed)));
-        store.SetString(BestIncomeKey(_case), _bestIncome.ToString("R", CultureInfo.InvariantCulture));
+        store.SetInt(_playedKey, (int)Math.Min(int.MaxValue, Math.Floor(_secondsPlayed)));
+        if (!_bestIncome.Equals(_storedIncome))
+        {
+            _storedIncome = _bestIncome;
+            _storedIncomeText = _bestIncome.ToString("R", CultureInfo.InvariantCulture);
+        }
+        store.SetString(_bestIncomeKey, _storedIncomeText);
     }
 
     protected override void Awake()
@@ -120,6 +131,8 @@ public sealed class PlayStats : Behaviour
             return;
         }
         _case = global.CaseNumber;
+        _playedKey = PlayedKey(_case);
+        _bestIncomeKey = BestIncomeKey(_case);
         _secondsPlayed = ReadPlayed(Engine.Store, _case, Engine.Log);
         _bestIncome = ReadBestIncome(Engine.Store, _case, Engine.Log);
         TakeIncome();

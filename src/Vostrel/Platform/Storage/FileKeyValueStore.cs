@@ -28,7 +28,14 @@ public sealed class FileKeyValueStore : IKeyValueStore
 
     private static readonly byte[] s_byteOrderMark = [0xEF, 0xBB, 0xBF];
 
+    // A text is kept as a string, an integer in a box of the store's own that a new value of the same key
+    // overwrites, so that a value set every second allocates nothing.
     private readonly Dictionary<string, object> _values = new(StringComparer.Ordinal);
+
+    private sealed class StoredInt(int value)
+    {
+        public int Value = value;
+    }
     private readonly EngineLog? _log;
     private readonly IStoreFiles _files;
     private bool _dirty;
@@ -85,7 +92,7 @@ public sealed class FileKeyValueStore : IKeyValueStore
     public bool HasKey(string key) => _values.ContainsKey(key);
 
     /// <inheritdoc/>
-    public int GetInt(string key, int fallback = 0) => _values.TryGetValue(key, out object? v) && v is int i ? i : fallback;
+    public int GetInt(string key, int fallback = 0) => _values.TryGetValue(key, out object? v) && v is StoredInt i ? i.Value : fallback;
 
     /// <inheritdoc/>
     public string GetString(string key, string fallback = "") => _values.TryGetValue(key, out object? v) && v is string s ? s : fallback;
@@ -94,7 +101,14 @@ public sealed class FileKeyValueStore : IKeyValueStore
     public void SetInt(string key, int value)
     {
         ArgumentNullException.ThrowIfNull(key);
-        _values[key] = value;
+        if (_values.TryGetValue(key, out object? v) && v is StoredInt stored)
+        {
+            stored.Value = value;
+        }
+        else
+        {
+            _values[key] = new StoredInt(value);
+        }
         _dirty = true;
     }
 
@@ -239,9 +253,9 @@ public sealed class FileKeyValueStore : IKeyValueStore
             keys.Sort(StringComparer.Ordinal);
             foreach (string key in keys)
             {
-                if (_values[key] is int i)
+                if (_values[key] is StoredInt i)
                 {
-                    w.WriteNumber(key, i);
+                    w.WriteNumber(key, i.Value);
                 }
                 else
                 {
@@ -344,7 +358,7 @@ public sealed class FileKeyValueStore : IKeyValueStore
                         _values[p.Name] = p.Value.GetString()!;
                         break;
                     case JsonValueKind.Number when p.Value.TryGetInt32(out int i):
-                        _values[p.Name] = i;
+                        _values[p.Name] = new StoredInt(i);
                         break;
                     default:
                         return $"the value of '{p.Name}' is neither a text nor an integer";
