@@ -4,6 +4,7 @@ using Microsoft.Xna.Framework.Graphics;
 using Microsoft.Xna.Framework.Input.Touch;
 using Vostrel.Desktop.Input;
 using Vostrel.Desktop.Rendering;
+using Vostrel.Desktop.Smoke;
 using Vostrel.Platform;
 using Vostrel.Platform.Rendering;
 

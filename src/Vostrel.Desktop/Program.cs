@@ -2,6 +2,7 @@ using System.Runtime.InteropServices;
 using Vostrel.Content.Art;
 using Vostrel.Content.SceneBuilders;
 using Vostrel.Desktop.Audio;
+using Vostrel.Desktop.Smoke;
 using Vostrel.Platform;
 using Vostrel.Platform.Audio;
 

@@ -1,5 +1,6 @@
 using Vostrel.Desktop;
 using Vostrel.Desktop.Input;
+using Vostrel.Desktop.Smoke;
 using Vostrel.Platform;
 using Vostrel.Tests.Platform;
 using XnaColor = Microsoft.Xna.Framework.Color;

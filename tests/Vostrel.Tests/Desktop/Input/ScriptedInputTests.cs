@@ -4,6 +4,7 @@ using Vostrel.Collection;
 using Vostrel.Content.SceneBuilders;
 using Vostrel.Desktop;
 using Vostrel.Desktop.Input;
+using Vostrel.Desktop.Smoke;
 using Vostrel.Platform;
 using Vostrel.Platform.Rendering;
 using Vostrel.Platform.UI;

@@ -4,7 +4,7 @@ using Vostrel.Platform;
 using Vostrel.Platform.UI;
 using Vostrel.Presentation;
 
-namespace Vostrel.Desktop;
+namespace Vostrel.Desktop.Smoke;
 
 /// <summary>
 /// The smoke run opens the settings panel from the board's button, photographs it, flips every switch that

@@ -1,7 +1,7 @@
 using Vostrel.Platform;
 using Vostrel.Play;
 
-namespace Vostrel.Desktop;
+namespace Vostrel.Desktop.Smoke;
 
 /// <summary>
 /// The smoke run's shop step: a board with a record made for it (tier 10 reached, money to spend)

@@ -2,7 +2,7 @@ using Vostrel.Desktop.Input;
 using Vostrel.Platform;
 using Vostrel.Play;
 
-namespace Vostrel.Desktop;
+namespace Vostrel.Desktop.Smoke;
 
 /// <summary>
 /// One named step of the smoke run: what it plays (the scripted player's actions, checks and pictures, an iterator

@@ -4,7 +4,7 @@ using Vostrel.Desktop.Input;
 using Vostrel.Platform;
 using Vostrel.Presentation;
 
-namespace Vostrel.Desktop;
+namespace Vostrel.Desktop.Smoke;
 
 /// <summary>
 /// The smoke run on the first board of a fresh data folder: it follows the first-run guide's hand as a new

@@ -8,7 +8,7 @@ using Vostrel.Platform;
 using Vostrel.Platform.UI;
 using Vostrel.Presentation;
 
-namespace Vostrel.Desktop;
+namespace Vostrel.Desktop.Smoke;
 
 /// <summary>
 /// The smoke run's skin reveal: a stored board with a mystery box is opened, the box is tapped, the strip is

@@ -4,7 +4,7 @@ using Vostrel.Desktop.Input;
 using Vostrel.Platform;
 using XnaColor = Microsoft.Xna.Framework.Color;
 
-namespace Vostrel.Desktop;
+namespace Vostrel.Desktop.Smoke;
 
 /// <summary>
 /// The smoke run's look at the board's states, put together as one contact sheet

@@ -5,7 +5,7 @@ using Vostrel.Persistence;
 using Vostrel.Platform;
 using Vostrel.Platform.UI;
 
-namespace Vostrel.Desktop;
+namespace Vostrel.Desktop.Smoke;
 
 /// <summary>
 /// The smoke run's achievements step: a board stored for it (tier 10 reached, pieces that earn, the

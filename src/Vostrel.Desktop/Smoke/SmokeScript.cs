@@ -3,7 +3,7 @@ using Vostrel.Platform;
 using Vostrel.Play;
 using XnaColor = Microsoft.Xna.Framework.Color;
 
-namespace Vostrel.Desktop;
+namespace Vostrel.Desktop.Smoke;
 
 /// <summary>
 /// --smoke: visit every registered scene in turn, let each run for a while and photograph it as

@@ -4,7 +4,7 @@ using Vostrel.Platform;
 using Vostrel.Platform.UI;
 using Vostrel.Services;
 
-namespace Vostrel.Desktop;
+namespace Vostrel.Desktop.Smoke;
 
 /// <summary>
 /// The smoke run's step for the device services, on the case list: the MORE button opens our other games, which

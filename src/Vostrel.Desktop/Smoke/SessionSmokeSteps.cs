@@ -3,7 +3,7 @@ using Vostrel.Desktop.Input;
 using Vostrel.Platform;
 using Vostrel.Play;
 
-namespace Vostrel.Desktop;
+namespace Vostrel.Desktop.Smoke;
 
 /// <summary>
 /// The smoke run's own session, as named steps played by the scripted player through the window's input: open the

@@ -6,7 +6,7 @@ using Vostrel.Persistence;
 using Vostrel.Platform;
 using Vostrel.Platform.UI;
 
-namespace Vostrel.Desktop;
+namespace Vostrel.Desktop.Smoke;
 
 /// <summary>
 /// The smoke run's offline step. A board with a few earning pieces (saved just now, so it pays nothing yet)
