@@ -19,7 +19,7 @@ namespace Vostrel.Bench;
 [ShortRunJob]
 public class SpriteRunsBench
 {
-    private readonly record struct Spec(object Texture, XnaVector2 Position, XnaRect Source, float Rotation, XnaVector2 Origin, XnaVector2 Scale);
+    private readonly record struct PlacedSprite(object Texture, XnaVector2 Position, XnaRect Source, float Rotation, XnaVector2 Origin, XnaVector2 Scale);
 
     private struct Count : SpriteRuns<object>.ISink
     {
@@ -29,7 +29,7 @@ public class SpriteRunsBench
     }
 
     private readonly SpriteRuns<object> _runs = new();
-    private readonly List<Spec> _sprites = [];
+    private readonly List<PlacedSprite> _sprites = [];
     private readonly object _white = new();
     private readonly object _regular = new();
     private readonly object _bold = new();
@@ -68,7 +68,7 @@ public class SpriteRunsBench
             BenchHost.Close(host, folder);
         }
         object? last = null;
-        foreach (Spec s in _sprites)
+        foreach (PlacedSprite s in _sprites)
         {
             SwitchesOneByOne += ReferenceEquals(s.Texture, last) ? 0 : 1;
             last = s.Texture;
@@ -86,7 +86,7 @@ public class SpriteRunsBench
         {
             int w = c.Image?.Width ?? 2, h = c.Image?.Height ?? 2;
             var scale = new XnaVector2(c.Size.X / w, c.Size.Y / h);
-            _sprites.Add(new Spec(c.Image == null ? _white : Page(c.Image), new XnaVector2(c.Position.X, c.Position.Y), new XnaRect(0, 0, w, h), c.Rotation,
+            _sprites.Add(new PlacedSprite(c.Image == null ? _white : Page(c.Image), new XnaVector2(c.Position.X, c.Position.Y), new XnaRect(0, 0, w, h), c.Rotation,
                 new XnaVector2(c.Origin.X / scale.X, c.Origin.Y / scale.Y), scale));
         }
         else if (c.Kind == DrawKind.Text && c.Text != null)
@@ -95,7 +95,7 @@ public class SpriteRunsBench
             float advance = MathF.Min(c.FontSize * 0.6f, c.Size.X / n);
             for (int i = 0; i < n; i++)
             {
-                _sprites.Add(new Spec(c.Bold ? _bold : _regular, new XnaVector2(c.Position.X + i * advance, c.Position.Y), new XnaRect(0, 0, 8, 12), 0f,
+                _sprites.Add(new PlacedSprite(c.Bold ? _bold : _regular, new XnaVector2(c.Position.X + i * advance, c.Position.Y), new XnaRect(0, 0, 8, 12), 0f,
                     XnaVector2.Zero, new XnaVector2(advance / 8f, c.FontSize / 12f)));
             }
         }
@@ -128,7 +128,7 @@ public class SpriteRunsBench
     public int Gather()
     {
         _runs.SetArea(540, 960);
-        foreach (Spec s in _sprites)
+        foreach (PlacedSprite s in _sprites)
         {
             _runs.Add(s.Texture, s.Position, s.Source, XnaColor.White, s.Rotation, s.Origin, s.Scale, SpriteEffects.None);
         }
