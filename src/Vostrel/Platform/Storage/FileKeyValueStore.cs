@@ -31,11 +31,6 @@ public sealed class FileKeyValueStore : IKeyValueStore
     // A text is kept as a string, an integer in a box of the store's own that a new value of the same key
     // overwrites, so that a value set every second allocates nothing.
     private readonly Dictionary<string, object> _values = new(StringComparer.Ordinal);
-
-    private sealed class StoredInt(int value)
-    {
-        public int Value = value;
-    }
     private readonly EngineLog? _log;
     private readonly IStoreFiles _files;
     private bool _dirty;
@@ -372,5 +367,11 @@ public sealed class FileKeyValueStore : IKeyValueStore
             // with an InvalidOperationException: a damaged file like any other.
             return ex.Message;
         }
+    }
+
+    /// <summary>An integer value of the store, overwritten in place when its key is set again.</summary>
+    private sealed class StoredInt(int value)
+    {
+        public int Value = value;
     }
 }
