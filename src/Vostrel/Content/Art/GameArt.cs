@@ -187,7 +187,7 @@ public sealed class GameArt
             SkinLook look = content.Looks[w.ID];
             Rarity rarity = w.Rarity;
             // Drawn when first needed: a board shows one case's skins, and the host draws ahead of need.
-            skins[i] = new Sprite(new PixelImage(SkinArt.Width, SkinArt.Height, () => SkiaImages.Pixels(() => SkinArt.Render(look, rarity), $"skin-{w.ID}"), $"skin-{w.ID}"), pixelsPerUnit: SkinPixelsPerUnit);
+            skins[i] = new Sprite(SkiaImages.Drawn(SkinArt.Width, SkinArt.Height, () => SkinArt.Render(look, rarity), $"skin-{w.ID}"), pixelsPerUnit: SkinPixelsPerUnit);
         });
         int levels = Math.Max(content.RankNames.Count, content.PointsPerLevel.Count - 1);
         var crates = new Sprite[content.CaseStyles.Count];
@@ -206,7 +206,7 @@ public sealed class GameArt
                 for (int i = 0; i < levels; i++)
                 {
                     int level = i + 1;
-                    emblems[i] = new Sprite(new PixelImage(EmblemArt.Size, EmblemArt.Size, () => SkiaImages.Pixels(() => EmblemArt.Render(level), $"emblem-{level}"), $"emblem-{level}"));
+                    emblems[i] = new Sprite(SkiaImages.Drawn(EmblemArt.Size, EmblemArt.Size, () => EmblemArt.Render(level), $"emblem-{level}"));
                 }
             },
             () => mystery = Make(CrateArt.RenderMystery, "mystery-box", CratePixelsPerUnit),
@@ -230,9 +230,5 @@ public sealed class GameArt
     /// pixels go once it holds a texture).
     /// </summary>
     private static Sprite Make(Func<SKBitmap> draw, string name, float pixelsPerUnit = 100f)
-    {
-        using SKBitmap bitmap = draw();
-        byte[] drawn = SkiaImages.StraightPixels(bitmap, name);
-        return new Sprite(new PixelImage(bitmap.Width, bitmap.Height, () => SkiaImages.Pixels(draw, name), name, drawn), pixelsPerUnit: pixelsPerUnit);
-    }
+        => new(SkiaImages.DrawnNow(draw, name), pixelsPerUnit: pixelsPerUnit);
 }

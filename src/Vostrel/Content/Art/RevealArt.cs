@@ -110,10 +110,5 @@ public sealed class RevealArt
     });
 
     /// <summary>Draws a picture now and makes it a sprite that can draw it again, so a host may let the pixels go.</summary>
-    private static Sprite Make(Func<SKBitmap> draw, string name)
-    {
-        using SKBitmap bitmap = draw();
-        byte[] drawn = SkiaImages.StraightPixels(bitmap, name);
-        return new Sprite(new PixelImage(bitmap.Width, bitmap.Height, () => SkiaImages.Pixels(draw, name), name, drawn));
-    }
+    private static Sprite Make(Func<SKBitmap> draw, string name) => new(SkiaImages.DrawnNow(draw, name));
 }

@@ -25,9 +25,15 @@ public static class SkiaImages
     public static SKBitmap NewBitmap(int width, int height) =>
         new(new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul));
 
-    /// <summary>Copies a bitmap into a <see cref="PixelImage"/>: RGBA8, straight alpha, rows top-down.</summary>
-    public static PixelImage ToPixelImage(SKBitmap bitmap, string name) =>
-        new(bitmap.Width, bitmap.Height, StraightPixels(bitmap, name), name);
+    /// <summary>
+    /// A picture <paramref name="draw"/> draws now (its size is the bitmap's), and draws again should the host let
+    /// its pixels go.
+    /// </summary>
+    public static PixelImage DrawnNow(Func<SKBitmap> draw, string name)
+    {
+        using SKBitmap bitmap = draw();
+        return new PixelImage(bitmap.Width, bitmap.Height, () => Pixels(draw, name), name, StraightPixels(bitmap, name));
+    }
 
     /// <summary>
     /// A <paramref name="width"/> x <paramref name="height"/> picture that <paramref name="draw"/> draws when its pixels
@@ -37,7 +43,7 @@ public static class SkiaImages
         new(width, height, () => Pixels(draw, name), name);
 
     /// <summary>What <paramref name="draw"/> draws, as RGBA8, straight alpha, rows top-down.</summary>
-    public static byte[] Pixels(Func<SKBitmap> draw, string name)
+    private static byte[] Pixels(Func<SKBitmap> draw, string name)
     {
         using SKBitmap bitmap = draw();
         return StraightPixels(bitmap, name);
