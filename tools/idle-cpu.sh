@@ -28,8 +28,7 @@ trap 'rm -rf "$out"' EXIT
 for tool in Xvfb xdotool; do
     command -v $tool >/dev/null || { echo "idle-cpu: $tool is needed (apt-get install xvfb xdotool)" >&2; exit 2; }
 done
-# Measured as shipped: published for this machine, compiled ahead of time (ReadyToRun). perf-floors.sh hands over
-# its own publish of the three (VOSTREL_PUBLISHED), so both measure the same builds.
+# perf-floors.sh hands over its own publish of the three (VOSTREL_PUBLISHED), so both measure the same builds.
 if [ -n "${VOSTREL_PUBLISHED:-}" ]; then
     published=$VOSTREL_PUBLISHED
 else

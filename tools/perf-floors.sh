@@ -52,8 +52,6 @@ cleanup() {
 }
 trap cleanup EXIT
 
-# The three are measured as shipped: published for this machine, compiled ahead of time (ReadyToRun), all alike.
-# The first frame is also measured on the plain `dotnet build` outputs (compiled as they first run), a second row.
 rid=$(dotnet --info | awk '$1 == "RID:" { print $2; exit }')
 [ -n "$rid" ] || { echo "perf-floors: could not tell this machine's runtime identifier from dotnet --info" >&2; exit 2; }
 echo "publishing for $rid (Release, ReadyToRun) and building (Release)..." >&2
