@@ -9,37 +9,53 @@ internal static class SceneCloner
 {
     private static readonly ConcurrentDictionary<Type, FieldInfo[]> s_fields = new();
 
+    // The bookkeeping of clones under way on this thread, kept for the next clone: a pool makes a hundred
+    // copies of one template as its board wakes. A copy that clones something as it wakes takes another one.
+    [ThreadStatic]
+    private static Stack<CloneTwins>? t_spare;
+
     public static SceneObject Clone(SceneObject source, Transform? parent)
     {
         if (source.IsDestroyed)
         {
             throw new InvalidOperationException($"'{source.Name}' is destroyed");
         }
-        var objects = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
-        var copies = new List<Component>();
-        // Built inactive, so that nothing wakes before every reference points at the copies.
-        SceneObject root = CopyTree(source, parent, objects, copies, null);
-        foreach (Component c in copies)
+        Stack<CloneTwins> spare = t_spare ??= new();
+        CloneTwins twins = spare.Count > 0 ? spare.Pop() : new CloneTwins();
+        twins.Begin();
+        SceneObject root;
+        try
         {
-            Remap(c, objects);
+            // Built inactive, so that nothing wakes before every reference points at the copies.
+            root = CopyTree(source, parent, twins, null);
+            List<Component> copies = twins.Copies;
+            for (int i = 0; i < copies.Count; i++)
+            {
+                Remap(copies[i], twins);
+            }
+            for (int i = 0; i < copies.Count; i++)
+            {
+                copies[i].OnCloned();
+            }
         }
-        foreach (Component c in copies)
+        finally
         {
-            c.OnCloned();
+            twins.Clear();
+            spare.Push(twins);
         }
         root.SetActive(source.ActiveSelf);
         return root;
     }
 
-    private static SceneObject CopyTree(SceneObject src, Transform? parent, Dictionary<object, object> map, List<Component> copies, SceneObject? rootCopy)
+    private static SceneObject CopyTree(SceneObject src, Transform? parent, CloneTwins twins, SceneObject? rootCopy)
     {
         var obj = new SceneObject(src.Engine, src.Name, parent, parent == null ? src.Engine.BuildingScene : null);
         obj.ActiveSelfRaw = rootCopy != null && src.ActiveSelf;
         rootCopy ??= obj;
         obj.Layer = src.Layer;
         obj.Transform.CopyPlacementFrom(src.Transform);
-        map[src] = obj;
-        map[src.Transform] = obj.Transform;
+        twins.Add(src, obj);
+        twins.Add(src.Transform, obj.Transform);
         IReadOnlyList<Component> comps = src.Components;
         for (int i = 0; i < comps.Count; i++)
         {
@@ -55,8 +71,8 @@ internal static class SceneCloner
             {
                 b.ResetLifecycleForClone();
             }
-            map[c] = copy;
-            copies.Add(copy);
+            twins.Add(c, copy);
+            twins.Copies.Add(copy);
             obj.AddComponent(copy);
         }
         IReadOnlyList<Transform> children = src.Transform.Children;
@@ -65,13 +81,13 @@ internal static class SceneCloner
             // Cloned into its own tree, the copy stands among the children being copied: never copy it.
             if (children[i].SceneObject != rootCopy)
             {
-                CopyTree(children[i].SceneObject, obj.Transform, map, copies, rootCopy);
+                CopyTree(children[i].SceneObject, obj.Transform, twins, rootCopy);
             }
         }
         return obj;
     }
 
-    private static void Remap(Component copy, Dictionary<object, object> map)
+    private static void Remap(Component copy, CloneTwins twins)
     {
         foreach (FieldInfo f in FieldsOf(copy.GetType()))
         {
@@ -80,13 +96,13 @@ internal static class SceneCloner
             {
                 continue;
             }
-            if (map.TryGetValue(value, out object? mapped))
+            if (twins.TryGetValue(value, out object? mapped))
             {
                 f.SetValue(copy, mapped);
             }
             else if (value is ICloneRemap remappable)
             {
-                f.SetValue(copy, remappable.RemapForClone(map));
+                f.SetValue(copy, remappable.RemapForClone(twins));
             }
             else if (value is Array array && IsSceneType(array.GetType().GetElementType()!))
             {
@@ -94,7 +110,7 @@ internal static class SceneCloner
                 for (int i = 0; i < array.Length; i++)
                 {
                     object? item = array.GetValue(i);
-                    fresh.SetValue(item != null && map.TryGetValue(item, out object? m) ? m : item, i);
+                    fresh.SetValue(item != null && twins.TryGetValue(item, out object? m) ? m : item, i);
                 }
                 f.SetValue(copy, fresh);
             }
@@ -104,7 +120,7 @@ internal static class SceneCloner
                 var fresh = (IList)Activator.CreateInstance(value.GetType())!;
                 foreach (object? item in list)
                 {
-                    fresh.Add(item != null && map.TryGetValue(item, out object? m) ? m : item);
+                    fresh.Add(item != null && twins.TryGetValue(item, out object? m) ? m : item);
                 }
                 f.SetValue(copy, fresh);
             }
@@ -113,6 +129,12 @@ internal static class SceneCloner
 
     private static bool IsSceneType(Type t) => typeof(Component).IsAssignableFrom(t) || t == typeof(SceneObject);
 
+    /// <summary>Whether a field of type <paramref name="t"/> can hold something a clone points elsewhere: an object
+    /// or component of the tree, something that remaps itself, or an array or list of the tree's objects. A sealed
+    /// type that is none of those (a text, a picture, a delegate, an array of numbers) never can.</summary>
+    private static bool MayNeedRemap(Type t) =>
+        !t.IsSealed || IsSceneType(t) || typeof(ICloneRemap).IsAssignableFrom(t) || (t.IsArray && IsSceneType(t.GetElementType()!));
+
     private static FieldInfo[] FieldsOf(Type type) => s_fields.GetOrAdd(type, static t =>
     {
         var fields = new List<FieldInfo>();
@@ -120,7 +142,7 @@ internal static class SceneCloner
         {
             foreach (FieldInfo f in k.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
             {
-                if (!f.FieldType.IsValueType)
+                if (!f.FieldType.IsValueType && MayNeedRemap(f.FieldType))
                 {
                     fields.Add(f);
                 }

@@ -241,10 +241,64 @@ public sealed class LifecycleTests
         Assert.Equal(["Piece", "Label", "Glyph"], names.ConvertAll(o => o.Name));
     }
 
+    [Fact]
+    public void CopiesMadeAsACopyWakesAndCopiesOfCopiesEachPointAtTheirOwnParts()
+    {
+        using var t = new TestHost(s =>
+        {
+            // A piece whose copy makes a badge from another template as it wakes, as a pool does on a board.
+            var badge = s.Create("Badge");
+            var glyph = s.Create("Glyph", badge.Transform);
+            badge.AddComponent(new Linker { Journal = _journal, Child = glyph.Transform, Parts = [glyph.Transform] });
+            badge.SetActive(false);
+            var piece = s.Create("Piece");
+            var label = s.Create("Label", piece.Transform);
+            piece.AddComponent(new Linker { Journal = _journal, Child = label.Transform, Parts = [label.Transform], Makes = badge });
+            piece.SetActive(false);
+        });
+        SceneObject template = t.Host.FindObject("Piece")!;
+        SceneObject first = template.Clone();
+        first.SetActive(true);
+        SceneObject second = first.Clone();
+        second.SetActive(true);
+        SceneObject third = template.Clone();
+        third.SetActive(true);
+
+        foreach (SceneObject copy in new[] { template, first, second, third })
+        {
+            Linker piece = copy.GetComponent<Linker>()!;
+            Assert.Same(copy.Transform.GetChild(0), piece.Child);
+            Assert.Equal([copy.Transform.GetChild(0)], piece.Parts);
+        }
+        foreach (SceneObject copy in new[] { first, second, third })
+        {
+            SceneObject badge = copy.GetComponent<Linker>()!.Made!;
+            Assert.Same(copy.Transform, badge.Transform.Parent);
+            Linker made = badge.GetComponent<Linker>()!;
+            Assert.Same(badge.Transform.GetChild(0), made.Child);
+            Assert.Equal([badge.Transform.GetChild(0)], made.Parts);
+        }
+        // The second copy was made from the first, badge and all: it woke and made its own badge besides.
+        Assert.Equal(["Label", "Badge", "Badge"], second.Transform.Children.Select(c => c.Name));
+    }
+
     private sealed class Linker : Recorder
     {
         public Transform? Child;
         public SceneObject? Outside;
+        public List<Transform> Parts = [];
+        public SceneObject? Makes;
+        public SceneObject? Made;
+
+        protected override void Awake()
+        {
+            base.Awake();
+            if (Makes != null)
+            {
+                Made = Makes.Clone(Transform);
+                Made.SetActive(true);
+            }
+        }
     }
 }
 
