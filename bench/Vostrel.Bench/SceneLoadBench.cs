@@ -11,7 +11,7 @@ namespace Vostrel.Bench;
 /// shop and goal lists make their rows). Those two frames are where a scene load costs the window its time.
 /// </summary>
 [MemoryDiagnoser]
-[ShortRunJob]
+[SimpleJob(warmupCount: 3, iterationCount: 15)]
 public class SceneLoadBench
 {
     private string _folder = "";

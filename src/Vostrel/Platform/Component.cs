@@ -9,10 +9,6 @@ public abstract class Component
     internal SceneObject? OwnerObject;
     internal bool DestroyedFlag;
 
-    // While this component is copied by a clone: its copy, and the clone's stamp (see CloneTwins).
-    internal Component? CloneTwin;
-    internal int CloneStamp;
-
     /// <summary>The object this component is part of.</summary>
     public SceneObject SceneObject => OwnerObject ?? throw new InvalidOperationException($"{GetType().Name} is not attached to an object");
 

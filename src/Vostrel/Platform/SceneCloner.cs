@@ -9,10 +9,10 @@ internal static class SceneCloner
 {
     private static readonly ConcurrentDictionary<Type, FieldInfo[]> s_fields = new();
 
-    // The bookkeeping of clones under way on this thread, kept for the next clone: a pool makes a hundred
-    // copies of one template as its board wakes. A copy that clones something as it wakes takes another one.
+    // The maps and lists of clones under way on this thread, kept for the next clone: a pool makes a hundred
+    // copies of one template as its board wakes. A copy that clones something as it wakes takes another pair.
     [ThreadStatic]
-    private static Stack<CloneTwins>? t_spare;
+    private static Stack<(Dictionary<object, object> Map, List<Component> Copies)>? t_spare;
 
     public static SceneObject Clone(SceneObject source, Transform? parent)
     {
@@ -20,18 +20,18 @@ internal static class SceneCloner
         {
             throw new InvalidOperationException($"'{source.Name}' is destroyed");
         }
-        Stack<CloneTwins> spare = t_spare ??= new();
-        CloneTwins twins = spare.Count > 0 ? spare.Pop() : new CloneTwins();
-        twins.Begin();
+        Stack<(Dictionary<object, object> Map, List<Component> Copies)> spare = t_spare ??= new();
+        (Dictionary<object, object> objects, List<Component> copies) = spare.Count > 0
+            ? spare.Pop()
+            : (new Dictionary<object, object>(ReferenceEqualityComparer.Instance), new List<Component>());
         SceneObject root;
         try
         {
             // Built inactive, so that nothing wakes before every reference points at the copies.
-            root = CopyTree(source, parent, twins, null);
-            List<Component> copies = twins.Copies;
+            root = CopyTree(source, parent, objects, copies, null);
             for (int i = 0; i < copies.Count; i++)
             {
-                Remap(copies[i], twins);
+                Remap(copies[i], objects);
             }
             for (int i = 0; i < copies.Count; i++)
             {
@@ -40,22 +40,23 @@ internal static class SceneCloner
         }
         finally
         {
-            twins.Clear();
-            spare.Push(twins);
+            objects.Clear();
+            copies.Clear();
+            spare.Push((objects, copies));
         }
         root.SetActive(source.ActiveSelf);
         return root;
     }
 
-    private static SceneObject CopyTree(SceneObject src, Transform? parent, CloneTwins twins, SceneObject? rootCopy)
+    private static SceneObject CopyTree(SceneObject src, Transform? parent, Dictionary<object, object> map, List<Component> copies, SceneObject? rootCopy)
     {
         var obj = new SceneObject(src.Engine, src.Name, parent, parent == null ? src.Engine.BuildingScene : null);
         obj.ActiveSelfRaw = rootCopy != null && src.ActiveSelf;
         rootCopy ??= obj;
         obj.Layer = src.Layer;
         obj.Transform.CopyPlacementFrom(src.Transform);
-        twins.Add(src, obj);
-        twins.Add(src.Transform, obj.Transform);
+        map[src] = obj;
+        map[src.Transform] = obj.Transform;
         IReadOnlyList<Component> comps = src.Components;
         for (int i = 0; i < comps.Count; i++)
         {
@@ -71,8 +72,8 @@ internal static class SceneCloner
             {
                 b.ResetLifecycleForClone();
             }
-            twins.Add(c, copy);
-            twins.Copies.Add(copy);
+            map[c] = copy;
+            copies.Add(copy);
             obj.AddComponent(copy);
         }
         IReadOnlyList<Transform> children = src.Transform.Children;
@@ -81,13 +82,13 @@ internal static class SceneCloner
             // Cloned into its own tree, the copy stands among the children being copied: never copy it.
             if (children[i].SceneObject != rootCopy)
             {
-                CopyTree(children[i].SceneObject, obj.Transform, twins, rootCopy);
+                CopyTree(children[i].SceneObject, obj.Transform, map, copies, rootCopy);
             }
         }
         return obj;
     }
 
-    private static void Remap(Component copy, CloneTwins twins)
+    private static void Remap(Component copy, Dictionary<object, object> map)
     {
         foreach (FieldInfo f in FieldsOf(copy.GetType()))
         {
@@ -96,13 +97,13 @@ internal static class SceneCloner
             {
                 continue;
             }
-            if (twins.TryGetValue(value, out object? mapped))
+            if (map.TryGetValue(value, out object? mapped))
             {
                 f.SetValue(copy, mapped);
             }
             else if (value is ICloneRemap remappable)
             {
-                f.SetValue(copy, remappable.RemapForClone(twins));
+                f.SetValue(copy, remappable.RemapForClone(map));
             }
             else if (value is Array array && IsSceneType(array.GetType().GetElementType()!))
             {
@@ -110,7 +111,7 @@ internal static class SceneCloner
                 for (int i = 0; i < array.Length; i++)
                 {
                     object? item = array.GetValue(i);
-                    fresh.SetValue(item != null && twins.TryGetValue(item, out object? m) ? m : item, i);
+                    fresh.SetValue(item != null && map.TryGetValue(item, out object? m) ? m : item, i);
                 }
                 f.SetValue(copy, fresh);
             }
@@ -120,7 +121,7 @@ internal static class SceneCloner
                 var fresh = (IList)Activator.CreateInstance(value.GetType())!;
                 foreach (object? item in list)
                 {
-                    fresh.Add(item != null && twins.TryGetValue(item, out object? m) ? m : item);
+                    fresh.Add(item != null && map.TryGetValue(item, out object? m) ? m : item);
                 }
                 f.SetValue(copy, fresh);
             }

@@ -17,10 +17,6 @@ public sealed class SceneObject
     internal bool DestroyPending;
     internal int HierarchyIndex;
 
-    // While this object is copied by a clone: its copy, and the clone's stamp (see CloneTwins).
-    internal SceneObject? CloneTwin;
-    internal int CloneStamp;
-
     /// <summary>Creates an active object under <paramref name="parent"/>, in the parent's engine; without a parent,
     /// a root of the scene being built (only a scene builder may leave the engine unnamed; elsewhere use
     /// <see cref="Scene.Create"/> or name the engine).</summary>
