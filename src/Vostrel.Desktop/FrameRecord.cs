@@ -24,6 +24,7 @@ internal sealed class FrameRecord
         public string Step;
         public string SceneLoaded;
         public bool Photographed;
+        /// <summary>The frame's time less the script's own (<see cref="ScriptMs"/>), as the smoke run's figures count it.</summary>
         public double FrameMs;
         public double UpdateMs;
         public double ScriptMs;

@@ -460,7 +460,7 @@ internal sealed class GameWindowHost : Game, IPictureHost
         {
             _row.PresentMs = FrameRecord.Since(presentStart);
             _row.Photographed = _captured;
-            _row.FrameMs = _frameWatch.Elapsed.TotalMilliseconds;
+            _row.FrameMs = _frameWatch.Elapsed.TotalMilliseconds - _scriptMs;
             _record.Add(_row);
         }
         if (DrawnFrames == 1)
@@ -469,8 +469,9 @@ internal sealed class GameWindowHost : Game, IPictureHost
         }
         if (_frameWatch.IsRunning && !_captured)
         {
-            // A photographed frame is drawn twice and read back: not a frame the player would see.
-            FrameTimes.Add(_frameWatch.Elapsed.TotalMilliseconds, _rendererMs);
+            // A photographed frame is drawn twice and read back: not a frame the player would see. What a tool's
+            // script does itself (clicking, or setting up a board to look at) is not the game's time either.
+            FrameTimes.Add(_frameWatch.Elapsed.TotalMilliseconds - _scriptMs, _rendererMs);
         }
         _frameWatch.Reset();
         WaitForNextFrame();

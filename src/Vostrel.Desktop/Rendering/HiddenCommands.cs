@@ -98,7 +98,7 @@ internal sealed class HiddenCommands
                     }
                     break;
                 case DrawKind.RadialQuad:
-                    _extents[i] = XnaRect.Intersect(clip, Outward(TurnedBox(c.Position, 0f, 0f, c.Size.X, c.Size.Y, c.Rotation)));
+                    _extents[i] = XnaRect.Intersect(clip, Outward(Box(c.Position, 0f, 0f, c.Size.X, c.Size.Y, c.Rotation)));
                     break;
                 case DrawKind.Text:
                     _extents[i] = text != null && text.TryExtent(c, out RectF box) ? XnaRect.Intersect(clip, Outward(box)) : clip;
@@ -162,7 +162,7 @@ internal sealed class HiddenCommands
             return XnaRect.Empty;
         }
         float x0 = -c.Origin.X, y0 = -c.Origin.Y;
-        return Outward(TurnedBox(c.Position, x0, y0, x0 + MathF.Abs(c.Size.X), y0 + MathF.Abs(c.Size.Y), c.Rotation));
+        return Outward(Box(c.Position, x0, y0, x0 + MathF.Abs(c.Size.X), y0 + MathF.Abs(c.Size.Y), c.Rotation));
     }
 
     /// <summary>The pixels an unturned solid quad surely paints: those whose square lies wholly inside it.</summary>
@@ -176,26 +176,9 @@ internal sealed class HiddenCommands
     }
 
     /// <summary>The bounding box of the local rectangle (x0, y0)-(x1, y1) turned by <paramref name="rotation"/> about the origin and moved to <paramref name="at"/>.</summary>
-    private static RectF TurnedBox(System.Numerics.Vector2 at, float x0, float y0, float x1, float y1, float rotation)
+    private static RectF Box(System.Numerics.Vector2 at, float x0, float y0, float x1, float y1, float rotation)
     {
-        float left, top, right, bottom;
-        if (rotation == 0f)
-        {
-            left = MathF.Min(x0, x1);
-            right = MathF.Max(x0, x1);
-            top = MathF.Min(y0, y1);
-            bottom = MathF.Max(y0, y1);
-        }
-        else
-        {
-            float cos = MathF.Cos(rotation), sin = MathF.Sin(rotation);
-            float ax = x0 * cos, ay = x0 * sin, bx = x1 * cos, by = x1 * sin;
-            float cx = -y0 * sin, cy = y0 * cos, dx = -y1 * sin, dy = y1 * cos;
-            left = MathF.Min(ax, bx) + MathF.Min(cx, dx);
-            right = MathF.Max(ax, bx) + MathF.Max(cx, dx);
-            top = MathF.Min(ay, by) + MathF.Min(cy, dy);
-            bottom = MathF.Max(ay, by) + MathF.Max(cy, dy);
-        }
+        TurnedBox.Of(x0, y0, x1, y1, rotation, out float left, out float top, out float right, out float bottom);
         return new RectF(at.X + left, at.Y + top, right - left, bottom - top);
     }
 

@@ -265,23 +265,9 @@ internal sealed class RichTextPainter : IDisposable, HiddenCommands.ITextExtent
             return false;
         }
         float margin = largest / 2f + 2f;
-        float x0 = left - margin, y0 = top - margin, x1 = right + margin, y1 = top + layout.Height + margin;
-        if (c.Rotation == 0f)
-        {
-            extent = new RectF(c.Position.X + x0, c.Position.Y + y0, x1 - x0, y1 - y0);
-            return true;
-        }
-        float cos = MathF.Cos(c.Rotation), sin = MathF.Sin(c.Rotation);
-        float minX = float.PositiveInfinity, minY = float.PositiveInfinity, maxX = float.NegativeInfinity, maxY = float.NegativeInfinity;
-        foreach ((float x, float y) in (ReadOnlySpan<(float, float)>)[(x0, y0), (x1, y0), (x0, y1), (x1, y1)])
-        {
-            float sx = c.Position.X + x * cos - y * sin, sy = c.Position.Y + x * sin + y * cos;
-            minX = MathF.Min(minX, sx);
-            maxX = MathF.Max(maxX, sx);
-            minY = MathF.Min(minY, sy);
-            maxY = MathF.Max(maxY, sy);
-        }
-        extent = new RectF(minX, minY, maxX - minX, maxY - minY);
+        TurnedBox.Of(left - margin, top - margin, right + margin, top + layout.Height + margin, c.Rotation,
+            out float x0, out float y0, out float x1, out float y1);
+        extent = new RectF(c.Position.X + x0, c.Position.Y + y0, x1 - x0, y1 - y0);
         return true;
     }
 
