@@ -54,10 +54,18 @@ internal sealed class FirstScreenStart
             // the command line); the second builds that, so the window's first frame only has to draw it.
             engine.Tick(0f);
             engine.Tick(0f);
-            // Its words are laid out here too, as its first draw will ask for them.
+            // Its words are laid out here too, as its first draw will ask for them, and the pictures it shows that
+            // are drawn when first needed (a skin, an emblem) are drawn here rather than in that draw.
             var firstFrame = new DrawList();
             engine.Render(firstFrame);
             painter.LayOut(firstFrame);
+            foreach (DrawCommand command in firstFrame.Items)
+            {
+                if (command.Image is { HasPixels: false } picture)
+                {
+                    _ = picture.Pixels;
+                }
+            }
         });
         return start;
     }
