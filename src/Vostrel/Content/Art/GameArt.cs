@@ -230,5 +230,4 @@ public sealed class GameArt
         }
         return new GameArt(byId, crates.ToList(), mystery!, emblems.ToList(), icons!);
     }
-
 }

@@ -112,6 +112,6 @@ public sealed class RevealArt
         c.DrawRect(new SKRect(18.5f, 20, 21.5f, 236), p);
     });
 
-    /// <summary>Draws a picture now and makes it a sprite that can draw it again, so a host may let the pixels go.</summary>
+    /// <summary>A sprite over a picture drawn when its pixels are first asked for (and again should a host let them go).</summary>
     private static Sprite Make(int width, int height, Func<SKBitmap> draw, string name) => new(SkiaImages.Drawn(width, height, draw, name));
 }
