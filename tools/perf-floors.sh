@@ -20,7 +20,8 @@
 #                   sounds and draws its pictures); a third, the plain `dotnet build` outputs
 #   memory          resident set after 10 s and after --long s: the game on case 0's board (boxes land, the
 #                   delivery bar fills, pieces earn), the floors drawing as they do
-#   frame p50/p99   the game's smoke run (--smoke) and the floors' --frames 600, vsync off, as fast as can be;
+#   frame p50/p99   the game's smoke run (--smoke) and the floors' --frames 600, vsync off, as fast as can be
+#                   (the smoke run's frames leave out what its script does itself: its clicks and set-ups);
 #                   "renderer" is the drawing's part of the frame
 #   share of a core tools/idle-cpu.sh: the board left alone, the case list, and the two floors
 # Needs Xvfb and xdotool (apt-get install xvfb xdotool). Uses fresh data folders: your saves are not touched.

@@ -31,6 +31,8 @@ public static class DesktopServices
         {
             Ads = ads == AdsChoice.None ? _ => AdNetworks.Unavailable() : e => ReelAdNetworks.Create(e, () => GameLibrary.Shared).Networks,
             DataFolder = dataFolder,
+            // A save never holds up a frame: the store file is written and synced on a thread of its own.
+            StoreWritesInBackground = true,
             LogSinks = [new StandardErrorLogSink()],
             Audio = audio,
             RandomSeed = seed ?? FreshSeed(),

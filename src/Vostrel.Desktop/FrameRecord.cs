@@ -9,7 +9,7 @@ namespace Vostrel.Desktop;
 /// the environment variable <see cref="Variable"/>, holding the file's path): where the frame's time went (the
 /// game's update, building the draw list, readying pictures, the renderer, showing the frame), what the
 /// frame did for the first time (a scene loaded, pictures uploaded, glyphs rasterised into the font atlas), how
-/// it was drawn (draw calls, texture switches, quads) and what the collector did in it. The rows are kept in
+/// it was drawn (draw calls, texture switches, quads, commands left out as hidden) and what the collector did in it. The rows are kept in
 /// memory while the run goes, so writing them costs no frame anything.
 /// </summary>
 internal sealed class FrameRecord
@@ -24,6 +24,7 @@ internal sealed class FrameRecord
         public string Step;
         public string SceneLoaded;
         public bool Photographed;
+        /// <summary>The frame's time less the script's own (<see cref="ScriptMs"/>), as the smoke run's figures count it.</summary>
         public double FrameMs;
         public double UpdateMs;
         public double ScriptMs;
@@ -39,6 +40,7 @@ internal sealed class FrameRecord
         public long DrawCalls;
         public long TextureSwitches;
         public long Sprites;
+        public int Hidden;
         public int Gen0;
         public int Gen1;
         public int Gen2;
@@ -94,13 +96,13 @@ internal sealed class FrameRecord
     {
         using var w = new StreamWriter(file, new UTF8Encoding(false), leaveOpen: true);
         w.WriteLine("frame,step,scene_loaded,photographed,frame_ms,update_ms,script_ms,list_ms,prepare_ms,renderer_ms,present_ms,"
-            + "warm_uploads,prepare_uploads,late_uploads,glyphs,late_glyphs,draw_calls,texture_switches,sprites,gen0,gen1,gen2,gc_pause_ms,allocated_bytes");
+            + "warm_uploads,prepare_uploads,late_uploads,glyphs,late_glyphs,draw_calls,texture_switches,sprites,hidden,gen0,gen1,gen2,gc_pause_ms,allocated_bytes");
         CultureInfo inv = CultureInfo.InvariantCulture;
         foreach (Row r in _rows)
         {
             w.WriteLine(string.Create(inv,
                 $"{r.Frame},{Quote(r.Step)},{Quote(r.SceneLoaded)},{(r.Photographed ? 1 : 0)},{r.FrameMs:0.000},{r.UpdateMs:0.000},{r.ScriptMs:0.000},{r.ListMs:0.000},{r.PrepareMs:0.000},{r.RendererMs:0.000},{r.PresentMs:0.000},"
-                + $"{r.WarmUploads},{r.PrepareUploads},{r.LateUploads},{r.Glyphs},{r.LateGlyphs},{r.DrawCalls},{r.TextureSwitches},{r.Sprites},{r.Gen0},{r.Gen1},{r.Gen2},{r.GcPauseMs:0.000},{r.Allocated}"));
+                + $"{r.WarmUploads},{r.PrepareUploads},{r.LateUploads},{r.Glyphs},{r.LateGlyphs},{r.DrawCalls},{r.TextureSwitches},{r.Sprites},{r.Hidden},{r.Gen0},{r.Gen1},{r.Gen2},{r.GcPauseMs:0.000},{r.Allocated}"));
         }
     });
 

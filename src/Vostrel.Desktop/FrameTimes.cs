@@ -3,8 +3,8 @@ using System.Globalization;
 namespace Vostrel.Desktop;
 
 /// <summary>
-/// Frame times measured by the window (the whole frame, and the renderer's part of it), summed up as
-/// percentiles. Keeps at most <see cref="MaxSamples"/> frames: a run far longer keeps its first ones.
+/// Frame times measured by the window (the whole frame, less what a tool's script does itself, and the renderer's
+/// part of it), summed up as percentiles. Keeps at most <see cref="MaxSamples"/> frames: a run far longer keeps its first ones.
 /// </summary>
 internal sealed class FrameTimes
 {

@@ -85,6 +85,8 @@ internal sealed class GameWindowHost : Game, IPictureHost
     private ScriptedInput? _scriptedInput;
     private RenderTarget2D? _captureTarget;
     private Microsoft.Xna.Framework.Color[] _capturePixels = [];
+    // The same picture drawn in full, hidden commands and all (the smoke run's check).
+    private Microsoft.Xna.Framework.Color[] _fullPixels = [];
     private int _frame;
     private bool _paused;
     private bool _resizing;
@@ -436,6 +438,7 @@ internal sealed class GameWindowHost : Game, IPictureHost
             _row.DrawCalls = drawn.DrawCount;
             _row.TextureSwitches = drawn.TextureCount;
             _row.Sprites = drawn.SpriteCount;
+            _row.Hidden = _renderer.Hidden.HiddenCount;
         }
         _onScreen.Take(_drawList);
         _slowChanges.Drawn(_drawList);
@@ -457,7 +460,7 @@ internal sealed class GameWindowHost : Game, IPictureHost
         {
             _row.PresentMs = FrameRecord.Since(presentStart);
             _row.Photographed = _captured;
-            _row.FrameMs = _frameWatch.Elapsed.TotalMilliseconds;
+            _row.FrameMs = _frameWatch.Elapsed.TotalMilliseconds - _scriptMs;
             _record.Add(_row);
         }
         if (DrawnFrames == 1)
@@ -466,8 +469,9 @@ internal sealed class GameWindowHost : Game, IPictureHost
         }
         if (_frameWatch.IsRunning && !_captured)
         {
-            // A photographed frame is drawn twice and read back: not a frame the player would see.
-            FrameTimes.Add(_frameWatch.Elapsed.TotalMilliseconds, _rendererMs);
+            // A photographed frame is drawn twice and read back: not a frame the player would see. What a tool's
+            // script does itself (clicking, or setting up a board to look at) is not the game's time either.
+            FrameTimes.Add(_frameWatch.Elapsed.TotalMilliseconds - _scriptMs, _rendererMs);
         }
         _frameWatch.Reset();
         WaitForNextFrame();
@@ -517,7 +521,37 @@ internal sealed class GameWindowHost : Game, IPictureHost
         _renderer!.Render(_drawList);
         GraphicsDevice.SetRenderTarget(null);
         _captureTarget.GetData(_capturePixels);
+        if (_script is SmokeScript smoke)
+        {
+            // The smoke run checks every picture it takes against the same frame drawn in full, hidden commands
+            // and all: leaving them out must not change a pixel.
+            int leftOut = _renderer.Hidden.HiddenCount;
+            if (_fullPixels.Length != _capturePixels.Length)
+            {
+                _fullPixels = new Microsoft.Xna.Framework.Color[_capturePixels.Length];
+            }
+            _renderer.LeaveOutHidden = false;
+            GraphicsDevice.SetRenderTarget(_captureTarget);
+            _renderer.Render(_drawList);
+            GraphicsDevice.SetRenderTarget(null);
+            _renderer.LeaveOutHidden = true;
+            _captureTarget.GetData(_fullPixels);
+            smoke.ComparedInFull(leftOut, DifferingPixels(_capturePixels, _fullPixels));
+        }
         _script!.Captured(this, _capturePixels, w, h);
+    }
+
+    private static int DifferingPixels(Microsoft.Xna.Framework.Color[] a, Microsoft.Xna.Framework.Color[] b)
+    {
+        int n = 0;
+        for (int i = 0; i < a.Length; i++)
+        {
+            if (a[i] != b[i])
+            {
+                n++;
+            }
+        }
+        return n;
     }
 
     /// <summary>Writes pixels as a PNG file (through a texture, which MonoGame can save); null when written, else why not.</summary>

@@ -1,6 +1,7 @@
 using Vostrel.Board;
 using Vostrel.Board.Catalogue;
 using Vostrel.Board.Flow;
+using Vostrel.Collection;
 using Vostrel.Economy;
 using Vostrel.Platform;
 using Vostrel.Platform.UI;
@@ -52,7 +53,7 @@ public sealed class BotReport
     public int Merges { get; set; }
     public int MysteryBoxesLeft { get; set; }
 
-    /// <summary>Mystery boxes the bot opened in place of the skin reveal.</summary>
+    /// <summary>Mystery boxes the bot opened through the skin reveal, taking the skin the strip showed.</summary>
     public int MysteryBoxesOpened { get; set; }
     public int Frames { get; set; }
     public string CaseName { get; set; } = "";
@@ -213,19 +214,22 @@ public sealed class BotPlayer
         {
             return;
         }
-        // A box that has landed is opened. A mystery box opens through the skin reveal; the bot skips
-        // the reveal's strip and opens the box into a tier drawn as the strip draws its result (uniform
-        // from 3 to the shop's highest tier), with the game's own random.
+        // A mystery box opens through the skin reveal, as a player's does: its strip rolls, and once it has
+        // stopped the bot takes the skin shown (it never watches the video that would roll again).
+        if (host.Find<UnlockingContainerPanel>() is { IsShown: true } reveal)
+        {
+            if (!reveal.unlocking && reveal.CloseButton is { SceneObject.ActiveSelf: true, Interactable: true } take
+                && take.GetComponent<UiRect>() is { } rect)
+            {
+                PlayRun.On(host, PlayerOn(host).Tap(rect.ScreenCenter));
+                report.MysteryBoxesOpened++;
+            }
+            return;
+        }
+        // A box that has landed is opened.
         Box? box = BoardQueries.ClosedBoxes().OrderBy(b => b.CurrentTile!.Number).FirstOrDefault();
         if (box != null)
         {
-            if (box.IsMystery)
-            {
-                int highest = Math.Max(GlobalManager.BetterCases, ShopManager.Instance?.MaxItemLevel ?? 0);
-                box.Open(host.Engine.Random.Range(GlobalManager.BetterCases, highest + 1));
-                report.MysteryBoxesOpened++;
-                return;
-            }
             Tap(host, box.CurrentTile!);
             return;
         }

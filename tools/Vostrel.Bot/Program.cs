@@ -89,7 +89,7 @@ public static class BotProgram
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  level {level,2}  {BotOutput.Clock(at)}"));
         }
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"boxes opened {report.BoxesOpened}, merges {report.Merges}, bought {report.BoxesBought}, mystery boxes opened in place of the reveal {report.MysteryBoxesOpened}"));
+            $"boxes opened {report.BoxesOpened}, merges {report.Merges}, bought {report.BoxesBought}, mystery boxes opened through the reveal {report.MysteryBoxesOpened}"));
         Console.WriteLine($"wrote {csv} and {png}");
         return 0;
     }

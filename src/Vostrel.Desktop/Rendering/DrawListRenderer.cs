@@ -41,6 +41,15 @@ internal sealed class DrawListRenderer : IDisposable
     public TextureCache Textures { get; }
     public RichTextPainter Text { get; }
 
+    /// <summary>The commands of the frame last drawn that nothing of would show, and were left out.</summary>
+    public HiddenCommands Hidden { get; } = new();
+
+    /// <summary>Whether hidden commands are left out (on unless a check draws a frame in full to compare).</summary>
+    public bool LeaveOutHidden { get; set; } = true;
+
+    // A tint that paints fully over what is under it, as the batch blends it (premultiplied, full alpha).
+    private static readonly Func<Platform.Color, bool> s_opaque = c => ToXna(c).A == 255;
+
     /// <summary>Straight-alpha engine colour → premultiplied colour for the batch.</summary>
     public static XnaColor ToXna(Platform.Color c)
     {
@@ -73,8 +82,18 @@ internal sealed class DrawListRenderer : IDisposable
         XnaRect full = _device.Viewport.Bounds;
         _device.ScissorRectangle = full;
         _sprites.Begin(full.Width, full.Height);
-        foreach (ref readonly DrawCommand c in list.Items)
+        ReadOnlySpan<DrawCommand> items = list.Items;
+        if (LeaveOutHidden)
         {
+            Hidden.Find(items, full.Width, full.Height, Text, s_opaque);
+        }
+        for (int i = 0; i < items.Length; i++)
+        {
+            ref readonly DrawCommand c = ref items[i];
+            if (LeaveOutHidden && Hidden.IsHidden(i))
+            {
+                continue;
+            }
             switch (c.Kind)
             {
                 case DrawKind.Quad:
@@ -88,7 +107,7 @@ internal sealed class DrawListRenderer : IDisposable
                     break;
                 case DrawKind.PushClip:
                     XnaRect outer = _clips.Count > 0 ? _clips.Peek() : full;
-                    XnaRect clip = XnaRect.Intersect(outer, ToPixels(c.Clip));
+                    XnaRect clip = XnaRect.Intersect(outer, HiddenCommands.ClipPixels(c.Clip));
                     _clips.Push(clip);
                     SetScissor(clip);
                     break;
@@ -110,13 +129,6 @@ internal sealed class DrawListRenderer : IDisposable
         // The scissor rectangle is device state: draw what was gathered under the old one first.
         _sprites.Flush();
         _device.ScissorRectangle = rect;
-    }
-
-    private static XnaRect ToPixels(RectF r)
-    {
-        int x = (int)MathF.Floor(r.X), y = (int)MathF.Floor(r.Y);
-        int right = (int)MathF.Ceiling(r.Right), bottom = (int)MathF.Ceiling(r.Bottom);
-        return new XnaRect(x, y, Math.Max(0, right - x), Math.Max(0, bottom - y));
     }
 
     private void DrawQuad(in DrawCommand c)

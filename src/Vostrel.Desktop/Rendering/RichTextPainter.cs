@@ -25,7 +25,7 @@ namespace Vostrel.Desktop.Rendering;
 /// never silently blank. Right-to-left words (Hebrew, Arabic) are put in their reading order on the line,
 /// so they are not shown back to front; letters are not joined.</para>
 /// </remarks>
-internal sealed class RichTextPainter : IDisposable
+internal sealed class RichTextPainter : IDisposable, HiddenCommands.ITextExtent
 {
     // Share of a DejaVu line above the baseline; used to sit runs of different sizes on one baseline.
     private const float AscentShare = 0.8f;
@@ -217,6 +217,58 @@ internal sealed class RichTextPainter : IDisposable
             }
             top += line.Height;
         }
+    }
+
+    /// <summary>
+    /// Where the letters of <paramref name="c"/> can be on screen: the box of its laid-out lines, placed as
+    /// <see cref="Draw"/> places them, with half its largest letter size to spare on every side for what a glyph
+    /// reaches past its advance (a bearing, a descender), turned with the text. False for a text with nothing to draw.
+    /// </summary>
+    public bool TryExtent(in DrawCommand c, out RectF extent)
+    {
+        extent = default;
+        if (c.Text == null || c.Text.Runs.Count == 0)
+        {
+            return false;
+        }
+        Layout layout = GetLayout(c);
+        float top = c.VAlign switch
+        {
+            TextVAlign.Middle => (c.Size.Y - layout.Height) / 2f,
+            TextVAlign.Bottom => c.Size.Y - layout.Height,
+            _ => 0f,
+        };
+        float left = float.PositiveInfinity, right = float.NegativeInfinity, largest = layout.FontSize;
+        foreach (Line line in layout.Lines)
+        {
+            float x = c.Align switch
+            {
+                TextAlign.Center => (c.Size.X - line.Width) / 2f,
+                TextAlign.Right => c.Size.X - line.Width,
+                _ => 0f,
+            };
+            float end = line.Width;
+            if (line.Cut)
+            {
+                end = MathF.Max(end, line.CutX + 2f * line.CutSize);
+                largest = MathF.Max(largest, line.CutSize);
+            }
+            left = MathF.Min(left, x);
+            right = MathF.Max(right, x + end);
+        }
+        foreach (Piece p in layout.Pieces)
+        {
+            largest = MathF.Max(largest, MathF.Max(p.Size, p.Height));
+        }
+        if (left > right)
+        {
+            return false;
+        }
+        float margin = largest / 2f + 2f;
+        TurnedBox.Of(left - margin, top - margin, right + margin, top + layout.Height + margin, c.Rotation,
+            out float x0, out float y0, out float x1, out float y1);
+        extent = new RectF(c.Position.X + x0, c.Position.Y + y0, x1 - x0, y1 - y0);
+        return true;
     }
 
     /// <summary>

@@ -178,24 +178,7 @@ internal sealed class SpriteRuns<TTexture>
         // The sprite batch's quad: from -origin to the source's size, in scaled pixels, turned about the position.
         float x0 = -s.Origin.X * s.Scale.X, y0 = -s.Origin.Y * s.Scale.Y;
         float x1 = x0 + s.Source.Width * s.Scale.X, y1 = y0 + s.Source.Height * s.Scale.Y;
-        float left, top, right, bottom;
-        if (s.Rotation == 0f)
-        {
-            left = MathF.Min(x0, x1);
-            right = MathF.Max(x0, x1);
-            top = MathF.Min(y0, y1);
-            bottom = MathF.Max(y0, y1);
-        }
-        else
-        {
-            float cos = MathF.Cos(s.Rotation), sin = MathF.Sin(s.Rotation);
-            float ax = x0 * cos, ay = x0 * sin, bx = x1 * cos, by = x1 * sin;
-            float cx = -y0 * sin, cy = y0 * cos, dx = -y1 * sin, dy = y1 * cos;
-            left = MathF.Min(ax, bx) + MathF.Min(cx, dx);
-            right = MathF.Max(ax, bx) + MathF.Max(cx, dx);
-            top = MathF.Min(ay, by) + MathF.Min(cy, dy);
-            bottom = MathF.Max(ay, by) + MathF.Max(cy, dy);
-        }
+        TurnedBox.Of(x0, y0, x1, y1, s.Rotation, out float left, out float top, out float right, out float bottom);
         s.Left = s.Position.X + left - 1f;
         s.Top = s.Position.Y + top - 1f;
         s.Right = s.Position.X + right + 1f;

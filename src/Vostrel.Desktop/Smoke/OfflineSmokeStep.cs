@@ -13,8 +13,8 @@ namespace Vostrel.Desktop.Smoke;
 /// is opened and left; the device clock is moved on 25 minutes; the case list marks the board's bank as full
 /// (photographed); its entry is clicked, and the board opens with the offline panel, which is photographed
 /// with the pay of 18 minutes. Once a video is ready the doubling button is clicked: the question is
-/// photographed, yes is clicked, the video is photographed and, once it has been watched, the board with the
-/// pay doubled. The smoke run's device clock is one the run moves (the system's boot clock read once at the
+/// photographed, yes is clicked, the video is photographed and, once it has been watched, the coins of the
+/// doubled pay flying into the purse and then the board with the pay doubled. The smoke run's device clock is one the run moves (the system's boot clock read once at the
 /// start).
 /// </summary>
 internal sealed class OfflineSmokeStep
@@ -32,7 +32,9 @@ internal sealed class OfflineSmokeStep
     private const int VideoEndFrames = 60 * 90;
     // Longer than a second, so that the Escape which left the board doesn't count towards quitting.
     private const int PauseBeforeQuitFrames = 90;
-    private const int LeavePhase = 15;
+    private const int LeavePhase = 17;
+    // Frames after the pay lands when the coins are half way to the purse.
+    private const int CoinsInFlight = 14;
 
     private bool _clicked;
     private bool _clickedYes;
@@ -193,6 +195,14 @@ internal sealed class OfflineSmokeStep
                 }
                 break;
             case 13:
+                // The doubled pay lands at once: coins fly into the purse while it counts up.
+                if (inPhase == CoinsInFlight)
+                {
+                    Next(frame);
+                    return "session-20-coins-flying";
+                }
+                break;
+            case 15:
                 if (inPhase == Settle)
                 {
                     Next(frame);

@@ -23,6 +23,8 @@ internal sealed class SmokeScript(string folder, int framesPerScene, Func<int> e
 {
     private readonly List<string> _blank = [];
     private readonly List<string> _failures = [];
+    private int _comparedInFull;
+    private int _withHidden;
     private List<SmokeStep>? _steps;
     private SessionSmokeSteps? _session;
     private int _step = -1;
@@ -186,6 +188,23 @@ internal sealed class SmokeScript(string folder, int framesPerScene, Func<int> e
         Console.WriteLine($"smoke: {name} -> {path}{shows}{(blank ? " (BLANK)" : "")}");
     }
 
+    /// <summary>
+    /// The picture about to be handed over was drawn again in full, hidden commands and all:
+    /// <paramref name="differing"/> pixels came out otherwise, where <paramref name="leftOut"/> commands had been left out.
+    /// </summary>
+    public void ComparedInFull(int leftOut, int differing)
+    {
+        _comparedInFull++;
+        if (leftOut > 0)
+        {
+            _withHidden++;
+        }
+        if (differing > 0)
+        {
+            Fail($"picture {_captureName}: {differing} pixel(s) differ from the same frame drawn with its {leftOut} hidden command(s)");
+        }
+    }
+
     private void Fail(string why)
     {
         _failures.Add(why);
@@ -201,6 +220,7 @@ internal sealed class SmokeScript(string folder, int framesPerScene, Func<int> e
         int errors = errorCount();
         Done = true;
         ExitCode = errors == 0 && _blank.Count == 0 && _failures.Count == 0 && _shots > 0 ? 0 : 1;
+        Console.WriteLine($"smoke: {_comparedInFull} picture(s) drawn again in full to compare, {_withHidden} of them with hidden commands left out");
         Console.WriteLine($"smoke: {_shots} screenshot(s), {_blank.Count} blank{(_blank.Count > 0 ? " (" + string.Join(", ", _blank) + ")" : "")}, {_failures.Count} failed step(s), {errors} error line(s) in the log");
     }
 

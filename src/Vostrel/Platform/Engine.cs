@@ -107,6 +107,10 @@ public sealed class Engine : IDisposable
             return services.Store;
         }
         var fileStore = FileKeyValueStore.Open(services.DataFolder, Log, services.LocalNow, services.StoreFiles ?? SystemStoreFiles.Instance);
+        if (services.StoreWritesInBackground)
+        {
+            fileStore.WriteInBackground();
+        }
         if (fileStore.OpenNotice != null)
         {
             ShowNotice(fileStore.OpenNotice);
@@ -417,6 +421,11 @@ public sealed class Engine : IDisposable
         {
             held?.EndHold();
         }
+        if (paused)
+        {
+            // An application in the background may be ended without another word: what it saved is on the disk first.
+            held?.WaitForWrites();
+        }
         if (!paused)
         {
             Touch.CancelAll();
@@ -462,6 +471,8 @@ public sealed class Engine : IDisposable
         }
         finally
         {
+            // Whatever was saved while the run ended is written before the folder is let go.
+            (Store as FileKeyValueStore)?.Close();
             Log.Dispose();
             _folderLock.Dispose();
         }
@@ -502,6 +513,8 @@ public sealed class Engine : IDisposable
         _inTick = true;
         try
         {
+            // What the store's writer found (a full disk, say) is told in the frame after.
+            (Store as FileKeyValueStore)?.TakeWriteResults();
             BackKeyDown = _backKeyPending;
             _backKeyPending = false;
             if (BackKeyDown && Panels.CloseTop())

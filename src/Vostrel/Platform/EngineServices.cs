@@ -42,6 +42,12 @@ public sealed class EngineServices
     /// <summary>The file operations of the file store; null is the real disk (a test may make it fail like a full one).</summary>
     public IStoreFiles? StoreFiles { get; init; }
 
+    /// <summary>
+    /// Whether the file store writes on a thread of its own, so that no frame waits for the disk (the desktop game);
+    /// false writes in place, the save done when the call returns (tests, the bot).
+    /// </summary>
+    public bool StoreWritesInBackground { get; init; }
+
     /// <summary>Where log lines go besides the log file in the data folder.</summary>
     public IReadOnlyList<ILogSink> LogSinks { get; init; } = [];
 

@@ -24,9 +24,11 @@ internal sealed class GameRun : Scenario
     /// <param name="frameSeconds">Seconds per frame (long frames let a test spend minutes on a quiet menu).</param>
     /// <param name="ads">Ad networks to run on instead of the test networks (the game's own reel, say).</param>
     /// <param name="storeFiles">The file store's file layer (one that fails like a full disk, say); null is the real disk.</param>
+    /// <param name="writesInBackground">The file store writes on a thread of its own, as the desktop game's does.</param>
     public GameRun(GameOptions? options = null, int width = 540, int height = 960, IKeyValueStore? store = null, Action<Engine>? setUp = null,
         string? folder = null, IDeviceClock? deviceClock = null, ILocalNotifications? notifications = null, IGameService? gameService = null,
-        float frameSeconds = 1f / 60f, bool adsLoadAtOnce = true, Func<Engine, Vostrel.Platform.Ads.AdNetworks>? ads = null, IStoreFiles? storeFiles = null)
+        float frameSeconds = 1f / 60f, bool adsLoadAtOnce = true, Func<Engine, Vostrel.Platform.Ads.AdNetworks>? ads = null, IStoreFiles? storeFiles = null,
+        bool writesInBackground = false)
         : base(f => new HeadlessOptions
         {
             DataFolder = f,
@@ -35,6 +37,7 @@ internal sealed class GameRun : Scenario
             Height = height,
             Store = store,
             StoreFiles = storeFiles,
+            StoreWritesInBackground = writesInBackground,
             DeviceClock = deviceClock,
             SetUp = setUp ?? GameSetUp(options),
             ReplacesPreviousGame = true,
@@ -79,10 +82,10 @@ internal sealed class GameRun : Scenario
 
     /// <summary>Boots straight into the board of <paramref name="caseNumber"/> and waits until it is framed; the first-run guide only when asked for.</summary>
     public static GameRun OnBoard(int caseNumber = 0, int width = 540, int height = 960, IKeyValueStore? store = null, string? folder = null,
-        IDeviceClock? deviceClock = null, IGameService? gameService = null, IStoreFiles? storeFiles = null, bool tutorial = false)
+        IDeviceClock? deviceClock = null, IGameService? gameService = null, IStoreFiles? storeFiles = null, bool tutorial = false, bool writesInBackground = false)
     {
         var run = new GameRun(new GameOptions { StartCase = caseNumber, Tutorial = tutorial }, width, height, store, folder: folder, deviceClock: deviceClock, gameService: gameService,
-            storeFiles: storeFiles);
+            storeFiles: storeFiles, writesInBackground: writesInBackground);
         try
         {
             Assert.True(run.StepUntilScene(GameSetup.CaseScene), $"the board never opened (scene {run.Host.ActiveScene})");

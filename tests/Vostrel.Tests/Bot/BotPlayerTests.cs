@@ -15,6 +15,9 @@ public sealed class BotPlayerTests
         Assert.NotNull(first.ShopOpenedAt);
         Assert.True(first.BoxesBought > 0, "the bot never bought from the shop");
         Assert.True(first.Rows[^1].Level >= 3, $"level {first.Rows[^1].Level} after 20 minutes");
+        // Mystery boxes came, and each was opened through the reveal's strip, its skin taken.
+        Assert.True(first.MysteryBoxesOpened > 0, "no mystery box was opened through the reveal");
+        Assert.True(first.MysteryBoxesLeft <= 1, $"{first.MysteryBoxesLeft} mystery boxes were left closed");
         Assert.Equal(21, first.Rows.Count);
         Assert.Equal(Enumerable.Range(0, 21), first.Rows.Select(r => r.Minute));
         Assert.Equal(BotOutput.Csv(first), BotOutput.Csv(second));

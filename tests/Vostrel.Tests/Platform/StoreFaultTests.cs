@@ -171,13 +171,17 @@ public sealed class StoreFaultTests(ITestOutputHelper output) : IDisposable
         Assert.Equal("{ \"case0\": \"torn", File.ReadAllText(store));
     }
 
-    public static TheoryData<string, bool> SaveFaults => new()
+    public static TheoryData<string, bool, bool> SaveFaults => new()
     {
-        { "the disk is full", true },
-        { "the disk is full", false },
-        { "the disk is read-only", true },
-        { "the disk is read-only", false },
-        { "a folder stands where the temporary file goes", true },
+        { "the disk is full", true, false },
+        { "the disk is full", false, false },
+        { "the disk is read-only", true, false },
+        { "the disk is read-only", false, false },
+        { "a folder stands where the temporary file goes", true, false },
+        // The desktop game's store writes on a thread of its own: the same faults, told a frame later.
+        { "the disk is full", true, true },
+        { "the disk is read-only", false, true },
+        { "a folder stands where the temporary file goes", true, true },
     };
 
     /// <summary>
@@ -188,10 +192,16 @@ public sealed class StoreFaultTests(ITestOutputHelper output) : IDisposable
     /// </summary>
     [Theory]
     [MemberData(nameof(SaveFaults))]
-    public void AFailedSaveIsToldOnceAndAgainWhenItWorksAndLosesNothing(string fault, bool realDisk)
+    public void AFailedSaveIsToldOnceAndAgainWhenItWorksAndLosesNothing(string fault, bool realDisk, bool background)
     {
         using var disk = new SmallDisk(realDisk);
-        output.WriteLine($"{fault}, on {disk.Description}");
+        output.WriteLine($"{fault}, on {disk.Description}{(background ? ", written in the background" : "")}");
+        // A save, and the disk catching up with it.
+        static void Save(GameRun run)
+        {
+            run.Host.StepSeconds(SaveManager.SaveInterval + 1f);
+            run.Host.WaitForStoreWrites();
+        }
         string folder = fault == "a folder stands where the temporary file goes" ? _temp.Path : disk.Folder;
         string store = Path.Combine(folder, FileKeyValueStore.FileName);
         IStoreFiles? files = folder == disk.Folder ? disk.Files : null;
@@ -204,10 +214,10 @@ public sealed class StoreFaultTests(ITestOutputHelper output) : IDisposable
                 () => Directory.CreateDirectory(store + ".tmp"), () => Directory.Delete(store + ".tmp"), false),
         };
 
-        using (GameRun first = GameRun.OnBoard(folder: folder, storeFiles: files))
+        using (GameRun first = GameRun.OnBoard(folder: folder, storeFiles: files, writesInBackground: background))
         {
             first.Place(first.Tiles()[0], 3);
-            first.Host.StepSeconds(SaveManager.SaveInterval + 1f);
+            Save(first);
         }
         byte[] before = File.ReadAllBytes(store);
         if (c.BeforeStart)
@@ -215,7 +225,7 @@ public sealed class StoreFaultTests(ITestOutputHelper output) : IDisposable
             // A read-only disk can't be made so under a running game that writes its log there.
             c.Break();
         }
-        using (GameRun second = GameRun.OnBoard(folder: folder, storeFiles: files))
+        using (GameRun second = GameRun.OnBoard(folder: folder, storeFiles: files, writesInBackground: background))
         {
             Assert.NotNull(second.PieceOn(second.Tiles()[0]));
             if (!c.BeforeStart)
@@ -223,7 +233,7 @@ public sealed class StoreFaultTests(ITestOutputHelper output) : IDisposable
                 c.Break();
             }
             second.Place(second.Tiles()[1], 4);
-            second.Host.StepSeconds(SaveManager.SaveInterval + 1f);
+            Save(second);
             string told = Assert.Single(second.Host.Notices);
             Assert.StartsWith("Your progress can't be saved: ", told);
             Assert.Contains(c.Told, told);
@@ -231,19 +241,19 @@ public sealed class StoreFaultTests(ITestOutputHelper output) : IDisposable
             Assert.Equal(before, File.ReadAllBytes(store));
 
             // Still failing: tried again, not told again.
-            second.Host.StepSeconds(SaveManager.SaveInterval + 1f);
+            Save(second);
             Assert.Single(second.Host.NoticeHistory);
             Assert.Equal(before, File.ReadAllBytes(store));
 
             c.Mend();
-            second.Host.StepSeconds(SaveManager.SaveInterval + 1f);
+            Save(second);
             Assert.Equal([told, SavedAgain], second.Host.NoticeHistory);
             // The word that saving fails does not stay up once it is no longer true.
             Assert.Equal([SavedAgain], second.Host.Notices);
             Assert.NotEqual(before, File.ReadAllBytes(store));
             Assert.False(File.Exists(store + ".tmp"));
         }
-        using GameRun third = GameRun.OnBoard(folder: folder, storeFiles: files);
+        using GameRun third = GameRun.OnBoard(folder: folder, storeFiles: files, writesInBackground: background);
         Assert.Empty(third.Host.Notices);
         Assert.Equal(3, third.PieceOn(third.Tiles()[0])?.Tier);
         Assert.Equal(4, third.PieceOn(third.Tiles()[1])?.Tier);

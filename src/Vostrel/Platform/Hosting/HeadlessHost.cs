@@ -4,6 +4,7 @@ using Vostrel.Platform.Audio;
 using Vostrel.Platform.Devices;
 using Vostrel.Platform.Doubles;
 using Vostrel.Platform.Rendering;
+using Vostrel.Platform.Storage;
 
 namespace Vostrel.Platform.Hosting;
 
@@ -62,6 +63,7 @@ public sealed class HeadlessHost : IDisposable
                 DataFolder = options.DataFolder,
                 Store = options.Store,
                 StoreFiles = options.StoreFiles,
+                StoreWritesInBackground = options.StoreWritesInBackground,
                 LogSinks = [_log],
                 MissingManagerThrows = options.MissingManagerThrows,
                 Audio = _audio,
@@ -90,6 +92,12 @@ public sealed class HeadlessHost : IDisposable
         ArgumentNullException.ThrowIfNull(options.SetUp);
         options.SetUp(Engine);
     }
+
+    /// <summary>
+    /// Waits until the disk has caught up with every save so far, when the store writes on a thread of its own
+    /// (<see cref="HeadlessOptions.StoreWritesInBackground"/>), and tells what the writes came to; at once otherwise.
+    /// </summary>
+    public void WaitForStoreWrites() => (Engine.Store as FileKeyValueStore)?.WaitForWrites();
 
     /// <summary>The options it was made with.</summary>
     public HeadlessOptions Options { get; }

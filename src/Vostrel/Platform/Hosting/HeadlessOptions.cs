@@ -44,6 +44,9 @@ public sealed record HeadlessOptions
     /// <summary>The file operations of the file store; null is the real disk (see <see cref="FaultyStoreFiles"/>).</summary>
     public IStoreFiles? StoreFiles { get; init; }
 
+    /// <summary>Whether the file store writes on a thread of its own, as the desktop game's does (see <see cref="EngineServices.StoreWritesInBackground"/>).</summary>
+    public bool StoreWritesInBackground { get; init; }
+
     /// <summary>Wall clock for dating files moved aside; null is a fixed evening in December 2026.</summary>
     public Func<DateTime>? LocalNow { get; init; }
 

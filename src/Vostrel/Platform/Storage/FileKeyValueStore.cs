@@ -37,6 +37,9 @@ public sealed class FileKeyValueStore : IKeyValueStore
     private bool _writable = true;
     private int _holds;
     private bool _flushAsked;
+    // The file's writer when it writes on a thread of its own, and the number of the last write handed to it.
+    private StoreWriter? _writer;
+    private int _posted;
 
     private FileKeyValueStore(string folder, EngineLog? log, IStoreFiles files)
     {
@@ -148,6 +151,7 @@ public sealed class FileKeyValueStore : IKeyValueStore
             _flushAsked = true;
             return;
         }
+        TakeWriteResults();
         if (!_dirty)
         {
             return;
@@ -157,18 +161,87 @@ public sealed class FileKeyValueStore : IKeyValueStore
             _log?.Error($"Store not written: {FilePath} could not be kept aside, so it is left untouched");
             return;
         }
+        byte[] contents = Serialize();
+        int number = ++_posted;
+        _dirty = false;
+        if (_writer != null)
+        {
+            _writer.Post(contents, number);
+            return;
+        }
+        Report(number, Write(contents));
+    }
+
+    /// <summary>
+    /// From now on the file is written on a thread of its own: a flush only puts the store into words and hands
+    /// them over, and what the write came to is told at a later flush or <see cref="TakeWriteResults"/> (the engine
+    /// asks every frame). Going to the background and closing wait for the writes (<see cref="WaitForWrites"/>).
+    /// </summary>
+    public void WriteInBackground() => _writer ??= new StoreWriter(Write);
+
+    /// <summary>Whether the file is written on a thread of its own (<see cref="WriteInBackground"/>).</summary>
+    public bool WritesInBackground => _writer != null;
+
+    /// <summary>Tells what the writes that came to an end since the last call came to (nothing when written in place).</summary>
+    public void TakeWriteResults()
+    {
+        if (_writer == null || !_writer.HasOutcomes)
+        {
+            return;
+        }
+        while (_writer.TryTake(out StoreWriter.Outcome o))
+        {
+            Report(o.Number, o.Result);
+        }
+    }
+
+    /// <summary>Waits until every write handed over is on the disk, and tells what they came to.</summary>
+    public void WaitForWrites()
+    {
+        _writer?.WaitUntilWritten();
+        TakeWriteResults();
+    }
+
+    /// <summary>Writes what is waiting and ends the writing thread; later flushes write in place.</summary>
+    public void Close()
+    {
+        if (_writer == null)
+        {
+            return;
+        }
+        _writer.Dispose();
+        TakeWriteResults();
+        _writer = null;
+    }
+
+    /// <summary>
+    /// Writes <paramref name="contents"/> to a temporary file, syncs it, renames it over the store and syncs the
+    /// folder. Touches only the disk, so it may run on the writer's thread.
+    /// </summary>
+    private StoreWriteResult Write(byte[] contents)
+    {
         string tmp = FilePath + ".tmp";
         try
         {
-            byte[] bytes = Serialize();
-            _files.WriteAndSync(tmp, bytes);
+            _files.WriteAndSync(tmp, contents);
             _files.Replace(tmp, FilePath);
-            _dirty = false;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            Failed(ex, tmp);
-            return;
+            SaveProblem kind = Classify(ex, tmp);
+            string inTheWay = _files.Look(FilePath) == StoreEntry.Folder ? FilePath : tmp;
+            try
+            {
+                // A half-written temporary file holds space a full disk needs; the old store is untouched.
+                if (_files.Look(tmp) == StoreEntry.Other)
+                {
+                    _files.Delete(tmp);
+                }
+            }
+            catch (Exception again) when (again is IOException or UnauthorizedAccessException)
+            {
+            }
+            return new StoreWriteResult(kind, ex, inTheWay, null);
         }
         try
         {
@@ -177,7 +250,35 @@ public sealed class FileKeyValueStore : IKeyValueStore
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            _log?.Warning($"The data folder {Folder} could not be synced after the store was written: {ex.Message}");
+            return new StoreWriteResult(SaveProblem.None, null, null, ex.Message);
+        }
+        return default;
+    }
+
+    /// <summary>Tells the log and the player what write <paramref name="number"/> came to.</summary>
+    private void Report(int number, StoreWriteResult result)
+    {
+        if (!result.Written)
+        {
+            // Tried again at the next flush, unless a newer write, which holds everything, is on its way already.
+            if (number == _posted)
+            {
+                _dirty = true;
+            }
+            if (result.Problem == Problem)
+            {
+                // Told already.
+                return;
+            }
+            Problem = result.Problem;
+            Exception ex = result.Error!;
+            _log?.Error($"Store could not be written to {FilePath}: {ex.Message.TrimEnd('.')}; the file there is left as it was and saving is tried again");
+            Notice?.Invoke(ProblemText(result.Problem, ex, result.InTheWay ?? FilePath + ".tmp"));
+            return;
+        }
+        if (result.FolderSyncFault != null)
+        {
+            _log?.Warning($"The data folder {Folder} could not be synced after the store was written: {result.FolderSyncFault}");
         }
         if (Problem != SaveProblem.None)
         {
@@ -185,30 +286,6 @@ public sealed class FileKeyValueStore : IKeyValueStore
             _log?.Info($"Store written to {FilePath} again");
             Notice?.Invoke("Your progress is being saved again.");
         }
-    }
-
-    private void Failed(Exception ex, string tmp)
-    {
-        SaveProblem kind = Classify(ex, tmp);
-        try
-        {
-            // A half-written temporary file holds space a full disk needs; the old store is untouched.
-            if (_files.Look(tmp) == StoreEntry.Other)
-            {
-                _files.Delete(tmp);
-            }
-        }
-        catch (Exception again) when (again is IOException or UnauthorizedAccessException)
-        {
-        }
-        if (kind == Problem)
-        {
-            // Told already; the next flush tries again.
-            return;
-        }
-        Problem = kind;
-        _log?.Error($"Store could not be written to {FilePath}: {ex.Message.TrimEnd('.')}; the file there is left as it was and saving is tried again");
-        Notice?.Invoke(ProblemText(kind, ex, tmp));
     }
 
     private SaveProblem Classify(Exception ex, string tmp)
@@ -226,14 +303,14 @@ public sealed class FileKeyValueStore : IKeyValueStore
         };
     }
 
-    private string ProblemText(SaveProblem kind, Exception ex, string tmp) => kind switch
+    private string ProblemText(SaveProblem kind, Exception ex, string inTheWay) => kind switch
     {
         SaveProblem.DiskFull =>
             $"Your progress can't be saved: the disk that holds {Folder} is full. Free some space on it; the game keeps trying to save.",
         SaveProblem.ReadOnly =>
             $"Your progress can't be saved: the game may not write in {Folder}. Make that folder writable, or start the game with --data-dir and a folder of your own; the game keeps trying to save.",
         SaveProblem.FolderInTheWay =>
-            $"Your progress can't be saved: {(_files.Look(FilePath) == StoreEntry.Folder ? FilePath : tmp)} is a folder, where the game keeps a file. Move that folder away; the game keeps trying to save.",
+            $"Your progress can't be saved: {inTheWay} is a folder, where the game keeps a file. Move that folder away; the game keeps trying to save.",
         _ =>
             $"Your progress can't be saved ({ex.Message.TrimEnd('.')}). The game keeps trying; if this goes on, start the game with --data-dir and another folder.",
     };
