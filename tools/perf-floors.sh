@@ -14,8 +14,10 @@
 # The game and the floors are published for this machine (dotnet publish -c Release -r RID: compiled ahead of time,
 # ReadyToRun, as the game ships) and every figure is of those builds, except the first frame's second row.
 # Figures:
-#   first frame     process start to the first frame on screen (the game: its case list, fresh data folder), of the
-#                   published builds (ReadyToRun, as shipped) and, a second row, of the plain `dotnet build` outputs
+#   first frame     process start to the first frame on screen (the game: its case list, fresh data folder, the
+#                   sounds and the start's pictures kept by an earlier run), of the published builds (ReadyToRun, as
+#                   shipped); a second row, the game's very first start (an empty cache folder: it synthesises its
+#                   sounds and draws its pictures); a third, the plain `dotnet build` outputs
 #   memory          resident set after 10 s and after --long s: the game on case 0's board (boxes land, the
 #                   delivery bar fills, pieces earn), the floors drawing as they do
 #   frame p50/p99   the game's smoke run (--smoke) and the floors' --frames 600, vsync off, as fast as can be
@@ -100,12 +102,15 @@ rss_kib() { awk '/^VmRSS:/ { print $2 }' "/proc/$1/status"; }
 
 echo "first frame..." >&2
 # One run of each in turn, so a machine whose load changes treats the three alike. The game's first run of a
-# build synthesises its sounds into the cache folder: that run is made first and not counted.
+# build synthesises its sounds and draws its start's pictures into the cache folder: that run is made first and
+# not counted. A third row measures that first start itself (a cache folder of its own, empty, every run).
 first_frame game "$game" --data-dir "$out/data-first" >/dev/null
 first_frame game "$built_game" --data-dir "$out/data-first" >/dev/null
 for ((i = 0; i < runs; i++)); do
     first_frame game "$game" --data-dir "$out/data-first" >>"$out/ff-game"
     first_frame plain "$plain" >>"$out/ff-plain"
+    rm -rf "$out/cold-cache"
+    XDG_CACHE_HOME=$out/cold-cache first_frame game "$game" --data-dir "$out/data-first" >>"$out/ff-cold-game"
     first_frame empty "$empty" >>"$out/ff-empty"
     first_frame game "$built_game" --data-dir "$out/data-first" >>"$out/ff-built-game"
     first_frame plain "$built_plain" >>"$out/ff-built-plain"
@@ -115,6 +120,7 @@ ff_game=$(median <"$out/ff-game")
 ff_plain=$(median <"$out/ff-plain")
 ff_empty=$(median <"$out/ff-empty")
 ffb_game=$(median <"$out/ff-built-game")
+ffc_game=$(median <"$out/ff-cold-game")
 ffb_plain=$(median <"$out/ff-built-plain")
 ffb_empty=$(median <"$out/ff-built-empty")
 
@@ -174,6 +180,7 @@ echo
 printf '| %-38s | %-17s | %-17s | %-12s | %-26s |\n' "Figure" "Vostrel" "Plain scene" "Empty window" "Ratio"
 printf '| %-38s | %-17s | %-17s | %-12s | %-26s |\n' "---" "---" "---" "---" "---"
 printf '| %-38s | %-17s | %-17s | %-12s | %-26s |\n' "process start to first frame (ms)" "$ff_game" "$ff_plain" "$ff_empty" "game/plain $(ratio "$ff_game" "$ff_plain")"
+printf '| %-38s | %-17s | %-17s | %-12s | %-26s |\n' "the same, a build's first start (ms)" "$ffc_game" "$ff_plain" "$ff_empty" "game/plain $(ratio "$ffc_game" "$ff_plain")"
 printf '| %-38s | %-17s | %-17s | %-12s | %-26s |\n' "the same, dotnet build outputs (ms)" "$ffb_game" "$ffb_plain" "$ffb_empty" "game/plain $(ratio "$ffb_game" "$ffb_plain")"
 printf '| %-38s | %-17s | %-17s | %-12s | %-26s |\n' "resident memory after 10 s (MiB)" "$(mib "$m10_game")" "$(mib "$m10_plain")" "$(mib "$m10_empty")" "game/plain $(ratio "$m10_game" "$m10_plain")"
 printf '| %-38s | %-17s | %-17s | %-12s | %-26s |\n' "resident memory after $long s (MiB)" "$(mib "$ml_game")" "$(mib "$ml_plain")" "$(mib "$ml_empty")" "game/plain $(ratio "$ml_game" "$ml_plain")"

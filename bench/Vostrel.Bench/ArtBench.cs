@@ -9,7 +9,8 @@ namespace Vostrel.Bench;
 /// <summary>
 /// The pictures: what the start draws (crates, icons; skins and emblems wait until a screen needs them),
 /// every skin drawn at once for comparison with the start before, and the first-show path of one skin
-/// (its drawing, then the premultiplication the window does before uploading it).
+/// (its drawing, then the premultiplication the window does before uploading it); and the start's pictures read
+/// back from the cache folder, as every start of a build after its first does.
 /// </summary>
 [MemoryDiagnoser]
 public class ArtBench
@@ -18,6 +19,7 @@ public class ArtBench
     private GameArt _art = null!;
     private PixelImage _skin = null!;
     private byte[] _premultiplied = [];
+    private string _cacheFolder = "";
 
     [GlobalSetup]
     public void Setup()
@@ -26,11 +28,33 @@ public class ArtBench
         _art = GameArt.Build(_content);
         _skin = _art.Skin(_content.Weapons[^1].ID).Image;
         _premultiplied = new byte[_skin.Pixels.Length];
+        _cacheFolder = Path.Combine(Path.GetTempPath(), "vostrel-art-bench-" + Path.GetRandomFileName());
+        var first = PictureCache.Open(_cacheFolder, _content.Fingerprint);
+        _ = GameArt.Build(_content, first);
+        _ = first.WriteIfMissed();
+    }
+
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        if (Directory.Exists(_cacheFolder))
+        {
+            Directory.Delete(_cacheFolder, true);
+        }
     }
 
     /// <summary>What the start draws before the first screen.</summary>
     [Benchmark]
     public GameArt BuildStartArt() => GameArt.Build(_content);
+
+    /// <summary>The same pictures read from the cache file (checksum, sizes, pixels): nothing is drawn.</summary>
+    [Benchmark]
+    public GameArt StartArtFromCache()
+    {
+        var cache = PictureCache.Open(_cacheFolder, _content.Fingerprint);
+        GameArt art = GameArt.Build(_content, cache);
+        return cache.Missed ? throw new InvalidOperationException("the cache file lacks a picture of the start") : art;
+    }
 
     /// <summary>Every skin drawn, in parallel, as the start did before they waited for their board.</summary>
     [Benchmark]

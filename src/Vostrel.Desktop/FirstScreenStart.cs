@@ -6,8 +6,8 @@ namespace Vostrel.Desktop;
 
 /// <summary>
 /// A player's first screen, made on a worker thread while the main thread opens the window and its drawing
-/// context: the faces the text is measured in are read, the game's scenes registered and the first frame ticked
-/// (the start scene and the case list built), none of which needs the window. The window joins it before it
+/// context: the faces the text is measured in are read, the game's scenes registered and the first two frames
+/// ticked (the start scene, then the case list built), none of which needs the window. The window joins it before it
 /// touches the engine itself and goes on from that frame. A tool run's window (screenshot, smoke run) starts
 /// the plain way, so its frames are counted from the first as before.
 /// </summary>
@@ -50,11 +50,22 @@ internal sealed class FirstScreenStart
             engine.TextMetrics = new FontTextMetrics(painter);
             engine.SetScreenSize(width, height);
             setUp(engine);
+            // The first tick builds the start scene, whose first step asks for the menu (or the board given on
+            // the command line); the second builds that, so the window's first frame only has to draw it.
             engine.Tick(0f);
-            // Its words are laid out here too, as its first draw will ask for them.
+            engine.Tick(0f);
+            // Its words are laid out here too, as its first draw will ask for them, and the pictures it shows that
+            // are drawn when first needed (a skin, an emblem) are drawn here rather than in that draw.
             var firstFrame = new DrawList();
             engine.Render(firstFrame);
             painter.LayOut(firstFrame);
+            foreach (DrawCommand command in firstFrame.Items)
+            {
+                if (command.Image is { HasPixels: false } picture)
+                {
+                    _ = picture.Pixels;
+                }
+            }
         });
         return start;
     }

@@ -24,7 +24,10 @@ public static class Program
         // The sounds need nothing from the command line, nor the shipped content and its pictures: they are
         // made on worker threads (the sounds read from the user's cache folder after the first run) while the
         // command line is read and the window opens.
-        GameLibrary.StartSounds(Content.Audio.SoundCache.DefaultFolder(Environment.GetEnvironmentVariable));
+        string? cacheFolder = Content.Audio.SoundCache.DefaultFolder(Environment.GetEnvironmentVariable);
+        GameLibrary.StartSounds(cacheFolder);
+        // The start's pictures are kept there as well: a later start reads them instead of drawing them.
+        GameLibrary.KeepPicturesIn(cacheFolder);
         GameLibrary.StartEarly(args);
         // The command line is read on a worker as well, and while it is, a start that looks like a player's (none
         // of the tools' options, nor help or the version) opens the sound device on another and asks for its
@@ -34,19 +37,26 @@ public static class Program
         bool likelyPlayer = LooksLikeAPlayersStart(args);
         Task<SoundDeviceStart>? soundDevice = likelyPlayer ? Task.Run(SoundDeviceStart.Open) : null;
         string? videoDriver = likelyPlayer ? DisplayProbe.VideoDriver() : null;
+        // A player's window starts meanwhile too (the framework and its first, hidden window), at the size it is
+        // most likely to have; it is given its size and its engine once the options, the content and the data
+        // folder are found sound, and is let go unseen when they are not.
+        GameWindowHost? early = likelyPlayer && !DisplayProbe.IsOffScreen(videoDriver) ? EarlyWindow(DesktopOptions.DefaultWidth, DesktopOptions.DefaultHeight) : null;
         CommandLineOutcome read = reading.GetAwaiter().GetResult();
         if (soundDevice == null && read.Options is { ContactSheetFile: null })
         {
             soundDevice = Task.Run(SoundDeviceStart.Open);
         }
         bool playersWindow = read.Options is { ContactSheetFile: null, SmokeDir: null, ScreenshotFile: null };
-        if (playersWindow && !likelyPlayer)
+        if (!playersWindow)
+        {
+            early?.Dispose();
+            early = null;
+        }
+        else if (!likelyPlayer)
         {
             videoDriver = DisplayProbe.VideoDriver();
+            early = !DisplayProbe.IsOffScreen(videoDriver) ? EarlyWindow(read.Options!.Width, read.Options.Height) : null;
         }
-        // A player's window starts meanwhile too (the framework and its first, hidden window), given its engine
-        // once the content and the data folder are found sound; it is let go unseen when they are not.
-        GameWindowHost? early = playersWindow && !DisplayProbe.IsOffScreen(videoDriver) ? EarlyWindow(read.Options!) : null;
         CommandLineOutcome parsed = read.Options is { } written ? DesktopCommandLine.CheckAgainstContent(written) : read;
         Console.Out.Write(parsed.Output);
         Console.Error.Write(parsed.Error);
@@ -87,11 +97,11 @@ public static class Program
     }
 
     /// <summary>A player's window made before its engine, or null when it can't be (then it is made, and fails, as before).</summary>
-    private static GameWindowHost? EarlyWindow(DesktopOptions options)
+    private static GameWindowHost? EarlyWindow(int width, int height)
     {
         try
         {
-            return new GameWindowHost(options.Width, options.Height, script: null);
+            return new GameWindowHost(width, height, script: null);
         }
         catch (Exception)
         {

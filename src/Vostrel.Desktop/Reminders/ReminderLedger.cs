@@ -61,11 +61,11 @@ internal sealed partial class ReminderLedger
         lock (s_lock)
         {
             Contents contents = Read();
-            byte[] before = JsonSerializer.SerializeToUtf8Bytes(contents, s_json);
+            byte[] before = JsonSerializer.SerializeToUtf8Bytes(contents, ReminderLedgerJson.Default.Contents);
             T result = change(contents);
             Trim(contents.Shown);
             Trim(contents.Timers);
-            byte[] after = JsonSerializer.SerializeToUtf8Bytes(contents, s_json);
+            byte[] after = JsonSerializer.SerializeToUtf8Bytes(contents, ReminderLedgerJson.Default.Contents);
             // Written only when something changed (or the file held more than the game's own entries).
             if (!before.AsSpan().SequenceEqual(after) || _readWasDirty)
             {
@@ -91,7 +91,7 @@ internal sealed partial class ReminderLedger
                 _readWasDirty = true;
                 return new Contents();
             }
-            Contents? read = JsonSerializer.Deserialize<Contents>(File.ReadAllBytes(_path), s_json);
+            Contents? read = JsonSerializer.Deserialize(File.ReadAllBytes(_path), ReminderLedgerJson.Default.Contents);
             var clean = new Contents();
             foreach (Shown s in read?.Shown ?? [])
             {
@@ -141,8 +141,6 @@ internal sealed partial class ReminderLedger
             list.RemoveRange(0, list.Count - MaxEntries);
         }
     }
-
-    private static readonly JsonSerializerOptions s_json = new() { PropertyNamingPolicy = JsonNamingPolicy.CamelCase, MaxDepth = 8 };
 
     [GeneratedRegex("^vostrel-reminder-[0-9a-f]{1,32}$")]
     private static partial Regex TimerName();

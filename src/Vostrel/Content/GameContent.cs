@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using System.Reflection;
+using System.Runtime.ExceptionServices;
 using System.Text.Json;
 using System.Text.Json.Serialization.Metadata;
 using Vostrel.Board.Catalogue;
@@ -56,6 +57,12 @@ public sealed class GameContent
     public List<string> RankNames { get; private set; } = new();
 
     public BoardLayout Board { get; private set; } = new([], 1f, 0, 0);
+
+    /// <summary>
+    /// A checksum of the five files' texts as read: pictures drawn from this content are kept under it (see
+    /// <see cref="Art.PictureCache"/>), so content that changes is drawn anew.
+    /// </summary>
+    public ulong Fingerprint { get; private set; }
 
     /// <summary>The content shipped inside the game.</summary>
     public static GameContent Load() => FromTexts(FileNames.ToDictionary(f => f, ReadEmbedded));
@@ -114,17 +121,62 @@ public sealed class GameContent
     /// <summary>Parses and checks the five files given as texts by file name.</summary>
     public static GameContent FromTexts(IReadOnlyDictionary<string, string> files)
     {
-        var content = new GameContent();
+        // The files are parsed at the same time, each on a thread of its own: most of a first parse is the
+        // serializer's code for that file's types, made on first use. They are checked one after another in the
+        // order above, so a fault is found and reported exactly as if they were parsed in turn.
+        Task<Parsed<CasesFileDto>> cases = ParseAside(files, CasesFile, ContentJson.Default.CasesFileDto);
+        Task<Parsed<EconomyFileDto>> economy = ParseAside(files, EconomyFile, ContentJson.Default.EconomyFileDto);
+        Task<Parsed<RanksFileDto>> ranks = ParseAside(files, RanksFile, ContentJson.Default.RanksFileDto);
+        Task<Parsed<BoardFileDto>> board = ParseAside(files, BoardFile, ContentJson.Default.BoardFileDto);
+        var content = new GameContent { Fingerprint = FingerprintOf(files) };
         content.ReadWeapons(Parse(files, WeaponsFile, ContentJson.Default.WeaponsFileDto));
-        content.ReadCases(Parse(files, CasesFile, ContentJson.Default.CasesFileDto));
-        content.ReadEconomy(Parse(files, EconomyFile, ContentJson.Default.EconomyFileDto));
-        content.ReadRanks(Parse(files, RanksFile, ContentJson.Default.RanksFileDto));
-        content.ReadBoard(Parse(files, BoardFile, ContentJson.Default.BoardFileDto));
+        content.ReadCases(cases.Result.Value);
+        content.ReadEconomy(economy.Result.Value);
+        content.ReadRanks(ranks.Result.Value);
+        content.ReadBoard(board.Result.Value);
         return content;
     }
 
     /// <summary>The first catalogue row with this ID, as the board looks skins up.</summary>
     public WeaponData Weapon(int id) => Weapons.First(w => w.ID == id);
+
+    private static ulong FingerprintOf(IReadOnlyDictionary<string, string> files)
+    {
+        ulong sum = 0;
+        foreach (string file in FileNames)
+        {
+            string text = files.TryGetValue(file, out string? t) ? t : "";
+            sum = (sum * 0x9E3779B185EBCA87UL) ^ Audio.SoundCache.Checksum(System.Runtime.InteropServices.MemoryMarshal.AsBytes(text.AsSpan()));
+        }
+        return sum;
+    }
+
+    /// <summary>A file parsed on a worker thread: its document, or the fault that parsing it found (raised by <see cref="Value"/>).</summary>
+    private sealed class Parsed<T>(T? document, ExceptionDispatchInfo? fault)
+        where T : class
+    {
+        public T Value
+        {
+            get
+            {
+                fault?.Throw();
+                return document!;
+            }
+        }
+    }
+
+    private static Task<Parsed<T>> ParseAside<T>(IReadOnlyDictionary<string, string> files, string file, JsonTypeInfo<T> type)
+        where T : class => Task.Run(() =>
+    {
+        try
+        {
+            return new Parsed<T>(Parse(files, file, type), null);
+        }
+        catch (Exception e)
+        {
+            return new Parsed<T>(null, ExceptionDispatchInfo.Capture(e));
+        }
+    });
 
     private static T Parse<T>(IReadOnlyDictionary<string, string> files, string file, JsonTypeInfo<T> type)
         where T : class

@@ -86,6 +86,33 @@ public class GameContentLoaderTests
         }
     }
 
+    // Two files broken at once, one unreadable as JSON, the other readable but wrong: the one named is the one
+    // that comes first in reading order (weapons, cases, economy, ranks, board), whichever kind of fault it has.
+    public static TheoryData<string, string, string, string> TwoBrokenFiles => new()
+    {
+        { "weapons.json", "rarity 9", "cases.json", "weapons.json: skin" },
+        { "cases.json", "seconds 0", "ranks.json", "cases.json: case 3 'Dune Courier' has seconds 0" },
+        { "economy.json", "a price falling", "board.json", "economy.json: shopPrices[4] is 0.5" },
+        { "board.json", "bad JSON", "weapons.json", "weapons.json: invalid JSON" },
+    };
+
+    [Theory]
+    [MemberData(nameof(TwoBrokenFiles))]
+    public void WithTwoFilesBrokenTheFirstInReadingOrderIsNamed(string wrongFile, string fault, string unreadableFile, string expected)
+    {
+        Dictionary<string, string> files = Shipped();
+        files[wrongFile] = fault switch
+        {
+            "rarity 9" => Edit(files[wrongFile], r => r["skins"]![5]!["rarity"] = 9),
+            "seconds 0" => Edit(files[wrongFile], r => r["cases"]![3]!["seconds"] = 0),
+            "a price falling" => Edit(files[wrongFile], r => r["shopPrices"]![4] = 0.5),
+            _ => files[wrongFile] + ",",
+        };
+        files[unreadableFile] = files[unreadableFile].TrimEnd().TrimEnd('}');
+        ContentException e = Assert.Throws<ContentException>(() => GameContent.FromTexts(files));
+        Assert.StartsWith(expected, e.Message, StringComparison.Ordinal);
+    }
+
     [Fact]
     public void MissingFileInFolderIsNamed()
     {

@@ -177,18 +177,24 @@ public sealed class GameArt
     /// <summary>The bytes <paramref name="image"/> let go (none when it can't draw them again or had none).</summary>
     public static long LetGo(PixelImage image) => image.ReleasePixels() ? (long)image.Width * image.Height * 4 : 0;
 
-    /// <summary>Draws everything (in parallel; each picture on its own) and fills the catalogue's Image fields.</summary>
-    public static GameArt Build(GameContent content)
+    /// <summary>
+    /// Draws the start's pictures (in parallel; each picture on its own), or takes them from <paramref name="cache"/>
+    /// when it holds them, makes the others' sprites (drawn when first needed) and fills the catalogue's Image fields.
+    /// </summary>
+    public static GameArt Build(GameContent content, PictureCache? cache = null)
     {
+        Sprite Make(Func<SKBitmap> draw, string name, float pixelsPerUnit) => new(SkiaImages.DrawnNow(draw, name, cache), pixelsPerUnit: pixelsPerUnit);
+
+        // Drawn when first needed: a board shows one case's skins, and the host draws ahead of need. Only their
+        // sprites are made here, one after another: handing so little work to the thread pool cost more than it did.
         var skins = new Sprite[content.Weapons.Count];
-        Parallel.For(0, content.Weapons.Count, i =>
+        for (int i = 0; i < skins.Length; i++)
         {
             WeaponData w = content.Weapons[i];
             SkinLook look = content.Looks[w.ID];
             Rarity rarity = w.Rarity;
-            // Drawn when first needed: a board shows one case's skins, and the host draws ahead of need.
             skins[i] = new Sprite(SkiaImages.Drawn(SkinArt.Width, SkinArt.Height, () => SkinArt.Render(look, rarity), $"skin-{w.ID}"), pixelsPerUnit: SkinPixelsPerUnit);
-        });
+        }
         int levels = Math.Max(content.RankNames.Count, content.PointsPerLevel.Count - 1);
         var crates = new Sprite[content.CaseStyles.Count];
         var emblems = new Sprite[levels];
@@ -224,11 +230,4 @@ public sealed class GameArt
         }
         return new GameArt(byId, crates.ToList(), mystery!, emblems.ToList(), icons!);
     }
-
-    /// <summary>
-    /// Draws a picture now and turns it into a sprite that can draw it again (so the host may let the
-    /// pixels go once it holds a texture).
-    /// </summary>
-    private static Sprite Make(Func<SKBitmap> draw, string name, float pixelsPerUnit = 100f)
-        => new(SkiaImages.DrawnNow(draw, name), pixelsPerUnit: pixelsPerUnit);
 }

@@ -5,7 +5,7 @@ namespace Vostrel.Content.Art;
 
 /// <summary>
 /// The pictures of the skin reveal, drawn white so they take any rarity's colour: a soft round glow, a burst of
-/// rays, a strip tile's frame and the marker of the strip. Drawn once per process.
+/// rays, a strip tile's frame and the marker of the strip. Made once per process, each drawn when first needed.
 /// </summary>
 public sealed class RevealArt
 {
@@ -13,10 +13,11 @@ public sealed class RevealArt
 
     private RevealArt()
     {
-        Glow = Make(DrawGlow, "reveal-glow");
-        Burst = Make(DrawBurst, "reveal-burst");
-        TileFrame = Make(DrawTileFrame, "reveal-tile-frame");
-        Marker = Make(DrawMarker, "reveal-marker");
+        // Drawn when first shown (the reveal, not the start): only their sprites are made here.
+        Glow = Make(256, 256, DrawGlow, "reveal-glow");
+        Burst = Make(256, 256, DrawBurst, "reveal-burst");
+        TileFrame = Make(TileFrameWidth, TileFrameHeight, DrawTileFrame, "reveal-tile-frame");
+        Marker = Make(MarkerWidth, MarkerHeight, DrawMarker, "reveal-marker");
     }
 
     /// <summary>The pictures, shared by every scene and engine.</summary>
@@ -48,6 +49,8 @@ public sealed class RevealArt
     /// <summary>The marker over the strip: a downward notch above a thin line.</summary>
     public Sprite Marker { get; }
 
+    private const int TileFrameWidth = 160, TileFrameHeight = 200, MarkerWidth = 40, MarkerHeight = 256;
+
     private static SKBitmap DrawGlow() => IconArt.Draw(256, 256, (c, p) =>
     {
         using var shader = SKShader.CreateRadialGradient(new SKPoint(128, 128), 128,
@@ -76,7 +79,7 @@ public sealed class RevealArt
         c.DrawPath(path, p);
     });
 
-    private static SKBitmap DrawTileFrame() => IconArt.Draw(160, 200, (c, p) =>
+    private static SKBitmap DrawTileFrame() => IconArt.Draw(TileFrameWidth, TileFrameHeight, (c, p) =>
     {
         var outer = new SKRoundRect(new SKRect(2, 2, 158, 198), 16, 16);
         p.Color = SKColors.White;
@@ -90,7 +93,7 @@ public sealed class RevealArt
         c.DrawRoundRect(new SKRoundRect(new SKRect(8, 8, 152, 120), 11, 11), p);
     });
 
-    private static SKBitmap DrawMarker() => IconArt.Draw(40, 256, (c, p) =>
+    private static SKBitmap DrawMarker() => IconArt.Draw(MarkerWidth, MarkerHeight, (c, p) =>
     {
         p.Color = SKColors.White;
         using var notch = new SKPath();
@@ -109,6 +112,6 @@ public sealed class RevealArt
         c.DrawRect(new SKRect(18.5f, 20, 21.5f, 236), p);
     });
 
-    /// <summary>Draws a picture now and makes it a sprite that can draw it again, so a host may let the pixels go.</summary>
-    private static Sprite Make(Func<SKBitmap> draw, string name) => new(SkiaImages.DrawnNow(draw, name));
+    /// <summary>A sprite over a picture drawn when its pixels are first asked for (and again should a host let them go).</summary>
+    private static Sprite Make(int width, int height, Func<SKBitmap> draw, string name) => new(SkiaImages.Drawn(width, height, draw, name));
 }

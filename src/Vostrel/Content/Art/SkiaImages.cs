@@ -36,6 +36,21 @@ public static class SkiaImages
     }
 
     /// <summary>
+    /// As <see cref="DrawnNow(Func{SKBitmap}, string)"/>, but taken from <paramref name="cache"/> when it holds the
+    /// picture (then nothing is drawn now), and given to it when it does not.
+    /// </summary>
+    public static PixelImage DrawnNow(Func<SKBitmap> draw, string name, PictureCache? cache)
+    {
+        if (cache?.Take(name) is { } kept)
+        {
+            return new PixelImage(kept.Width, kept.Height, () => Pixels(draw, name), name, kept.Pixels);
+        }
+        PixelImage image = DrawnNow(draw, name);
+        cache?.Keep(name, image.Width, image.Height, image.Pixels);
+        return image;
+    }
+
+    /// <summary>
     /// A <paramref name="width"/> x <paramref name="height"/> picture that <paramref name="draw"/> draws when its pixels
     /// are first asked for, and again after the host let them go.
     /// </summary>

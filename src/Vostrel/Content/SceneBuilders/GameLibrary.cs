@@ -12,7 +12,8 @@ public sealed class GameLibrary
     private static readonly Lazy<GameContent> s_content = new(LoadContent, LazyThreadSafetyMode.ExecutionAndPublication);
     private static string? s_contentFolder;
     private Styles? _styles;
-    private static readonly Lazy<GameLibrary> s_shared = new(() => Build(s_content.Value), LazyThreadSafetyMode.ExecutionAndPublication);
+    private static readonly Lazy<GameLibrary> s_shared = new(() => Build(s_content.Value, s_pictureFolder), LazyThreadSafetyMode.ExecutionAndPublication);
+    private static string? s_pictureFolder;
 
     private GameLibrary(GameContent content, GameArt art)
     {
@@ -44,6 +45,20 @@ public sealed class GameLibrary
     {
         PreloadSceneBuilder.SoundCacheFolder = cacheFolder;
         _ = Task.Run(() => _ = PreloadSceneBuilder.Sounds);
+    }
+
+    /// <summary>
+    /// Keeps the start's pictures in <paramref name="cacheFolder"/> between runs (see <see cref="PictureCache"/>): a
+    /// later start of the same build with the same content reads them instead of drawing them. Must be called
+    /// before the pictures are drawn; without it (tools, tests) they are drawn every time.
+    /// </summary>
+    public static void KeepPicturesIn(string? cacheFolder)
+    {
+        if (s_shared.IsValueCreated)
+        {
+            throw new InvalidOperationException("the pictures have been drawn already");
+        }
+        s_pictureFolder = cacheFolder;
     }
 
     /// <summary>The game's sounds if they were made already (else null: asking does not make them).</summary>
@@ -130,5 +145,19 @@ public sealed class GameLibrary
     }
 
     /// <summary>Draws the pictures of <paramref name="content"/> and puts them into its catalogue rows.</summary>
-    public static GameLibrary Build(GameContent content) => new(content, GameArt.Build(content));
+    public static GameLibrary Build(GameContent content) => Build(content, null);
+
+    /// <summary>
+    /// As <see cref="Build(GameContent)"/>, the start's pictures taken from the cache in <paramref name="cacheFolder"/>
+    /// when it holds them for this build and content, else drawn and written there.
+    /// </summary>
+    public static GameLibrary Build(GameContent content, string? cacheFolder)
+    {
+        ArgumentNullException.ThrowIfNull(content);
+        PictureCache? cache = cacheFolder == null ? null : PictureCache.Open(cacheFolder, content.Fingerprint);
+        var library = new GameLibrary(content, GameArt.Build(content, cache));
+        // Written here, before the library is handed out, so a start that ends at once still leaves it behind.
+        _ = cache?.WriteIfMissed();
+        return library;
+    }
 }
