@@ -332,6 +332,9 @@ internal sealed class GameWindowHost : Game, IPictureHost
         base.Update(gameTime);
     }
 
+    /// <summary>What the window does once its first frame is on screen (asks for pictures to be readied ahead, say).</summary>
+    public Action? AfterFirstFrame { get; set; }
+
     /// <summary>
     /// What the window does once the start is over, instead of one full collection: let go what the start
     /// left (see <see cref="StartLetGo"/>) and say so in the log.
@@ -466,6 +469,7 @@ internal sealed class GameWindowHost : Game, IPictureHost
         if (DrawnFrames == 1)
         {
             _engine.Log.Info(FirstFrameLine());
+            AfterFirstFrame?.Invoke();
         }
         if (_frameWatch.IsRunning && !_captured)
         {

@@ -226,6 +226,8 @@ public static class Program
         }
         // Once the start is over, what it left behind is let go.
         window.LetGoAfterStart = () => StartLetGo.Run(sound);
+        // The screens' pictures are readied behind the first frame, so no later frame draws one.
+        window.AfterFirstFrame = () => StartLetGo.AskAhead(engine.Pictures);
         try
         {
             window.Run();

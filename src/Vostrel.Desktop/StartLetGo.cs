@@ -2,6 +2,7 @@ using Vostrel.Content.Art;
 using Vostrel.Content.SceneBuilders;
 using Vostrel.Desktop.Audio;
 using Vostrel.Platform.Audio;
+using Vostrel.Platform.Rendering;
 
 namespace Vostrel.Desktop;
 
@@ -13,6 +14,20 @@ namespace Vostrel.Desktop;
 /// </summary>
 internal static class StartLetGo
 {
+    /// <summary>
+    /// Asks, once the first frame is up, for every picture the screens show but the skins to be drawn on the picture
+    /// worker and put on the GPU between frames, before the start lets their pixels go: otherwise each would be drawn
+    /// anew on the window's thread in the frame that first shows it (a board's tile, a rank's emblem, the reveal's
+    /// glow), some milliseconds each.
+    /// </summary>
+    public static void AskAhead(PictureWarmup pictures)
+    {
+        foreach (Sprite sprite in GameLibrary.Shared.Art.ScreenPictures.Concat(RevealArt.Shared.Pictures))
+        {
+            pictures.Ask(sprite);
+        }
+    }
+
     /// <summary>Lets go and collects; returns a line for the log saying how much was let go.</summary>
     public static string Run(SoundDeviceAudio? sound)
     {

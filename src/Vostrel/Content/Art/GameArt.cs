@@ -165,14 +165,19 @@ public sealed class GameArt
     public long LetPixelsGo()
     {
         long bytes = 0;
-        IEnumerable<Sprite> all = _skins.Values.Concat(Crates).Append(MysteryBox).Concat(Emblems)
-            .Concat(Icons.All.Select(i => i.Sprite)).Concat(Icons.RarityShapes);
-        foreach (Sprite sprite in all)
+        foreach (Sprite sprite in _skins.Values.Concat(ScreenPictures))
         {
             bytes += LetGo(sprite.Image);
         }
         return bytes;
     }
+
+    /// <summary>
+    /// Every picture the screens show but the skins (a board asks for its case's skins as it opens): the crates,
+    /// the mystery box, the rank emblems, the icons and the rarity shapes.
+    /// </summary>
+    public IEnumerable<Sprite> ScreenPictures =>
+        Crates.Append(MysteryBox).Concat(Emblems).Concat(Icons.All.Select(i => i.Sprite)).Concat(Icons.RarityShapes);
 
     /// <summary>The bytes <paramref name="image"/> let go (none when it can't draw them again or had none).</summary>
     public static long LetGo(PixelImage image) => image.ReleasePixels() ? (long)image.Width * image.Height * 4 : 0;

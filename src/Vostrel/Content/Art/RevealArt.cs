@@ -37,6 +37,9 @@ public sealed class RevealArt
         return GameArt.LetGo(art.Glow.Image) + GameArt.LetGo(art.Burst.Image) + GameArt.LetGo(art.TileFrame.Image) + GameArt.LetGo(art.Marker.Image);
     }
 
+    /// <summary>Its four pictures.</summary>
+    public IEnumerable<Sprite> Pictures => [Glow, Burst, TileFrame, Marker];
+
     /// <summary>A round glow fading from its middle to nothing.</summary>
     public Sprite Glow { get; }
 

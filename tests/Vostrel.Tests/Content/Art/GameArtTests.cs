@@ -155,6 +155,26 @@ public class GameArtTests(GameArtFixture fixture) : IClassFixture<GameArtFixture
     }
 
     [Fact]
+    public void EveryPictureButTheSkinsIsAmongTheScreensPicturesTheWindowReadiesAhead()
+    {
+        // Each sprite the art and its icons hold, one by one or in lists: a picture added later and left out of
+        // the screens' pictures would be drawn on the window's thread in the frame that first shows it.
+        static IEnumerable<Sprite> Held(object owner) => owner.GetType().GetProperties()
+            .Where(p => p.GetIndexParameters().Length == 0)
+            .SelectMany(p => p.GetValue(owner) switch
+            {
+                Sprite one => [one],
+                IEnumerable<Sprite> many => many,
+                _ => [],
+            });
+        GameArt art = fixture.Art;
+        var screens = art.ScreenPictures.ToHashSet();
+        var skins = art.Skins.Values.ToHashSet();
+        Assert.All(Held(art).Concat(Held(art.Icons)).Where(s => !skins.Contains(s)), s => Assert.Contains(s, screens));
+        Assert.DoesNotContain(screens, skins.Contains);
+    }
+
+    [Fact]
     public void DrawingIsDeterministic()
     {
         GameContent again = GameContent.Load();
