@@ -173,6 +173,27 @@ internal sealed class GameWindowHost : Game, IPictureHost
         _startHeight = height;
         _graphics.PreferredBackBufferWidth = width;
         _graphics.PreferredBackBufferHeight = height;
+        if (GraphicsDevice is { PresentationParameters: var shown } && (shown.BackBufferWidth != width || shown.BackBufferHeight != height))
+        {
+            _graphics.ApplyChanges(); // the drawing context opened at the likely size; the player's kept size differs
+        }
+    }
+
+    /// <summary>
+    /// Opens the drawing context (and the window it draws in, still hidden) now rather than when the window runs, so a
+    /// player's start can make its engine on a worker meanwhile. If it can't be opened, running the window tries again
+    /// and fails the usual way.
+    /// </summary>
+    public void OpenDrawingContext()
+    {
+        try
+        {
+            _graphics.ApplyChanges();
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            // Left for Run to meet again.
+        }
     }
 
     public Engine Engine => _engine;

@@ -57,21 +57,27 @@ public static class Program
             videoDriver = DisplayProbe.VideoDriver();
             early = !DisplayProbe.IsOffScreen(videoDriver) ? EarlyWindow(read.Options!.Width, read.Options.Height) : null;
         }
-        CommandLineOutcome parsed = read.Options is { } written ? DesktopCommandLine.CheckAgainstContent(written) : read;
-        Console.Out.Write(parsed.Output);
-        Console.Error.Write(parsed.Error);
-        if (parsed.Options is not { } options)
-        {
-            early?.Dispose();
-            return parsed.ExitCode;
-        }
-        if (options.ContactSheetFile is { } sheet)
-        {
-            return WriteContactSheet(sheet);
-        }
+        // What comes next needs the content: checking the options against it, the data folder, the engine and the
+        // first screen. A player's window opens its drawing context here meanwhile, which needs none of it.
+        Prepared prepared;
         try
         {
-            return Run(options, videoDriver, soundDevice ?? Task.Run(SoundDeviceStart.Open), early);
+            if (early != null)
+            {
+                Task<Prepared> ahead = Task.Run(() => Prepare(read, videoDriver, soundDevice));
+                early.OpenDrawingContext();
+                prepared = ahead.GetAwaiter().GetResult();
+            }
+            else
+            {
+                prepared = Prepare(read, videoDriver, soundDevice);
+            }
+            if (prepared.Engine == null)
+            {
+                early?.Dispose();
+                return prepared.ExitCode;
+            }
+            return Run(prepared, early);
         }
         catch (Content.ContentException e)
         {
@@ -84,7 +90,7 @@ public static class Program
             Console.Error.WriteLine($"vostrel: {e.Message.TrimEnd('.')}; choose another with --data-dir DIR.");
             return 1;
         }
-        catch (Exception e) when (options.SmokeDir != null || options.ScreenshotFile != null)
+        catch (Exception e) when (read.Options is { } tool && (tool.SmokeDir != null || tool.ScreenshotFile != null))
         {
             // Tools report a crash as a failure with its reason instead of a bare runtime dump.
             Console.Error.WriteLine($"vostrel: {e}");
@@ -95,6 +101,14 @@ public static class Program
             early?.Dispose();
         }
     }
+
+    /// <summary>
+    /// What a start has made before its window runs: the engine and what goes with it, or (no engine) the code the
+    /// process ends with, everything to be said about it said.
+    /// </summary>
+    private sealed record Prepared(int ExitCode, Engine? Engine = null, DesktopOptions? Options = null, SoundDeviceAudio? Sound = null,
+        IFrameScript? Script = null, WindowPlacement? Kept = null, int Width = 0, int Height = 0, Action<Engine>? SetUp = null,
+        FirstScreenStart? FirstScreen = null);
 
     /// <summary>A player's window made before its engine, or null when it can't be (then it is made, and fails, as before).</summary>
     private static GameWindowHost? EarlyWindow(int width, int height)
@@ -150,8 +164,25 @@ public static class Program
         }
     }
 
-    private static int Run(DesktopOptions options, string? videoDriver, Task<SoundDeviceStart> soundDevice, GameWindowHost? early)
+    /// <summary>
+    /// Checks the options against the content and makes the engine, the tool's script and a player's first screen:
+    /// everything of a start that the window's drawing context does not need (a player's start does it on a worker
+    /// while that context opens). A start that can't go on says why and gives its exit code instead.
+    /// </summary>
+    private static Prepared Prepare(CommandLineOutcome read, string? videoDriver, Task<SoundDeviceStart>? soundDevice)
     {
+        CommandLineOutcome parsed = read.Options is { } written ? DesktopCommandLine.CheckAgainstContent(written) : read;
+        Console.Out.Write(parsed.Output);
+        Console.Error.Write(parsed.Error);
+        if (parsed.Options is not { } options)
+        {
+            return new Prepared(parsed.ExitCode);
+        }
+        if (options.ContactSheetFile is { } sheet)
+        {
+            return new Prepared(WriteContactSheet(sheet));
+        }
+        soundDevice ??= Task.Run(SoundDeviceStart.Open);
         // The pictures are drawn while the sound device, the store and the window open.
         GameLibrary.StartPictures();
         string? dataFolder = DataFolderChoice.Resolve(options.DataDir, Environment.GetEnvironmentVariable, Directory.Exists, out string? refusal);
@@ -159,45 +190,67 @@ public static class Program
         {
             Console.Error.WriteLine($"vostrel: {refusal}");
             soundDevice.Result.Device?.Dispose();
-            return 1;
+            return new Prepared(1);
         }
         if (options.SmokeDir == null && options.ScreenshotFile == null && DisplayProbe.IsOffScreen(videoDriver))
         {
             // The tools need only the window's picture and run off screen; a player would see nothing.
             Console.Error.WriteLine(DisplayProbe.NoDisplayMessage);
             soundDevice.Result.Device?.Dispose();
-            return 1;
+            return new Prepared(1);
         }
         (SoundDeviceAudio? sound, string? noSound) = soundDevice.Result;
         Engine? running = null;
         // The smoke run reads the boot clock once and then moves it itself, to come back to a board after a while away.
         IDeviceClock? heldClock = options.SmokeDir != null ? HeldBootClock() : null;
-        using var engine = running = new Engine(DesktopServices.Build(dataFolder, options.Seed, sound, (level, line) => running?.Log.Write(level, line), options.Ads, heldClock,
+        var engine = running = new Engine(DesktopServices.Build(dataFolder, options.Seed, sound, (level, line) => running?.Log.Write(level, line), options.Ads, heldClock,
             toolRun: options.SmokeDir != null || options.ScreenshotFile != null));
-        if (sound == null)
+        try
         {
-            engine.Log.Warning($"No sound device ({noSound}); the game runs silently.");
+            if (sound == null)
+            {
+                engine.Log.Warning($"No sound device ({noSound}); the game runs silently.");
+            }
+            var gameOptions = new GameOptions
+            {
+                StartCase = options.StartCase,
+                Ads = options.Ads,
+            };
+            IFrameScript? script = options.SmokeDir != null
+                ? new SmokeScript(options.SmokeDir, options.AfterFrames ?? DesktopOptions.DefaultSmokeFrames, () => engine.Log.ErrorCount)
+                : options.ScreenshotFile != null
+                    ? new ScreenshotScript(options.ScreenshotFile, options.AfterFrames ?? DesktopOptions.DefaultAfterFrames)
+                    : null;
+            // A player's window opens where it was left; a tool run always opens at the size it was given.
+            WindowPlacement? kept = script == null ? WindowPlacement.Read(engine.Store, engine.Log) : null;
+            if (kept != null && options.SizeGiven)
+            {
+                kept = kept with { Width = options.Width, Height = options.Height };
+            }
+            int width = kept?.Width ?? options.Width, height = kept?.Height ?? options.Height;
+            Action<Engine> setUp = e => GameSetup.Register(e, gameOptions);
+            // A player's first screen is made on a worker while the window and its drawing context open.
+            FirstScreenStart? firstScreen = script == null ? FirstScreenStart.Begin(engine, setUp, width, height, Path.Combine(AppContext.BaseDirectory, "Fonts")) : null;
+            return new Prepared(0, engine, options, sound, script, kept, width, height, setUp, firstScreen);
         }
-        var gameOptions = new GameOptions
+        catch
         {
-            StartCase = options.StartCase,
-            Ads = options.Ads,
-        };
-        IFrameScript? script = options.SmokeDir != null
-            ? new SmokeScript(options.SmokeDir, options.AfterFrames ?? DesktopOptions.DefaultSmokeFrames, () => engine.Log.ErrorCount)
-            : options.ScreenshotFile != null
-                ? new ScreenshotScript(options.ScreenshotFile, options.AfterFrames ?? DesktopOptions.DefaultAfterFrames)
-                : null;
-        // A player's window opens where it was left; a tool run always opens at the size it was given.
-        WindowPlacement? kept = script == null ? WindowPlacement.Read(engine.Store, engine.Log) : null;
-        if (kept != null && options.SizeGiven)
-        {
-            kept = kept with { Width = options.Width, Height = options.Height };
+            engine.Dispose();
+            sound?.Dispose();
+            throw;
         }
-        int width = kept?.Width ?? options.Width, height = kept?.Height ?? options.Height;
-        Action<Engine> setUp = e => GameSetup.Register(e, gameOptions);
-        // A player's first screen is made on a worker while the window and its drawing context open here.
-        FirstScreenStart? firstScreen = script == null ? FirstScreenStart.Begin(engine, setUp, width, height, Path.Combine(AppContext.BaseDirectory, "Fonts")) : null;
+    }
+
+    private static int Run(Prepared prepared, GameWindowHost? early)
+    {
+        DesktopOptions options = prepared.Options!;
+        SoundDeviceAudio? sound = prepared.Sound;
+        using Engine engine = prepared.Engine!;
+        IFrameScript? script = prepared.Script;
+        WindowPlacement? kept = prepared.Kept;
+        int width = prepared.Width, height = prepared.Height;
+        Action<Engine> setUp = prepared.SetUp!;
+        FirstScreenStart? firstScreen = prepared.FirstScreen;
         GameWindowHost OpenWindow()
         {
             try
