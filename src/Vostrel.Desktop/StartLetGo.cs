@@ -15,14 +15,17 @@ namespace Vostrel.Desktop;
 internal static class StartLetGo
 {
     /// <summary>
-    /// Asks, once the first frame is up, for every picture the screens show but the skins to be drawn on the picture
-    /// worker and put on the GPU between frames, before the start lets their pixels go: otherwise each would be drawn
-    /// anew on the window's thread in the frame that first shows it (a board's tile, a rank's emblem, the reveal's
-    /// glow), some milliseconds each.
+    /// Asks, once the first frame is up, for every picture the screens show but the skins and the rank emblems to be
+    /// drawn on the picture worker and put on the GPU between frames, before the start lets their pixels go: otherwise
+    /// each would be drawn anew on the window's thread in the frame that first shows it (a board's tile, a crate, the
+    /// reveal's glow), some milliseconds each. A board asks for its own skins and for the emblems of its present and
+    /// next rank: all thirty emblems at once would not fit the first atlas page beside the rest, and every page costs
+    /// its whole size in memory.
     /// </summary>
     public static void AskAhead(PictureWarmup pictures)
     {
-        foreach (Sprite sprite in GameLibrary.Shared.Art.ScreenPictures.Concat(RevealArt.Shared.Pictures))
+        GameArt art = GameLibrary.Shared.Art;
+        foreach (Sprite sprite in art.ScreenPictures.Except(art.Emblems).Concat(RevealArt.Shared.Pictures))
         {
             pictures.Ask(sprite);
         }

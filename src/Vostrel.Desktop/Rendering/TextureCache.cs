@@ -22,6 +22,12 @@ internal sealed class TextureCache : IDisposable
 
     public const int PageHeight = 1024;
 
+    /// <summary>
+    /// The pages after the first are half as tall: software GL keeps a page whole in memory however little of it is
+    /// used (8 MiB for the first), and what spills over the first is a few screens' pictures or another board's skins.
+    /// </summary>
+    public const int LaterPageHeight = 512;
+
     /// <summary>Pictures wider or taller than this get a texture of their own.</summary>
     public const int LargePicture = 512;
 
@@ -40,7 +46,7 @@ internal sealed class TextureCache : IDisposable
     private readonly GraphicsDevice _device;
     private readonly Dictionary<int, Entry> _entries = [];
     private readonly List<Texture2D> _pages = [];
-    private readonly AtlasShelves _shelves = new(PageWidth, PageHeight);
+    private readonly AtlasShelves _shelves = new(PageWidth, PageHeight, LaterPageHeight);
     private readonly List<int> _stale = [];
     private byte[] _scratch = [];
     private byte[] _bordered = [];
@@ -185,7 +191,7 @@ internal sealed class TextureCache : IDisposable
         {
             while (_pages.Count <= page)
             {
-                _pages.Add(new Texture2D(_device, PageWidth, PageHeight, false, SurfaceFormat.Color));
+                _pages.Add(new Texture2D(_device, PageWidth, _shelves.PageHeight(_pages.Count), false, SurfaceFormat.Color));
             }
             return new Entry { Texture = _pages[page], X = x + 1, Y = y + 1, Image = new WeakReference<PixelImage>(image) };
         }

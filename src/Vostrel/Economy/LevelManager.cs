@@ -92,6 +92,7 @@ public sealed class LevelManager : Behaviour
         }
         _currentLevel = held - 1;
         _currentPoints = points;
+        AskForEmblems();
     }
 
     /// <summary>Adds points; enough of them raise the level by one (a surplus waits for the next addition).</summary>
@@ -116,6 +117,7 @@ public sealed class LevelManager : Behaviour
         Engine.Log.Info("UpgradeLevel");
         _currentPoints -= PointForNextLevel;
         _currentLevel += 1;
+        AskForEmblems();
         OnLevelUp?.Invoke(_currentLevel + 1);
     }
 
@@ -150,7 +152,26 @@ public sealed class LevelManager : Behaviour
         CheckTier(tier);
     }
 
-    protected override void Awake() => s_instance = this;
+    protected override void Awake()
+    {
+        s_instance = this;
+        AskForEmblems();
+    }
+
+    /// <summary>
+    /// The window readies the present rank's emblem (the HUD's) and the next one's (the new-rank panel's) ahead of
+    /// their first show; the other ranks' emblems wait until the board comes near them.
+    /// </summary>
+    private void AskForEmblems()
+    {
+        int last = _levelImages.Count - 1;
+        if (last < 0)
+        {
+            return;
+        }
+        Engine.Pictures.Ask(_levelImages[Math.Min(_currentLevel, last)]);
+        Engine.Pictures.Ask(_levelImages[Math.Min(_currentLevel + 1, last)]);
+    }
 
     // Pieces restored from a saved board raise neither event, so loading grants no points.
     protected override void OnEnable()

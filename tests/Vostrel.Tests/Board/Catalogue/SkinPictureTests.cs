@@ -1,5 +1,6 @@
 using Vostrel.Board.Catalogue;
 using Vostrel.Content.SceneBuilders;
+using Vostrel.Economy;
 using Vostrel.Platform.Rendering;
 
 namespace Vostrel.Tests.Board.Catalogue;
@@ -7,19 +8,30 @@ namespace Vostrel.Tests.Board.Catalogue;
 [Collection("Scenes")]
 public sealed class SkinPictureTests
 {
-    [Fact]
-    public void AnOpeningBoardAsksForEveryOneOfItsCasesSkinsAndNoOtherPicture()
+    private static List<string> Asked(GameRun run)
     {
-        using GameRun run = GameRun.OnBoard(3);
-        var asked = new List<PixelImage>();
+        var asked = new List<string>();
         while (run.Host.Engine.Pictures.TryTake(out PixelImage image))
         {
-            asked.Add(image);
+            asked.Add(image.Name);
         }
+        return asked;
+    }
+
+    [Fact]
+    public void AnOpeningBoardAsksForItsCasesSkinsAndItsPresentAndNextRanksEmblemsAndALevelUpForTheOneAfter()
+    {
+        using GameRun run = GameRun.OnBoard(3);
+        List<string> asked = Asked(run);
         CaseData played = WeaponsBase.Instance!.currentCase;
-        var expected = played.Weapons.Select(id => GameLibrary.Shared.Art.Skin(id).Image).Distinct().ToList();
-        Assert.Equal(expected.Select(i => i.Name).Order(), asked.Select(i => i.Name).Distinct().Order());
-        Assert.All(asked, image => Assert.StartsWith("skin-", image.Name, StringComparison.Ordinal));
+        string Emblem(int level) => GameLibrary.Shared.Art.Emblem(level).Image.Name;
+        var expected = played.Weapons.Select(id => GameLibrary.Shared.Art.Skin(id).Image.Name).Append(Emblem(1)).Append(Emblem(2));
+        Assert.Equal(expected.Distinct().Order(), asked.Distinct().Order());
+
+        LevelManager ranks = LevelManager.Instance!;
+        ranks.AddPoint(ranks.PointForNextLevel);
+        Assert.Equal(2, ranks.CurrentLevel);
+        Assert.Equal([Emblem(2), Emblem(3)], Asked(run).Distinct().Order());
     }
 
     [Fact]
