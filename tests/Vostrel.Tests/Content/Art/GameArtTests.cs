@@ -155,10 +155,11 @@ public class GameArtTests(GameArtFixture fixture) : IClassFixture<GameArtFixture
     }
 
     [Fact]
-    public void EveryPictureButTheSkinsIsAmongTheScreensPicturesTheWindowReadiesAhead()
+    public void EveryPictureButTheSkinsIsAmongTheScreensPictures()
     {
         // Each sprite the art and its icons hold, one by one or in lists: a picture added later and left out of
-        // the screens' pictures would be drawn on the window's thread in the frame that first shows it.
+        // the screens' pictures would keep its pixels all session, and (an emblem, which a board asks for, aside)
+        // would not be readied ahead but drawn on the window's thread in the frame that first shows it.
         static IEnumerable<Sprite> Held(object owner) => owner.GetType().GetProperties()
             .Where(p => p.GetIndexParameters().Length == 0)
             .SelectMany(p => p.GetValue(owner) switch
