@@ -159,27 +159,7 @@ public sealed class PictureCache
             }
             pictures = [.. _used.Values];
         }
-        string temp = Path.Combine(_folder, FileName + "." + Environment.ProcessId + ".tmp");
-        try
-        {
-            byte[] bytes = Encode(pictures, _build, _content);
-            Directory.CreateDirectory(_folder);
-            File.WriteAllBytes(temp, bytes);
-            File.Move(temp, Path.Combine(_folder, FileName), overwrite: true);
-            return true;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            try
-            {
-                File.Delete(temp);
-            }
-            catch (Exception again) when (again is IOException or UnauthorizedAccessException)
-            {
-                // Left behind; the next write replaces it.
-            }
-            return false;
-        }
+        return CacheFile.TryReplace(_folder, FileName, () => Encode(pictures, _build, _content));
     }
 
     /// <summary>The bytes of a cache file holding <paramref name="pictures"/>.</summary>

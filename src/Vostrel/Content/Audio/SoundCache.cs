@@ -156,26 +156,7 @@ public static class SoundCache
     /// </summary>
     public static bool TryWrite(string folder, IReadOnlyList<(string Slot, AudioClip Clip)> clips, Guid key)
     {
-        string temp = Path.Combine(folder, FileName + "." + Environment.ProcessId + ".tmp");
-        try
-        {
-            Directory.CreateDirectory(folder);
-            File.WriteAllBytes(temp, Encode(clips, key));
-            File.Move(temp, Path.Combine(folder, FileName), overwrite: true);
-            return true;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            try
-            {
-                File.Delete(temp);
-            }
-            catch (Exception again) when (again is IOException or UnauthorizedAccessException)
-            {
-                // Left behind; the next write replaces it.
-            }
-            return false;
-        }
+        return CacheFile.TryReplace(folder, FileName, () => Encode(clips, key));
     }
 
     /// <summary>
