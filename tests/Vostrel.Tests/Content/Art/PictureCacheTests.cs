@@ -1,10 +1,10 @@
-using System.Buffers.Binary;
 using System.Security.Cryptography;
 using Vostrel.Content;
 using Vostrel.Content.Art;
 using Vostrel.Content.Audio;
 using Vostrel.Content.SceneBuilders;
 using Vostrel.Platform.Rendering;
+using static Vostrel.Tests.Content.CacheFileBytes;
 
 namespace Vostrel.Tests.Content.Art;
 
@@ -165,34 +165,5 @@ public sealed class PictureCacheTests : IDisposable
         cache.Keep("coin", 1, 1, new byte[4]);
         Assert.False(cache.WriteIfMissed());
         Assert.False(File.Exists(Path.Combine(_folder, PictureCache.FileName)));
-    }
-
-    private static byte[] Int(int value)
-    {
-        byte[] b = new byte[4];
-        BinaryPrimitives.WriteInt32LittleEndian(b, value);
-        return b;
-    }
-
-    private static byte[] Patch(byte[] file, int at, byte[] bytes)
-    {
-        byte[] copy = [.. file];
-        bytes.CopyTo(copy, at);
-        return copy;
-    }
-
-    private static byte[] Flip(byte[] file, int at)
-    {
-        byte[] copy = [.. file];
-        copy[at] ^= 0x40;
-        return copy;
-    }
-
-    /// <summary>The file with a correct checksum again, so the check reaches what was changed.</summary>
-    private static byte[] Rehash(byte[] file)
-    {
-        byte[] copy = [.. file];
-        BinaryPrimitives.WriteUInt64LittleEndian(copy.AsSpan(copy.Length - SoundCache.ChecksumBytes), SoundCache.Checksum(copy.AsSpan(0, copy.Length - SoundCache.ChecksumBytes)));
-        return copy;
     }
 }

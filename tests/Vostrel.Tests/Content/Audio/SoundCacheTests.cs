@@ -1,6 +1,6 @@
-using System.Buffers.Binary;
 using Vostrel.Content.Audio;
 using Vostrel.Platform.Audio;
+using static Vostrel.Tests.Content.CacheFileBytes;
 
 namespace Vostrel.Tests.Content.Audio;
 
@@ -101,41 +101,5 @@ public sealed class SoundCacheTests : IDisposable
             // Without a usable XDG_CACHE_HOME: ~/.cache/vostrel, never a relative folder.
             Assert.True(folder == null || (Path.IsPathRooted(folder) && folder.EndsWith(Path.Combine(".cache", "vostrel"), StringComparison.Ordinal)), folder);
         }
-    }
-
-    private static byte[] Int(int value)
-    {
-        byte[] b = new byte[4];
-        BinaryPrimitives.WriteInt32LittleEndian(b, value);
-        return b;
-    }
-
-    private static byte[] Patch(byte[] file, int at, byte[] bytes)
-    {
-        byte[] copy = [.. file];
-        bytes.CopyTo(copy, at);
-        return copy;
-    }
-
-    private static byte[] Flip(byte[] file, int at)
-    {
-        byte[] copy = [.. file];
-        copy[at] ^= 0x40;
-        return copy;
-    }
-
-    private static byte[] Swap(byte[] file, int a, int b)
-    {
-        byte[] copy = [.. file];
-        (copy[a], copy[a + 1], copy[b], copy[b + 1]) = (copy[b], copy[b + 1], copy[a], copy[a + 1]);
-        return copy;
-    }
-
-    /// <summary>The file with a correct checksum again, so the check reaches what was changed.</summary>
-    private static byte[] Rehash(byte[] file)
-    {
-        byte[] copy = [.. file];
-        BinaryPrimitives.WriteUInt64LittleEndian(copy.AsSpan(copy.Length - SoundCache.ChecksumBytes), SoundCache.Checksum(copy.AsSpan(0, copy.Length - SoundCache.ChecksumBytes)));
-        return copy;
     }
 }
