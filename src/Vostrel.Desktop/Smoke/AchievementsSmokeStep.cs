@@ -14,25 +14,20 @@ namespace Vostrel.Desktop.Smoke;
 /// statistics screen opened from the board's title bar and photographed; then back on the case list the
 /// statistics screen is opened from there, photographed and closed with Escape.
 /// </summary>
-internal sealed class AchievementsSmokeStep
+internal sealed class AchievementsSmokeStep : PhasedSmokeStep
 {
     private const int SeededCase = 2;
     private const int Settle = 60;
     private const int Timeout = 400;
 
-    private int _phase;
-    private int _phaseStart;
     private Vector2 _tapAt;
     private double _moneyBefore;
-
-    public string? Failure { get; private set; }
-    public bool Finished { get; private set; }
 
     /// <summary>Runs one frame of the step; returns the name of a picture to take now, or null.</summary>
     public string? Frame(Engine engine, ScriptedInput input, int frame)
     {
-        int inPhase = frame - _phaseStart;
-        switch (_phase)
+        int inPhase = frame - PhaseStart;
+        switch (Phase)
         {
             case 0:
                 var pieces = new RecordList<SaveManager.WeaponSave> { new(7, 0), new(6, 1), new(5, 2), new(8, 3) };
@@ -190,7 +185,7 @@ internal sealed class AchievementsSmokeStep
     }
 
     /// <summary>The picture asked for has been taken.</summary>
-    public void Captured() => _phase++;
+    public void Captured() => Phase++;
 
     // The button of that name the player can see: each form of a screen may carry its own, and the other
     // form's stands clipped away off the screen.
@@ -215,11 +210,5 @@ internal sealed class AchievementsSmokeStep
         {
             input.Release(_tapAt);
         }
-    }
-
-    private void Next(int frame)
-    {
-        _phase++;
-        _phaseStart = frame;
     }
 }

@@ -14,7 +14,7 @@ namespace Vostrel.Desktop.Smoke;
 /// the game's own calls (tiles unlocked, pieces placed, a merge made as a drop makes it); the pictures
 /// are the window's.
 /// </summary>
-internal sealed class FeelSmokeStep
+internal sealed class FeelSmokeStep : PhasedSmokeStep
 {
     private const int FreshCase = 3;
     private const int Settle = 75;
@@ -27,12 +27,7 @@ internal sealed class FeelSmokeStep
     ];
 
     private readonly List<(XnaColor[] Pixels, int Width, int Height)> _kept = [];
-    private int _phase;
-    private int _phaseStart;
     private bool _waiting;
-
-    public string? Failure { get; private set; }
-    public bool Finished { get; private set; }
 
     /// <summary>Runs one frame of the step; returns the name of a picture to take now, or null.</summary>
     public string? Frame(Engine engine, ScriptedInput input, int frame)
@@ -41,15 +36,14 @@ internal sealed class FeelSmokeStep
         {
             return null;
         }
-        int inPhase = frame - _phaseStart;
-        switch (_phase)
+        int inPhase = frame - PhaseStart;
+        switch (Phase)
         {
             case 0:
                 // A case nobody has played in this run: the board as a new player finds it.
                 Board.Flow.GlobalManager.Instance?.LoadingCase(FreshCase);
                 engine.LoadScene(GameSetup.CaseScene);
-                _phaseStart = frame;
-                _phase = 1;
+                Next(frame);
                 return null;
             case 1:
                 if (engine.ActiveSceneName == GameSetup.CaseScene && inPhase > Settle)
@@ -174,8 +168,7 @@ internal sealed class FeelSmokeStep
         }
         _kept.Add((half, w, h));
         _waiting = false;
-        _phase++;
-        _phaseStart = frame;
+        Next(frame);
     }
 
     /// <summary>Writes the kept pictures side by side, four to a row; the reason it could not, or null.</summary>

@@ -17,7 +17,7 @@ namespace Vostrel.Desktop.Smoke;
 /// doubled pay flying into the purse and then the board with the pay doubled. The smoke run's device clock is one the run moves (the system's boot clock read once at the
 /// start).
 /// </summary>
-internal sealed class OfflineSmokeStep
+internal sealed class OfflineSmokeStep : PhasedSmokeStep
 {
     /// <summary>Seconds the device clock is moved on while the player is away.</summary>
     public const double AwaySeconds = 1500;
@@ -26,8 +26,6 @@ internal sealed class OfflineSmokeStep
     private const int Settle = 60;
     private const int Timeout = 400;
 
-    private int _phase;
-    private int _phaseStart;
     private const int VideoReadyFrames = 600;
     private const int VideoEndFrames = 60 * 90;
     // Longer than a second, so that the Escape which left the board doesn't count towards quitting.
@@ -40,14 +38,11 @@ internal sealed class OfflineSmokeStep
     private bool _clickedYes;
     private double _moneyBefore;
 
-    public string? Failure { get; private set; }
-    public bool Finished { get; private set; }
-
     /// <summary>Runs one frame of the step; returns the name of a picture to take now, or null.</summary>
     public string? Frame(Engine engine, ScriptedInput input, int frame)
     {
-        int inPhase = frame - _phaseStart;
-        switch (_phase)
+        int inPhase = frame - PhaseStart;
+        switch (Phase)
         {
             case 0:
                 if (engine.DeviceClock is not ManualDeviceClock)
@@ -145,7 +140,7 @@ internal sealed class OfflineSmokeStep
                 {
                     Console.WriteLine($"smoke: no rewarded video became ready within {VideoReadyFrames} frames; the doubling is not tried");
                     Next(frame);
-                    _phase = LeavePhase;
+                    Phase = LeavePhase;
                 }
                 break;
             case 8:
@@ -243,18 +238,12 @@ internal sealed class OfflineSmokeStep
     }
 
     /// <summary>The picture asked for has been taken.</summary>
-    public void Captured() => _phase++;
+    public void Captured() => Phase++;
 
     private static GuiCase? Entry(Engine engine)
     {
         var entries = new List<GuiCase>();
         engine.FindAll(entries);
         return entries.FirstOrDefault(e => e.CaseNumber == SeededCase);
-    }
-
-    private void Next(int frame)
-    {
-        _phase++;
-        _phaseStart = frame;
     }
 }

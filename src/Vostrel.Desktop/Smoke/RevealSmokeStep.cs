@@ -15,7 +15,7 @@ namespace Vostrel.Desktop.Smoke;
 /// photographed rolling and at its result, the upgrade is pressed (the question answered yes), the reel is watched
 /// to its end, and the new result is at least one tier higher; taking it puts the piece on the box's tile.
 /// </summary>
-internal sealed class RevealSmokeStep
+internal sealed class RevealSmokeStep : PhasedSmokeStep
 {
     private const int SeededCase = 2;
     private const int BoxTile = 0;
@@ -23,8 +23,6 @@ internal sealed class RevealSmokeStep
     private const int Timeout = 900;
     private const int MaxRetries = 4;
 
-    private int _phase;
-    private int _phaseStart;
     private int _frame;
     private int _firstTier = -1;
     private int _upgradedTier = -1;
@@ -33,9 +31,6 @@ internal sealed class RevealSmokeStep
     private Box? _box;
     private int _retries;
     private int _tileNumber;
-
-    public string? Failure { get; private set; }
-    public bool Finished { get; private set; }
 
     /// <summary>Clicks the new-skin panel's button when the panel is up; false when it was not.</summary>
     public static bool CloseNewItemPanel(Engine engine, ScriptedInput input)
@@ -53,14 +48,14 @@ internal sealed class RevealSmokeStep
     public string? Frame(Engine engine, ScriptedInput input, int frame)
     {
         _frame = frame;
-        int inPhase = frame - _phaseStart;
-        if (inPhase > Timeout && _phase > 0)
+        int inPhase = frame - PhaseStart;
+        if (inPhase > Timeout && Phase > 0)
         {
-            Failure = $"the reveal's step {_phase} did not come about in {Timeout} frames";
+            Failure = $"the reveal's step {Phase} did not come about in {Timeout} frames";
             return null;
         }
         UnlockingContainerPanel? reveal = engine.FindFirst<UnlockingContainerPanel>();
-        switch (_phase)
+        switch (Phase)
         {
             case 0:
                 var boxes = new RecordList<SaveManager.BoxSave> { new(0, BoxTile, true) };
@@ -108,13 +103,13 @@ internal sealed class RevealSmokeStep
                     _retries++;
                     Console.WriteLine($"smoke: the first roll reached the top tier {reveal.tier}; another mystery box is revealed");
                     input.Click(reveal.CloseButton!.Rect.ScreenCenter);
-                    _phase = 10;
-                    _phaseStart = frame;
+                    Phase = 10;
+                    PhaseStart = frame;
                 }
                 else if (reveal is { unlocking: false, CloseButton.SceneObject.ActiveSelf: true } && _firstTier < 0)
                 {
                     _firstTier = reveal.tier;
-                    _phaseStart = frame;
+                    PhaseStart = frame;
                 }
                 else if (_firstTier >= 0 && inPhase == 40)
                 {
@@ -160,7 +155,7 @@ internal sealed class RevealSmokeStep
                 else if (_rollRestarted && reveal is { CloseButton.SceneObject.ActiveSelf: true } && _upgradedTier < 0)
                 {
                     _upgradedTier = reveal.tier;
-                    _phaseStart = frame;
+                    PhaseStart = frame;
                 }
                 else if (_upgradedTier >= 0 && inPhase == 40)
                 {
@@ -205,8 +200,8 @@ internal sealed class RevealSmokeStep
                         return null;
                     }
                     BoxPool.Instance!.Next().DropOn(free, 0, true);
-                    _phase = 1;
-                    _phaseStart = frame - Settle;
+                    Phase = 1;
+                    PhaseStart = frame - Settle;
                 }
                 break;
         }
@@ -214,15 +209,5 @@ internal sealed class RevealSmokeStep
     }
 
     /// <summary>The picture asked for has been taken.</summary>
-    public void Captured()
-    {
-        _phase++;
-        _phaseStart = _frame;
-    }
-
-    private void Next(int frame)
-    {
-        _phase++;
-        _phaseStart = frame;
-    }
+    public void Captured() => Next(_frame);
 }

@@ -11,23 +11,18 @@ namespace Vostrel.Desktop.Smoke;
 /// are photographed and closed with Escape; the game service's leaderboard (what the settings panel's button
 /// opens) is photographed and closed with Escape too, and the menu is still there.
 /// </summary>
-internal sealed class ServicesSmokeStep
+internal sealed class ServicesSmokeStep : PhasedSmokeStep
 {
     private const int Settle = 40;
     private const int Timeout = 900;
 
-    private int _phase;
-    private int _phaseStart;
     private Vector2 _tapAt;
-
-    public string? Failure { get; private set; }
-    public bool Finished { get; private set; }
 
     /// <summary>Runs one frame of the step; returns the name of a picture to take now, or null.</summary>
     public string? Frame(Engine engine, ScriptedInput input, int frame)
     {
-        int inPhase = frame - _phaseStart;
-        switch (_phase)
+        int inPhase = frame - PhaseStart;
+        switch (Phase)
         {
             case 0:
                 if (engine.ActiveSceneName != GameSetup.MainScene || inPhase < Settle)
@@ -108,11 +103,5 @@ internal sealed class ServicesSmokeStep
     }
 
     /// <summary>The picture asked for has been taken.</summary>
-    public void Captured() => _phase++;
-
-    private void Next(int frame)
-    {
-        _phase++;
-        _phaseStart = frame;
-    }
+    public void Captured() => Phase++;
 }

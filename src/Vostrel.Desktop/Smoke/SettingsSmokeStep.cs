@@ -11,18 +11,13 @@ namespace Vostrel.Desktop.Smoke;
 /// can be pressed (each must change its "ON"/"OFF"), photographs it again, flips them back and closes the
 /// panel with its close button.
 /// </summary>
-internal sealed class SettingsSmokeStep
+internal sealed class SettingsSmokeStep : PhasedSmokeStep
 {
     private const int Settle = 30;
     private const int Gap = 8;
 
-    private int _phase;
-    private int _phaseStart;
     private readonly List<(string Name, UiButton Button, UiText Text, string Before)> _switches = [];
     private bool _waitingForPicture;
-
-    public string? Failure { get; private set; }
-    public bool Finished { get; private set; }
 
     /// <summary>Runs one frame of the step; returns the name of a picture to take now, or null.</summary>
     public string? Frame(Engine engine, ScriptedInput input, int frame)
@@ -31,9 +26,9 @@ internal sealed class SettingsSmokeStep
         {
             return null;
         }
-        int inPhase = frame - _phaseStart;
+        int inPhase = frame - PhaseStart;
         SettingsPanel? panel = engine.FindFirst<SettingsPanel>();
-        switch (_phase)
+        switch (Phase)
         {
             case 0:
                 if (inPhase < Settle)
@@ -64,7 +59,7 @@ internal sealed class SettingsSmokeStep
                 return Picture("settings-1-open");
             case 2:
             case 4:
-                return Flip(input, frame, inPhase, _phase == 2 ? "settings-2-flipped" : null);
+                return Flip(input, frame, inPhase, Phase == 2 ? "settings-2-flipped" : null);
             case 3:
                 Next(frame);
                 break;
@@ -124,7 +119,7 @@ internal sealed class SettingsSmokeStep
         else if (inPhase % Gap == Gap - 1 && which < _switches.Count)
         {
             var s = _switches[which];
-            string expected = _phase == 2 ? Other(s.Before) : s.Before;
+            string expected = Phase == 2 ? Other(s.Before) : s.Before;
             if (s.Text.Text != expected)
             {
                 Failure = $"flipping {s.Name} left it at {s.Text.Text}, not {expected}";
@@ -146,11 +141,5 @@ internal sealed class SettingsSmokeStep
     {
         _waitingForPicture = true;
         return name;
-    }
-
-    private void Next(int frame)
-    {
-        _phase++;
-        _phaseStart = frame;
     }
 }
