@@ -32,9 +32,7 @@ internal sealed class AchievementsSmokeStep : PhasedSmokeStep
             case 0:
                 var pieces = new RecordList<SaveManager.WeaponSave> { new(7, 0), new(6, 1), new(5, 2), new(8, 3) };
                 var record = new SaveManager.CaseSave(5000, 4, 9, 0, pieces, [], null, 12, 340, 520, 410, 3, null, 0);
-                engine.Store.SetString(SaveManager.CaseKey(SeededCase), Base64Text.Encode(SaveManager.CaseToBytes(record)));
-                Board.Flow.GlobalManager.Instance?.LoadingCase(SeededCase);
-                engine.LoadScene(GameSetup.CaseScene);
+                OpenStoredBoard(engine, SeededCase, record);
                 Next(frame);
                 break;
             case 1:

@@ -53,9 +53,7 @@ internal sealed class OfflineSmokeStep : PhasedSmokeStep
                 // Saved a moment ago: opening it pays nothing yet.
                 var weapons = new RecordList<SaveManager.WeaponSave> { new(3, 0), new(4, 1), new(5, 3), new(6, 4) };
                 var record = new SaveManager.CaseSave(0, 1, 6, 0, weapons, [], null, 0, 0, 0, 0, 0, null, IdleTimer.GetElapsedTime(engine.DeviceClock));
-                engine.Store.SetString(SaveManager.CaseKey(SeededCase), Base64Text.Encode(SaveManager.CaseToBytes(record)));
-                Board.Flow.GlobalManager.Instance?.LoadingCase(SeededCase);
-                engine.LoadScene(GameSetup.CaseScene);
+                OpenStoredBoard(engine, SeededCase, record);
                 Next(frame);
                 break;
             case 1:

@@ -1,3 +1,6 @@
+using Vostrel.Persistence;
+using Vostrel.Platform;
+
 namespace Vostrel.Desktop.Smoke;
 
 /// <summary>
@@ -15,6 +18,17 @@ internal abstract class PhasedSmokeStep
     public string? Failure { get; protected set; }
 
     public bool Finished { get; protected set; }
+
+    /// <summary>
+    /// Stores <paramref name="record"/> as the board of case <paramref name="caseNumber"/> and opens that board, as the
+    /// player would find it after saving it.
+    /// </summary>
+    protected static void OpenStoredBoard(Engine engine, int caseNumber, SaveManager.CaseSave record)
+    {
+        engine.Store.SetString(SaveManager.CaseKey(caseNumber), Base64Text.Encode(SaveManager.CaseToBytes(record)));
+        Board.Flow.GlobalManager.Instance?.LoadingCase(caseNumber);
+        engine.LoadScene(GameSetup.CaseScene);
+    }
 
     /// <summary>On to the next phase, which begins in <paramref name="frame"/>.</summary>
     protected void Next(int frame)

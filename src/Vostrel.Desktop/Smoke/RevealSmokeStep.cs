@@ -61,9 +61,7 @@ internal sealed class RevealSmokeStep : PhasedSmokeStep
                 var boxes = new RecordList<SaveManager.BoxSave> { new(0, BoxTile, true) };
                 // The highest tier high, so that a first roll seldom lands on the top (which offers no upgrade).
                 var record = new SaveManager.CaseSave(1000, 3, 20, 0, [], boxes, null, 0, 0, 0, 0, 0, null, 0);
-                engine.Store.SetString(SaveManager.CaseKey(SeededCase), Base64Text.Encode(SaveManager.CaseToBytes(record)));
-                Board.Flow.GlobalManager.Instance?.LoadingCase(SeededCase);
-                engine.LoadScene(GameSetup.CaseScene);
+                OpenStoredBoard(engine, SeededCase, record);
                 Next(frame);
                 break;
             case 1:
