@@ -1,5 +1,6 @@
 using Vostrel.Board;
 using Vostrel.Platform;
+using Vostrel.Platform.Rendering;
 
 namespace Vostrel.Bench;
 
@@ -73,6 +74,33 @@ internal static class BenchHost
             }
         }
         return tiles;
+    }
+
+    /// <summary>
+    /// The largest board's frame (case 9, every tile but one holding an earning piece, two seconds settled) drawn into
+    /// each of <paramref name="lists"/>; the board is closed again.
+    /// </summary>
+    public static void RenderLargestBoard(params DrawList[] lists)
+    {
+        string folder = NewDataFolder();
+        HeadlessHost host = OnBoard(folder, 9, 120);
+        try
+        {
+            FillBoard(1);
+            host.Engine.FindFirst<Presentation.CameraControl>()!.InitSetup();
+            for (int i = 0; i < 120; i++)
+            {
+                host.Engine.Tick(1f / 60f);
+            }
+            foreach (DrawList list in lists)
+            {
+                host.Engine.Render(list);
+            }
+        }
+        finally
+        {
+            Close(host, folder);
+        }
     }
 
     /// <summary>Disposes the host and deletes its data folder; a folder still in use is left behind.</summary>

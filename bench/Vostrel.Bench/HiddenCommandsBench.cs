@@ -30,23 +30,7 @@ public class HiddenCommandsBench
     public void SetUp()
     {
         _text = new RichTextPainter(Path.Combine(AppContext.BaseDirectory, "Fonts"));
-        string folder = BenchHost.NewDataFolder();
-        HeadlessHost host = BenchHost.OnBoard(folder, 9, 120);
-        try
-        {
-            BenchHost.FillBoard(1);
-            host.Engine.FindFirst<Presentation.CameraControl>()!.InitSetup();
-            for (int i = 0; i < 120; i++)
-            {
-                host.Engine.Tick(1f / 60f);
-            }
-            host.Engine.Render(_board);
-            host.Engine.Render(_covered);
-        }
-        finally
-        {
-            BenchHost.Close(host, folder);
-        }
+        BenchHost.RenderLargestBoard(_board, _covered);
         _covered.AddQuad(null, default, Vector2.Zero, new Vector2(540, 960), Vector2.Zero, 0f, new Color(0.05f, 0.05f, 0.07f, 1f));
         _covered.AddQuad(null, default, new Vector2(20, 176), new Vector2(500, 608), Vector2.Zero, 0f, Color.White);
         _text.LayOut(_board);

@@ -46,26 +46,11 @@ public class SpriteRunsBench
     [GlobalSetup]
     public void SetUp()
     {
-        string folder = BenchHost.NewDataFolder();
-        HeadlessHost host = BenchHost.OnBoard(folder, 9, 120);
-        try
+        var list = new DrawList();
+        BenchHost.RenderLargestBoard(list);
+        foreach (ref readonly DrawCommand c in list.Items)
         {
-            BenchHost.FillBoard(1);
-            host.Engine.FindFirst<Presentation.CameraControl>()!.InitSetup();
-            for (int i = 0; i < 120; i++)
-            {
-                host.Engine.Tick(1f / 60f);
-            }
-            var list = new DrawList();
-            host.Engine.Render(list);
-            foreach (ref readonly DrawCommand c in list.Items)
-            {
-                Add(c);
-            }
-        }
-        finally
-        {
-            BenchHost.Close(host, folder);
+            Add(c);
         }
         object? last = null;
         foreach (PlacedSprite s in _sprites)
